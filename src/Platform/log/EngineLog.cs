@@ -1,0 +1,54 @@
+namespace Platform.Log;
+
+public enum LogKind
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
+
+/// <summary>
+/// The engine's own log: every line goes to the console (unless muted) and to every listener.
+/// Framework code logs through its own front; this is the sink underneath it.
+/// </summary>
+public static class EngineLog
+{
+    private static readonly object Gate = new();
+
+    /// <summary>Raised for every line: message, stack trace (may be empty), kind.</summary>
+    public static event Action<string, string, LogKind>? MessageReceived;
+
+    /// <summary>When false nothing is written to the console; listeners still hear every line.</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    public static void Info(string message) => Write(message, string.Empty, LogKind.Info);
+
+    public static void Warning(string message) => Write(message, string.Empty, LogKind.Warning);
+
+    public static void Error(string message) => Write(message, Environment.StackTrace, LogKind.Error);
+
+    public static void Exception(Exception e) => Write(e.GetType().Name + ": " + e.Message, e.StackTrace ?? string.Empty, LogKind.Exception);
+
+    public static void Write(string message, string stackTrace, LogKind kind)
+    {
+        lock (Gate)
+        {
+            if (ConsoleEnabled)
+            {
+                var writer = kind == LogKind.Info ? Console.Out : Console.Error;
+                writer.WriteLine(Prefix(kind) + message);
+            }
+
+            MessageReceived?.Invoke(message, stackTrace, kind);
+        }
+    }
+
+    private static string Prefix(LogKind kind) => kind switch
+    {
+        LogKind.Warning => "[warn] ",
+        LogKind.Error => "[error] ",
+        LogKind.Exception => "[exception] ",
+        _ => "[info] ",
+    };
+}
