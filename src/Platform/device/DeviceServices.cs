@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Platform.Device;
+
+/// <summary>
+/// What the device offers the game: data folder, clock, randomness, language, clipboard, links.
+/// Everything is replaceable so tests can fix time and chance.
+/// </summary>
+public static class DeviceServices
+{
+    private static string? _dataPath;
+
+    public static IClock Clock { get; set; } = new SystemClock();
+
+    public static IRandomSource Random { get; set; } = new SystemRandomSource();
+
+    /// <summary>The persistent data folder: set by --data-dir, else the OS's per-user data folder.</summary>
+    public static string DataPath
+    {
+        get => _dataPath ??= DefaultDataPath();
+        set => _dataPath = Path.GetFullPath(value);
+    }
+
+    /// <summary>The OS locale's language as a two-letter code, e.g. "zh" or "en"; overridable by --lang.</summary>
+    public static string SystemLanguage { get; set; } = DetectLanguage();
+
+    /// <summary>Where copied text goes; the window backend replaces it with the real clipboard.</summary>
+    public static Action<string> CopyToClipboard { get; set; } = _ => { };
+
+    /// <summary>Opens a web address in the system browser; the caller checks the address first.</summary>
+    public static Action<string> OpenUrl { get; set; } = OpenWithSystem;
+
+    public static string DefaultDataPath()
+    {
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(baseDir))
+        {
+            baseDir = Path.Combine(Path.GetTempPath(), "XianTuData");
+        }
+
+        return Path.Combine(baseDir, "XianTu");
+    }
+
+    private static string DetectLanguage()
+    {
+        // LANG/LC_ALL win over the runtime's culture on Linux, where the culture may be invariant.
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var v = Environment.GetEnvironmentVariable(name);
+            if (!string.IsNullOrEmpty(v) && v != "C" && v != "POSIX")
+            {
+                return v.Length >= 2 ? v[..2].ToLowerInvariant() : "en";
+            }
+        }
+
+        var culture = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        return string.IsNullOrEmpty(culture) || culture == "iv" ? "en" : culture;
+    }
+
+    private static void OpenWithSystem(string url)
+    {
+        try
+        {
+            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var info = new System.Diagnostics.ProcessStartInfo(opener) { UseShellExecute = false };
+            info.ArgumentList.Add(url);
+            System.Diagnostics.Process.Start(info);
+        }
+        catch (Exception e)
+        {
+            Log.EngineLog.Warning("cannot open " + url + ": " + e.Message);
+        }
+    }
+}
