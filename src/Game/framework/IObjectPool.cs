@@ -1,0 +1,10 @@
+namespace XianTu.Framework;
+
+public interface IObjectPool
+{
+    int countAll { get; }
+
+    int countActive { get; }
+
+    int countInactive { get; }
+}

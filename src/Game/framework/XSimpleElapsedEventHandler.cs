@@ -1,0 +1,3 @@
+namespace XianTu.Framework;
+
+public delegate void XSimpleElapsedEventHandler();

@@ -1,0 +1,201 @@
+using Platform.Scene;
+using XianTu.App;
+
+namespace XianTu.Framework;
+
+/// <summary>
+/// All delayed work of the game: one-shot timers in a min-heap by due time then token, fired on
+/// scaled game time inside <see cref="Update"/>. Fired and killed timers are pooled.
+/// </summary>
+public sealed partial class XTimerMgr : BaseManager
+{
+    private const float _updateTime = 0.1f;
+
+    private readonly Queue<XTimer> _pool = new();
+
+    private readonly XHeap<XTimer> _timers = new();
+
+    private readonly Dictionary<uint, XTimer> _dict = new(20);
+
+    // Reused by KillTimerAll so killing everything allocates nothing.
+    private readonly List<XTimer> _killList = new();
+
+    private uint _token;
+
+    private double _elapsed;
+
+    private float _intervalTime;
+
+    private bool _fixedUpdate;
+
+    public double Elapsed => _elapsed;
+
+    public bool NeedFixedUpdate => _fixedUpdate;
+
+    /// <summary>Pending timers.</summary>
+    public int Count => _dict.Count;
+
+    /// <summary>Idle timers waiting for reuse.</summary>
+    public int PoolCount => _pool.Count;
+
+    public uint SetTimer(float interval, XSimpleElapsedEventHandler handler) => Register(interval, handler, null);
+
+    public uint SetTimer(float interval, XElapsedEventHandler handler, object? param) => Register(interval, handler, param);
+
+    /// <summary>An ordinary timer; <see cref="KillTimerAll"/> kills it like any other.</summary>
+    public uint SetGlobalTimer(float interval, XElapsedEventHandler handler, object? param) => Register(interval, handler, param);
+
+    public uint SetTimerAccurate(float interval, XAccurateElapsedEventHandler handler, object? param) => Register(interval, handler, param);
+
+    /// <summary>Starts a counted task; none when the count is neither positive nor -1, or the interval is not positive.</summary>
+    public XTimeTask? SetTimer(float interval, int count, XElapsedIDEventHandler handler, object? param)
+    {
+        if (count <= 0 && count != -1)
+        {
+            return null;
+        }
+
+        var task = XTimeTask.Get();
+        task.Manager = this;
+        if (task.Execute(interval, count, handler, param))
+        {
+            return task;
+        }
+
+        XTimeTaskPool.Recycle(task);
+        return null;
+    }
+
+    public void AdjustTimer(float interval, uint token, bool closed)
+    {
+        if (!_dict.TryGetValue(token, out var timer) || timer.IsInPool)
+        {
+            return;
+        }
+
+        var baseTime = _elapsed;
+        if (closed)
+        {
+            baseTime -= (Engine.Current?.Time.DeltaTime ?? 0f) / 2.0;
+        }
+
+        var old = timer._triggerTime;
+        timer._triggerTime = baseTime + Round(interval);
+        _timers.Adjust(timer, old < timer._triggerTime);
+    }
+
+    public void KillTimer(uint token)
+    {
+        if (token != 0 && _dict.TryGetValue(token, out var timer))
+        {
+            Kill(timer);
+        }
+    }
+
+    public void KillTimerAll()
+    {
+        _killList.AddRange(_dict.Values);
+        foreach (var timer in _killList)
+        {
+            Kill(timer);
+        }
+
+        _killList.Clear();
+    }
+
+    public double TimeLeft(uint token) => _dict.TryGetValue(token, out var timer) ? timer._triggerTime - _elapsed : 0;
+
+    public override void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        _elapsed += deltaTime;
+        _intervalTime += deltaTime;
+        if (_intervalTime > _updateTime)
+        {
+            _intervalTime = 0;
+            _fixedUpdate = true;
+        }
+
+        FireDue();
+    }
+
+    public override void PostUpdate(float deltaTime, float unscaledDeltaTime) => _fixedUpdate = false;
+
+    /// <summary>Rounds to milliseconds, halves to even, as every due time is.</summary>
+    internal static double Round(float interval) => Math.Round((double)interval, 3, MidpointRounding.ToEven);
+
+    private uint Register(float interval, Delegate handler, object? param)
+    {
+        _token++;
+        if (interval <= 0)
+        {
+            Call(handler, param, 0f, -1);
+            return ++_token;
+        }
+
+        var timer = _pool.Count > 0 ? _pool.Dequeue() : new XTimer();
+        timer.Fill(_elapsed + Round(interval), handler, param, _token);
+        _timers.PushHeap(timer);
+        _dict[_token] = timer;
+        return _token;
+    }
+
+    private void FireDue()
+    {
+        while (_timers.Peek() is { } top)
+        {
+            var lateness = (float)(_elapsed - top._triggerTime);
+            if (lateness < 0)
+            {
+                return;
+            }
+
+            _timers.PopHeap();
+            var handler = top._handler;
+            var param = top._param;
+            var id = top.Id;
+            ToPool(top);
+            if (handler is not null)
+            {
+                Call(handler, param, lateness, id);
+            }
+        }
+    }
+
+    private static void Call(Delegate handler, object? param, float lateness, int id)
+    {
+        switch (handler)
+        {
+            case XSimpleElapsedEventHandler simple:
+                simple();
+                break;
+            case XElapsedEventHandler plain:
+                plain(param);
+                break;
+            case XAccurateElapsedEventHandler accurate:
+                accurate(param, lateness);
+                break;
+            case XElapsedIDEventHandler withId:
+                withId(param, id);
+                break;
+        }
+    }
+
+    private void Kill(XTimer timer)
+    {
+        _timers.PopHeapAt(timer.Here);
+        ToPool(timer);
+    }
+
+    private void ToPool(XTimer timer)
+    {
+        if (timer.IsInPool || !_dict.Remove(timer._token))
+        {
+            return;
+        }
+
+        timer.IsInPool = true;
+        timer._handler = null;
+        timer._param = null;
+        _pool.Enqueue(timer);
+    }
+}

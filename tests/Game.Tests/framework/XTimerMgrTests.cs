@@ -1,0 +1,225 @@
+using System.Globalization;
+using XianTu.Framework;
+
+namespace GameTests.Framework;
+
+public class XTimerMgrTests
+{
+    private readonly XTimerMgr _mgr = new();
+
+    private void Frame(float dt)
+    {
+        _mgr.Update(dt, dt);
+        _mgr.PostUpdate(dt, dt);
+    }
+
+    // intervals: timers set together, in this order; frames: scaled frame times;
+    // expected: "index@frame:lateness" in firing order.
+    [Theory]
+    [InlineData("0.1,0.1", "0.1", "0@0:0,1@0:0")]
+    [InlineData("0.3,0.1,0.2", "0.1,0.1,0.1", "1@0:0,2@1:0,0@2:0")]
+    [InlineData("0.3,0.1,0.2", "0.5", "1@0:0.4,2@0:0.3,0@0:0.2")]
+    [InlineData("0.2,0.2,0.1", "0.05,0.1,0.1", "2@1:0.05,0@2:0.05,1@2:0.05")]
+    [InlineData("0.0004,1", "0.0", "0@0:0")]
+    public void FiresByDueTimeThenToken(string intervals, string frames, string expected)
+    {
+        var fired = new List<string>();
+        var frame = 0;
+        var spans = intervals.Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        for (var i = 0; i < spans.Length; i++)
+        {
+            var index = i;
+            _mgr.SetTimerAccurate(spans[i], (_, late) => fired.Add(index + "@" + frame + ":" + Math.Round(late, 4).ToString(CultureInfo.InvariantCulture)), null);
+        }
+
+        foreach (var dt in frames.Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)))
+        {
+            Frame(dt);
+            frame++;
+        }
+
+        Assert.Equal(expected, string.Join(",", fired));
+    }
+
+    [Theory]
+    [InlineData(0.0004f, 0.0)]
+    [InlineData(0.0005f, 0.001)]
+    [InlineData(0.0625f, 0.062)]
+    [InlineData(0.1875f, 0.188)]
+    [InlineData(2.5625f, 2.562)]
+    [InlineData(10f, 10.0)]
+    public void IntervalsRoundToMillisecondsHalvesToEven(float interval, double due)
+    {
+        Frame(0.25f);
+        var token = _mgr.SetTimer(interval, () => { });
+
+        Assert.Equal(due, _mgr.TimeLeft(token), 9);
+    }
+
+    [Fact]
+    public void ZeroIntervalFiresAtOnceAndSkipsAToken()
+    {
+        var first = _mgr.SetTimer(5, () => { });
+        var calls = 0;
+
+        var zero = _mgr.SetTimer(0, () => calls++);
+        var next = _mgr.SetTimer(5, () => { });
+
+        Assert.Equal(1, calls);
+        Assert.Equal(first + 2, zero);
+        Assert.Equal(0, _mgr.TimeLeft(zero));
+        Assert.Equal(zero + 1, next);
+        Assert.Equal(2, _mgr.Count);
+    }
+
+    [Fact]
+    public void TimerSetWhileFiringFiresInThatPassOnlyWhenRoundedToZero()
+    {
+        var fired = new List<string>();
+        _mgr.SetTimer(0.1f, () =>
+        {
+            _mgr.SetTimer(0.0004f, () => fired.Add("rounded"));
+            _mgr.SetTimer(0.0005f, () => fired.Add("later"));
+        });
+
+        Frame(0.1f);
+        Assert.Equal(["rounded"], fired);
+        Frame(0.001f);
+        Assert.Equal(["rounded", "later"], fired);
+    }
+
+    [Fact]
+    public void KillingDuringAPassStopsTimersThatWereDue()
+    {
+        var fired = new List<string>();
+        uint victim = 0;
+        uint self = 0;
+        self = _mgr.SetTimer(0.1f, () =>
+        {
+            fired.Add("killer");
+            _mgr.KillTimer(self);
+            _mgr.KillTimer(victim);
+        });
+        victim = _mgr.SetTimer(0.1f, () => fired.Add("victim"));
+        _mgr.SetTimer(0.1f, () => fired.Add("other"));
+
+        Frame(0.2f);
+        _mgr.KillTimer(self);
+        _mgr.KillTimer(0);
+
+        Assert.Equal(["killer", "other"], fired);
+        Assert.Equal(0, _mgr.Count);
+        Assert.Equal(3, _mgr.PoolCount);
+    }
+
+    [Fact]
+    public void KillTimerAllFromAHandlerEndsThePass()
+    {
+        var fired = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            _mgr.SetTimer(0.1f, () =>
+            {
+                fired++;
+                _mgr.KillTimerAll();
+            });
+        }
+
+        _mgr.SetTimer(9, () => fired += 100);
+        Frame(0.5f);
+        Frame(10f);
+
+        Assert.Equal(1, fired);
+        Assert.Equal(0, _mgr.Count);
+        Assert.Equal(4, _mgr.PoolCount);
+    }
+
+    [Fact]
+    public void TimeScaleZeroFiresNothing()
+    {
+        var fired = false;
+        _mgr.SetTimer(0.01f, () => fired = true);
+
+        for (var i = 0; i < 100; i++)
+        {
+            _mgr.Update(0f, 0.1f);
+        }
+
+        Assert.False(fired);
+        Assert.Equal(0, _mgr.Elapsed);
+    }
+
+    [Fact]
+    public void AFailingHandlerEndsThePassAndTheRestFireNextFrame()
+    {
+        var fired = new List<int>();
+        _mgr.SetTimer(0.1f, () => throw new InvalidOperationException("boom"));
+        _mgr.SetTimer(0.1f, () => fired.Add(2));
+
+        Assert.Throws<InvalidOperationException>(() => _mgr.Update(0.2f, 0.2f));
+        Assert.Empty(fired);
+        Assert.Equal(1, _mgr.PoolCount);
+        Frame(0f);
+        Assert.Equal([2], fired);
+    }
+
+    [Fact]
+    public void HandlerKindsGetParameterAndId()
+    {
+        var got = new List<string>();
+        _mgr.SetTimer(0.1f, p => got.Add("plain " + p), "a");
+        _mgr.SetGlobalTimer(0.2f, p => got.Add("global " + p), "b");
+
+        Frame(0.3f);
+
+        Assert.Equal(["plain a", "global b"], got);
+    }
+
+    [Fact]
+    public void AdjustTimerMovesTheDueTimeAndKeepsTheToken()
+    {
+        var fired = new List<string>();
+        var late = _mgr.SetTimer(1f, () => fired.Add("moved"));
+        var later = _mgr.SetTimer(0.5f, () => fired.Add("later"));
+
+        _mgr.AdjustTimer(0.2f, late, false);
+        Assert.Equal(0.2, _mgr.TimeLeft(late), 9);
+        Frame(0.3f);
+        _mgr.AdjustTimer(0.2f, late, false);
+        _mgr.AdjustTimer(1f, later, false);
+        Frame(0.3f);
+        Assert.Equal(["moved"], fired);
+        Frame(1f);
+
+        Assert.Equal(["moved", "later"], fired);
+    }
+
+    [Fact]
+    public void ThrottleFlagIsRaisedForOneFrameAfterATenthOfASecond()
+    {
+        var seen = new List<bool>();
+        foreach (var dt in new[] { 0.06f, 0.06f, 0.02f, 0.06f, 0.06f })
+        {
+            _mgr.Update(dt, dt);
+            seen.Add(_mgr.NeedFixedUpdate);
+            _mgr.PostUpdate(dt, dt);
+            Assert.False(_mgr.NeedFixedUpdate);
+        }
+
+        Assert.Equal([false, true, false, false, true], seen);
+    }
+
+    [Fact]
+    public void PooledTimersAreReusedWithFreshTokens()
+    {
+        var a = _mgr.SetTimer(0.1f, () => { });
+        Frame(0.1f);
+        var b = _mgr.SetTimer(0.1f, () => { });
+
+        Assert.Equal(0, _mgr.PoolCount);
+        Assert.NotEqual(a, b);
+        Assert.Equal(0, _mgr.TimeLeft(a));
+        _mgr.KillTimer(a);
+        Assert.Equal(1, _mgr.Count);
+    }
+}
