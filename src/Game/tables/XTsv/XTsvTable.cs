@@ -1,0 +1,4 @@
+namespace XTsv;
+
+/// <summary>Marks a table class.</summary>
+public interface XTsvTable;
