@@ -6,4 +6,6 @@ namespace XianTu.App;
 public class XFacade
 {
     public static XTimerMgr? XTimerMgr { get; protected set; }
+
+    public static XUIEventMgr? XUIEventMgr { get; protected set; }
 }

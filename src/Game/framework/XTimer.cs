@@ -13,6 +13,8 @@ public sealed partial class XTimerMgr
 
         internal uint _token;
 
+        internal XElapsedEventHandler? _onKilled;
+
         public double TriggerTime => _triggerTime;
 
         public uint Token => _token;

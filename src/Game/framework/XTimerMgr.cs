@@ -45,6 +45,18 @@ public sealed partial class XTimerMgr : BaseManager
     /// <summary>An ordinary timer; <see cref="KillTimerAll"/> kills it like any other.</summary>
     public uint SetGlobalTimer(float interval, XElapsedEventHandler handler, object? param) => Register(interval, handler, param);
 
+    /// <summary>As the plain form; <paramref name="onKilled"/> gets the parameter back when the timer is killed instead of fired.</summary>
+    internal uint SetTimer(float interval, XElapsedEventHandler handler, object? param, XElapsedEventHandler onKilled)
+    {
+        var token = Register(interval, handler, param);
+        if (_dict.TryGetValue(token, out var timer))
+        {
+            timer._onKilled = onKilled;
+        }
+
+        return token;
+    }
+
     public uint SetTimerAccurate(float interval, XAccurateElapsedEventHandler handler, object? param) => Register(interval, handler, param);
 
     /// <summary>Starts a counted task; none when the count is neither positive nor -1, or the interval is not positive.</summary>
@@ -183,19 +195,26 @@ public sealed partial class XTimerMgr : BaseManager
     private void Kill(XTimer timer)
     {
         _timers.PopHeapAt(timer.Here);
-        ToPool(timer);
+        var onKilled = timer._onKilled;
+        var param = timer._param;
+        if (ToPool(timer))
+        {
+            onKilled?.Invoke(param);
+        }
     }
 
-    private void ToPool(XTimer timer)
+    private bool ToPool(XTimer timer)
     {
         if (timer.IsInPool || !_dict.Remove(timer._token))
         {
-            return;
+            return false;
         }
 
         timer.IsInPool = true;
         timer._handler = null;
+        timer._onKilled = null;
         timer._param = null;
         _pool.Enqueue(timer);
+        return true;
     }
 }

@@ -1,0 +1,82 @@
+using System.Threading;
+using Platform.Device;
+using XianTu.App;
+
+namespace XianTu.Framework;
+
+/// <summary>Idle argument objects of one class, shared by the whole game.</summary>
+public static class XUIEventPool<T>
+    where T : XUIEventArgs, new()
+{
+    private static readonly object Gate = new();
+
+    private static readonly Action ClearCallback = Clear;
+
+    private static Queue<T>? _pool;
+
+    private static XUIEventMgr? _registeredWith;
+
+    private static int _new_id;
+
+    public static int New_id => Interlocked.Increment(ref _new_id);
+
+    public static long UniqueToken => DeviceServices.Clock.LocalNow.Ticks + New_id;
+
+    public static T GetEvent()
+    {
+        T args;
+        lock (Gate)
+        {
+            var pool = Queue();
+            if (pool.Count == 0)
+            {
+                return new T();
+            }
+
+            args = pool.Dequeue();
+            args.InPool = false;
+        }
+
+        args.Token = UniqueToken;
+        args.Deprecated = false;
+        return args;
+    }
+
+    /// <summary>Takes an object back; one already idle here is not queued twice, so it is never handed out twice.</summary>
+    public static void Recycle(T args)
+    {
+        lock (Gate)
+        {
+            if (args.InPool)
+            {
+                return;
+            }
+
+            args.InPool = true;
+            Queue().Enqueue(args);
+        }
+    }
+
+    public static void Clear()
+    {
+        lock (Gate)
+        {
+            _pool = null;
+            _registeredWith = null;
+        }
+    }
+
+    // The bus clears every pool it has seen; a new bus (or a cleared pool) learns of this one afresh.
+    private static Queue<T> Queue()
+    {
+        _pool ??= new Queue<T>();
+        var bus = XFacade.XUIEventMgr;
+        if (bus is not null && !ReferenceEquals(bus, _registeredWith))
+        {
+            _registeredWith = bus;
+            bus.RegisterEventPool(ClearCallback);
+        }
+
+        return _pool;
+    }
+}
