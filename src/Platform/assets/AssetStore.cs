@@ -1,0 +1,332 @@
+using Platform.Log;
+
+namespace Platform.Assets;
+
+/// <summary>
+/// Resolves project paths ("Assets/Art/10Config/Table/Lv.bytes") to content by the load mode and loads
+/// them as registered kinds, synchronously or on a later frame. Main loop only.
+/// </summary>
+public sealed class AssetStore : IMainLoopPump, IDisposable
+{
+    private readonly Dictionary<(string, Type), Entry> _cache = new();
+    private readonly FileHashCache _hashes = new();
+    private List<Pending> _pending = new();
+    private ContentIndex _index = ContentIndex.Empty;
+    private long _pumps;
+
+    public AssetStore(AssetStoreOptions options, AssetKindRegistry? kinds = null)
+    {
+        Options = options;
+        Kinds = kinds ?? new AssetKindRegistry();
+    }
+
+    public AssetStoreOptions Options { get; private set; }
+
+    public AssetLoadMode Mode => Options.Mode;
+
+    public AssetKindRegistry Kinds { get; }
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>What the last opening refused or missed (also logged as errors).</summary>
+    public IReadOnlyList<string> Problems { get; private set; } = Array.Empty<string>();
+
+    /// <summary>Bundle name to the file it is read from, for the bundles in use.</summary>
+    public IReadOnlyDictionary<string, string> UsedBundles => _index.UsedBundles;
+
+    /// <summary>Every project path the store can serve.</summary>
+    public IEnumerable<string> Paths => _index.Paths;
+
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Switches the mode; takes effect at the next <see cref="Initialize"/>.</summary>
+    public void SetMode(AssetLoadMode mode) => Options = Options with { Mode = mode };
+
+    /// <summary>
+    /// (Re)opens the content: reads the manifests, checks every bundle's hash and length, and builds the
+    /// path index. Answers false when anything was refused or missing; every valid bundle is still served.
+    /// Assets loaded before stay with their handles; later loads see the new content.
+    /// </summary>
+    public bool Initialize()
+    {
+        var problems = new List<string>();
+        var index = new ContentIndex();
+        switch (Mode)
+        {
+            case AssetLoadMode.Development:
+                if (!Directory.Exists(Path.Combine(Options.ContentRoot, "Assets")))
+                {
+                    problems.Add("no authoring tree at " + Path.Combine(Options.ContentRoot, "Assets"));
+                }
+
+                index.AddTree(Options.ContentRoot);
+                break;
+            case AssetLoadMode.Local:
+                AddShipped(index, problems, new HashSet<string>());
+                break;
+            default:
+                AddShipped(index, problems, AddUpdates(index, problems));
+                break;
+        }
+
+        foreach (var p in problems)
+        {
+            EngineLog.Error(p);
+        }
+
+        foreach (var entry in _cache.Values)
+        {
+            entry.Detached = true;
+        }
+
+        _cache.Clear();
+        _index.Dispose();
+        _index = index;
+        Problems = problems;
+        IsInitialized = true;
+        return problems.Count == 0;
+    }
+
+    /// <summary>Opens the content at the first pump of a later frame; the operation's error lists the problems.</summary>
+    public AssetOperation InitializeAsync()
+    {
+        var op = new StoreOperation();
+        Defer(null, () => op.Done(Initialize() ? null : string.Join("; ", Problems)));
+        return op;
+    }
+
+    public bool Exists(string path) => _index.Contains(path);
+
+    /// <summary>
+    /// The bundles of <paramref name="server"/> that have no local copy: neither an updated file nor a
+    /// shipped bundle with that name, hash and length.
+    /// </summary>
+    public IReadOnlyList<BundleInfo> NewFiles(BundleManifest server) =>
+        server.Bundles.Where(b =>
+            !_hashes.Matches(Path.Combine(Options.ResolvedUpdateFolder, b.Name), b) &&
+            !_hashes.Matches(Path.Combine(Options.ResolvedBundleFolder, b.Name), b)).ToList();
+
+    /// <summary>Loads now: the request is done on return.</summary>
+    public AssetRequest<T> Load<T>(string path) where T : class
+    {
+        var request = Acquire<T>(path);
+        Fill(request.Entry);
+        request.Complete();
+        return request;
+    }
+
+    /// <summary>Loads at the first pump of a later frame; completion callbacks run there.</summary>
+    public AssetRequest<T> LoadAsync<T>(string path) where T : class
+    {
+        var request = Acquire<T>(path);
+        Defer(request.Entry, request.Complete);
+        return request;
+    }
+
+    /// <summary>Finishes the asynchronous work asked for before this frame.</summary>
+    public void Pump()
+    {
+        _pumps++;
+        var frame = Frame();
+        var work = _pending;
+        _pending = new List<Pending>();
+        var kept = new List<Pending>();
+        foreach (var p in work)
+        {
+            if (p.Frame >= frame)
+            {
+                kept.Add(p);
+                continue;
+            }
+
+            Fill(p.Entry);
+            p.Complete();
+        }
+
+        kept.AddRange(_pending);
+        _pending = kept;
+    }
+
+    public void Dispose()
+    {
+        _index.Dispose();
+        _index = ContentIndex.Empty;
+        _pending.Clear();
+    }
+
+    internal void ReleaseEntry(Entry? entry)
+    {
+        if (entry == null || --entry.RefCount > 0)
+        {
+            return;
+        }
+
+        if (!entry.Detached)
+        {
+            _cache.Remove((entry.Path, entry.Type));
+        }
+
+        (entry.Asset as IDisposable)?.Dispose();
+        entry.Asset = null;
+    }
+
+    private long Frame() => Options.FrameCounter?.Invoke() ?? _pumps;
+
+    private void Defer(Entry? entry, Action complete) => _pending.Add(new Pending(Frame(), entry, complete));
+
+    private AssetRequest<T> Acquire<T>(string path) where T : class
+    {
+        var problem = AssetPathRules.CheckProjectPath(path);
+        if (problem != null)
+        {
+            EngineLog.Error("asset path refused: '" + path + "': " + problem);
+            return new AssetRequest<T>(this, path, Entry.Failed(path, typeof(T), "refused: " + problem));
+        }
+
+        if (Kinds.Find(typeof(T)) == null)
+        {
+            EngineLog.Error("no asset kind registered for " + typeof(T).Name + " (" + path + ")");
+            return new AssetRequest<T>(this, path, Entry.Failed(path, typeof(T), "no kind for " + typeof(T).Name));
+        }
+
+        if (!_cache.TryGetValue((path, typeof(T)), out var entry))
+        {
+            entry = new Entry(path, typeof(T));
+            _cache[(path, typeof(T))] = entry;
+        }
+
+        entry.RefCount++;
+        return new AssetRequest<T>(this, path, entry);
+    }
+
+    private void Fill(Entry? entry)
+    {
+        if (entry == null || entry.Loaded || entry.RefCount <= 0)
+        {
+            return;
+        }
+
+        entry.Loaded = true;
+        var kind = Kinds.Find(entry.Type)!;
+        if (!kind.Claims(entry.Path) || _index.Read(entry.Path) is not { } bytes)
+        {
+            // A file of another kind at the path is as good as none.
+            entry.Error = "missing: " + entry.Path + " (" + kind.Name + ")";
+            EngineLog.Warning("asset " + entry.Error);
+            return;
+        }
+
+        try
+        {
+            entry.Asset = kind.Decode(new AssetData(entry.Path, bytes));
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error("cannot read " + entry.Path + " as " + kind.Name + ": " + e.Message);
+        }
+
+        if (entry.Asset == null)
+        {
+            entry.Error = "damaged: " + entry.Path + " (" + kind.Name + ")";
+            EngineLog.Error("asset " + entry.Error);
+        }
+    }
+
+    private HashSet<string> AddUpdates(ContentIndex index, List<string> problems)
+    {
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        var folder = Options.ResolvedUpdateFolder;
+        var verFile = Path.Combine(folder, BundleManifest.VersionFileName);
+        if (!File.Exists(verFile))
+        {
+            return used;
+        }
+
+        if (!BundleManifest.TryLoad(verFile, out var ver, out var error))
+        {
+            problems.Add("update version file is not used: " + error);
+            return used;
+        }
+
+        foreach (var b in ver.Bundles)
+        {
+            var file = Path.Combine(folder, b.Name);
+            if (_hashes.Matches(file, b))
+            {
+                if (index.AddBundle(b.Name, file))
+                {
+                    used.Add(b.Name);
+                }
+                else
+                {
+                    problems.Add("updated bundle " + b.Name + " is not a readable bundle");
+                }
+            }
+            else if (!_hashes.Matches(Path.Combine(Options.ResolvedBundleFolder, b.Name), b))
+            {
+                problems.Add("updated bundle " + b.Name + " is not used: " +
+                    (File.Exists(file) ? "its hash or length differs from the version file" : "not downloaded"));
+            }
+        }
+
+        return used;
+    }
+
+    private void AddShipped(ContentIndex index, List<string> problems, HashSet<string> replaced)
+    {
+        var folder = Options.ResolvedBundleFolder;
+        if (!BundleManifest.TryLoad(Path.Combine(folder, BundleManifest.ShippedFileName), out var manifest, out var error))
+        {
+            problems.Add("no shipped bundles: " + error);
+            return;
+        }
+
+        foreach (var b in manifest.Bundles)
+        {
+            if (replaced.Contains(b.Name))
+            {
+                continue;
+            }
+
+            var file = Path.Combine(folder, b.Name);
+            if (!_hashes.Matches(file, b))
+            {
+                problems.Add("bundle " + b.Name + " is not used: " +
+                    (File.Exists(file) ? "its hash or length differs from the manifest" : "missing"));
+            }
+            else if (!index.AddBundle(b.Name, file))
+            {
+                problems.Add("bundle " + b.Name + " is not a readable bundle");
+            }
+        }
+    }
+
+    private readonly record struct Pending(long Frame, Entry? Entry, Action Complete);
+
+    private sealed class StoreOperation : AssetOperation
+    {
+        public void Done(string? error) => Finish(error);
+    }
+
+    /// <summary>One loaded (or missing) asset of one kind at one path, shared by its handles.</summary>
+    internal sealed class Entry(string path, Type type)
+    {
+        public string Path { get; } = path;
+
+        public Type Type { get; } = type;
+
+        public object? Asset { get; set; }
+
+        public string? Error { get; set; }
+
+        public bool Loaded { get; set; }
+
+        public int RefCount { get; set; }
+
+        /// <summary>No longer in the cache (the store re-opened, or it was never cached); its handles still hold it.</summary>
+        public bool Detached { get; set; }
+
+        public static Entry Failed(string path, Type type, string error) =>
+            new(path, type) { Loaded = true, Error = error, Detached = true, RefCount = 1 };
+    }
+}

@@ -1,0 +1,143 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Platform.Assets;
+
+/// <summary>One bundle as the manifest lists it: a plain file name, its SHA-256 (lower-case hex) and length.</summary>
+public sealed record BundleInfo(
+    [property: JsonPropertyName("name")] string Name,
+    [property: JsonPropertyName("hash")] string Hash,
+    [property: JsonPropertyName("length")] long Length);
+
+/// <summary>
+/// The list of bundles with a version number. The same format serves the manifest shipped beside the
+/// game ("manifest.json") and the version file of the update server ("ver"); the version file may
+/// carry a signature over <see cref="ContentBytes"/>.
+/// </summary>
+public sealed class BundleManifest
+{
+    public const string ShippedFileName = "manifest.json";
+    public const string VersionFileName = "ver";
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    public BundleManifest(long version, IEnumerable<BundleInfo> bundles, string? signature = null)
+    {
+        Version = version;
+        Bundles = bundles.OrderBy(b => b.Name, StringComparer.Ordinal).ToArray();
+        Signature = signature;
+    }
+
+    public long Version { get; }
+
+    /// <summary>Sorted by name, so that equal content serialises to equal bytes.</summary>
+    public IReadOnlyList<BundleInfo> Bundles { get; }
+
+    /// <summary>Base64 signature over <see cref="ContentBytes"/>, or none.</summary>
+    public string? Signature { get; }
+
+    public BundleInfo? Find(string name) => Bundles.FirstOrDefault(b => b.Name == name);
+
+    public BundleManifest WithSignature(string? signature) => new(Version, Bundles, signature);
+
+    /// <summary>The signed part: version and bundles, compact, in a fixed order.</summary>
+    public byte[] ContentBytes() => JsonSerializer.SerializeToUtf8Bytes(new Document(Version, Bundles.ToArray(), null));
+
+    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(new Document(Version, Bundles.ToArray(), Signature), Indented);
+
+    /// <summary>Parses and checks a manifest; never throws. Bad names, hashes, lengths or duplicates fail it whole.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, out BundleManifest manifest, out string error)
+    {
+        manifest = Empty;
+        Document? doc;
+        try
+        {
+            doc = JsonSerializer.Deserialize<Document>(bytes);
+        }
+        catch (JsonException e)
+        {
+            error = "not a manifest: " + e.Message;
+            return false;
+        }
+
+        if (doc?.Bundles == null)
+        {
+            error = "not a manifest: no bundle list";
+            return false;
+        }
+
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var list = new List<BundleInfo>();
+        foreach (var b in doc.Bundles)
+        {
+            var problem = b == null ? "empty entry" : Check(b);
+            if (problem != null)
+            {
+                error = "bad bundle entry '" + b?.Name + "': " + problem;
+                return false;
+            }
+
+            // Case-insensitive: on Windows and macOS two such names would be one file.
+            if (!seen.Add(b!.Name))
+            {
+                error = "bundle listed twice: " + b.Name;
+                return false;
+            }
+
+            list.Add(b with { Hash = b.Hash.ToLowerInvariant() });
+        }
+
+        manifest = new BundleManifest(doc.Version, list, doc.Signature);
+        error = string.Empty;
+        return true;
+    }
+
+    /// <summary>Reads a manifest file; a missing, unreadable or damaged file gives false and the reason.</summary>
+    public static bool TryLoad(string file, out BundleManifest manifest, out string error)
+    {
+        manifest = Empty;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = "cannot read " + file + ": " + e.Message;
+            return false;
+        }
+
+        return TryParse(bytes, out manifest, out error);
+    }
+
+    public static BundleManifest Empty { get; } = new(0, Array.Empty<BundleInfo>());
+
+    /// <summary>The SHA-256 of a file as lower-case hex.</summary>
+    public static string HashFile(string file)
+    {
+        using var stream = File.OpenRead(file);
+        return Convert.ToHexStringLower(SHA256.HashData(stream));
+    }
+
+    private static string? Check(BundleInfo b)
+    {
+        var nameProblem = AssetPathRules.CheckFileName(b.Name);
+        if (nameProblem != null)
+        {
+            return nameProblem;
+        }
+
+        if (b.Hash is not { Length: 64 } || !b.Hash.All(char.IsAsciiHexDigit))
+        {
+            return "hash is not SHA-256 hex";
+        }
+
+        return b.Length < 0 ? "negative length" : null;
+    }
+
+    private sealed record Document(
+        [property: JsonPropertyName("version")] long Version,
+        [property: JsonPropertyName("bundles")] BundleInfo[]? Bundles,
+        [property: JsonPropertyName("signature"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? Signature);
+}
