@@ -1,0 +1,110 @@
+using System.Collections.Concurrent;
+using Platform.Scene;
+using XianTu.Framework;
+
+namespace XianTu.Sdk;
+
+/// <summary>
+/// The one live SDK bridge: owns the binding and the callback object and hosts the deferred result
+/// steps. SDK events that arrive on another thread wait in a queue until this component's next
+/// update, so game state and the result slots are only ever touched on the main loop.
+/// </summary>
+public class VarnelBridge : Component
+{
+    public const string NoFillToast = "Ads is not ready，please try later or check your network.";
+    public const string HomeResumePortal = "HomeResume";
+
+    private static readonly ConcurrentQueue<Action> Inbox = new();
+    private static VarnelBridge? ins;
+    private static int mainThread;
+
+    protected IVarnelBridge plat = null!;
+    private IVarnelCallback callback = null!;
+
+    /// <summary>The live bridge, made on a persistent object of its own when there is none.</summary>
+    public static VarnelBridge Ins
+    {
+        get
+        {
+            if (ins == null)
+            {
+                var engine = Engine.Current ?? throw new InvalidOperationException("the SDK bridge needs a running engine");
+                engine.CreateObject(nameof(VarnelBridge)).AddComponent<VarnelBridge>();
+            }
+
+            return ins!;
+        }
+    }
+
+    public static IVarnelBridge Plat => Ins.plat;
+
+    public static IVarnelCallback Callback => Ins.callback;
+
+    /// <summary>Runs an SDK event on the main loop: now when already there, else at the bridge's next update.</summary>
+    public static void OnMainLoop(Action evt)
+    {
+        if (ins != null && Environment.CurrentManagedThreadId == mainThread)
+        {
+            evt();
+        }
+        else
+        {
+            Inbox.Enqueue(evt);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (ins != null && ins != this)
+        {
+            // A second bridge goes away with its object, unless that object carries the live one.
+            if (ins.Owner == Owner)
+            {
+                Engine.DestroyImmediate(this);
+            }
+            else
+            {
+                Engine.DestroyImmediate(Owner);
+            }
+
+            return;
+        }
+
+        ins = this;
+        mainThread = Environment.CurrentManagedThreadId;
+        Owner.Persistent = true;
+        plat = new VarnelPlatAndroid();
+        callback = new VarnelCallback();
+    }
+
+    protected override void Start()
+    {
+        plat.AppLogoExit();
+        VarnelCallback.CBAppHomeResume = () => Plat.AdInterstitialShow(HomeResumePortal, null, null);
+        VarnelCallback.CBAdRewardNoFill = () => Plat.AppToast(NoFillToast, 0);
+    }
+
+    protected override void Update()
+    {
+        while (Inbox.TryDequeue(out var evt))
+        {
+            try
+            {
+                evt();
+            }
+            catch (Exception e)
+            {
+                XDebug.LogError("VarnelBridge: " + e);
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ins == this)
+        {
+            ins = null;
+            Inbox.Clear();
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Platform.Scene;
+
+namespace XianTu.Sdk;
+
+/// <summary>The SDK front the host takes at start-up; building it attaches the SDK bridge.</summary>
+public abstract class XSDKBase
+{
+    internal static XSDKBase? _xsdk;
+
+    /// <summary>The scene object that carries the bridge component.</summary>
+    public SceneObject? sdkObj;
+
+    public static XSDKBase Instance
+    {
+        get
+        {
+            if (_xsdk == null)
+            {
+                var engine = Engine.Current ?? throw new InvalidOperationException("the SDK front needs a running engine");
+                _xsdk = Build();
+                _xsdk.sdkObj = engine.CreateObject(_xsdk.GetType().Name);
+                _xsdk.Initilize();
+            }
+
+            return _xsdk;
+        }
+    }
+
+    public static XSDKBase Build() => new VarnelSDK();
+
+    public virtual void Initilize()
+    {
+    }
+
+    public virtual void OnMessgae(string msg)
+    {
+    }
+
+    public virtual bool IsSDKLogin(string msg) => false;
+
+    public virtual bool Login(string msg) => false;
+
+    public virtual bool Logout(string msg) => false;
+
+    public virtual bool Pay(string msg) => false;
+
+    public virtual bool InvokeAD(string msg) => false;
+}

@@ -1,0 +1,6 @@
+namespace XianTu.Sdk;
+
+/// <summary>The plain front type; never built.</summary>
+public sealed class XSDKMgr : XSDKBase
+{
+}
