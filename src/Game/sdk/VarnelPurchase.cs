@@ -90,10 +90,12 @@ public class VarnelPurchase : Component
         {
             if (JsonNode.Parse(data ?? string.Empty) is JsonObject jd)
             {
+                // Counting reads every member, so a repeated key fails here and not in a hook.
+                _ = jd.Count;
                 return jd;
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
         }
 
