@@ -9,7 +9,7 @@ internal sealed class FacadeAccess : XFacade, IDisposable
     private readonly XUIEventMgr? _bus = XUIEventMgr;
     private readonly XTimerMgr? _timers = XTimerMgr;
 
-    public FacadeAccess(XUIEventMgr? bus, XTimerMgr? timers)
+    public FacadeAccess(XUIEventMgr bus, XTimerMgr timers)
     {
         XUIEventMgr = bus;
         XTimerMgr = timers;
@@ -17,7 +17,7 @@ internal sealed class FacadeAccess : XFacade, IDisposable
 
     public void Dispose()
     {
-        XUIEventMgr = _bus;
-        XTimerMgr = _timers;
+        XUIEventMgr = _bus!;
+        XTimerMgr = _timers!;
     }
 }
