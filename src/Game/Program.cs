@@ -1,10 +1,72 @@
+using Platform.Device;
+using Platform.Render;
+using Platform.Scene;
+using XianTu.App;
+
 namespace XianTu;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("仙途 · The Immortal Path");
+        var (options, error) = CommandLine.Parse(args);
+        if (error != null)
+        {
+            Console.Error.WriteLine("XianTu: " + error + " (--help lists the options)");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.Write(CommandLine.Usage());
+            return 0;
+        }
+
+        // Decided before anything touches Raylib: opening a window without a display kills the process.
+        if (!options.Headless && !DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine("XianTu: no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run.");
+            return 1;
+        }
+
+        if (options.DataDir != null)
+        {
+            DeviceServices.DataPath = options.DataDir;
+        }
+
+        AppConfig.IsDevelopmentRun = options.Development;
+        return Run(options);
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        IRenderBackend backend;
+        try
+        {
+            backend = options.Headless
+                ? new HeadlessBackend { FrameInterval = TimeSpan.FromSeconds(1.0 / RenderDefaults.TargetFps) }
+                : new RaylibBackend(Path.Combine(DeviceServices.DataPath, WindowPlacement.FileName));
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("XianTu: " + e.Message);
+            return 1;
+        }
+
+        var engine = new Engine();
+        var loop = new GameLoop(engine, backend) { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+        using (backend)
+        {
+            engine.CreateObject("Facade").AddComponent<Facade>();
+            loop.Run();
+        }
+
+        if (options.ScreenshotPath != null && !loop.ScreenshotWritten)
+        {
+            Console.Error.WriteLine("XianTu: the screenshot " + options.ScreenshotPath + " could not be written");
+            return 1;
+        }
+
         return 0;
     }
 }

@@ -1,8 +1,12 @@
 namespace XianTu.App;
 
-// placeholder until the host lands; the real one replaces it.
+/// <summary>
+/// A framework service that the host ticks every frame. The host creates it with its parameterless
+/// constructor, calls <see cref="Initilize"/> once, and keeps it for the whole process.
+/// </summary>
 public abstract class BaseManager : IUpdate, IComparable<BaseManager>
 {
+    /// <summary>Sort key of the host's list, ascending; every manager of the game leaves it at 0.</summary>
     public int Priority;
 
     public virtual void Initilize()

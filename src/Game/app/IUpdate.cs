@@ -1,6 +1,6 @@
 namespace XianTu.App;
 
-// placeholder until the host lands; the real one replaces it.
+/// <summary>The three frame calls, with the scaled and unscaled frame time in seconds.</summary>
 public interface IUpdate
 {
     void Update(float deltaTime, float unscaledDeltaTime);

@@ -1,11 +1,75 @@
+using XianTu.Assets;
 using XianTu.Framework;
+using XianTu.Sdk;
+using XianTu.Tables;
+using XianTu.UI;
 
 namespace XianTu.App;
 
-// placeholder until the host lands; the real one replaces it.
-public class XFacade
+/// <summary>
+/// The framework's services, created once in a fixed order when the host object wakes, and reachable
+/// from anywhere through these class-wide accessors for the rest of the process.
+/// </summary>
+public class XFacade : FacadeBase
 {
-    public static XTimerMgr? XTimerMgr { get; protected set; }
+    public static XFacade Instance { get; protected set; } = null!;
 
-    public static XUIEventMgr? XUIEventMgr { get; protected set; }
+    public static XUIEventMgr XUIEventMgr { get; protected set; } = null!;
+
+    public static XUIManager XUIManager { get; protected set; } = null!;
+
+    public static XTimerMgr XTimerMgr { get; protected set; } = null!;
+
+    public static XStorage XUserStorage { get; protected set; } = null!;
+
+    public static XStorage XGlobalStorage { get; protected set; } = null!;
+
+    public static XI18nMgr XI18NMgr { get; protected set; } = null!;
+
+    public static XSDKBase XSDKMgr { get; protected set; } = null!;
+
+    public static XPoolManager XPoolManager { get; protected set; } = null!;
+
+    public static XResourceLoaderMgr XResourceLoaderMgr { get; protected set; } = null!;
+
+    public static XAtlasManager XAtlasManager { get; protected set; } = null!;
+
+    public static XStageMgr XStageMgr { get; protected set; } = null!;
+
+    public static XMusicMgr XMusicMgr { get; protected set; } = null!;
+
+    public static XDocuments XDocuments { get; protected set; } = null!;
+
+    protected virtual void OnInit()
+    {
+        var config = AppConfig.Read() ?? new AppConfig();
+        XUIEventMgr = new XUIEventMgr();
+        XUIManager = AddManager<XUIManager>();
+        XTimerMgr = AddManager<XTimerMgr>();
+        XUserStorage = new XStorage(XSystem.GetDeviceUniqueIdentifier());
+        XGlobalStorage = new XStorage(null);
+        XI18NMgr = XSingleton<XI18nMgr>.Instance;
+        XSDKMgr = XSDKBase.Instance!;
+        XPoolManager = AddManager<XPoolManager>();
+        XResourceLoaderMgr = AddManager<XResourceLoaderMgr>();
+        XAtlasManager = AddManager<XAtlasManager>();
+        XStageMgr = AddManager<XStageMgr>();
+        XMusicMgr = AddManager<XMusicMgr>();
+        XDocuments = new XDocuments();
+        XResourceLoaderMgr.Init(config.HotUpdateUrl, config.assetLoadType);
+    }
+
+    protected virtual void OnLaunch()
+    {
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Owner.Name = "Facade";
+        Owner.Persistent = true;
+        OnInit();
+        InitilizeMgr();
+        XResourceLoaderMgr.Launch(OnLaunch);
+    }
 }

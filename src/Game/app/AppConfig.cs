@@ -1,0 +1,94 @@
+using System.Text.Json;
+using XianTu.Framework;
+
+namespace XianTu.App;
+
+/// <summary>
+/// The application configuration, read from Assets/Resources/AppConfig.txt beside the game (JSON whose
+/// keys are the field names; absent keys keep the defaults below).
+/// </summary>
+public sealed class AppConfig
+{
+    public const string DevelopmentForcedToLocal = "assetLoadType 加载资源配置错误 强制扭转为 本地bundle";
+
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true };
+
+    public string HotUpdateUrl = "http://127.0.0.1:7888/DLC/";
+    public string ServerUrl = "127.0.0.1";
+    public int ServerPort = 8870;
+    public string DebugUrl = "127.0.0.1";
+    public int DebugPort = 6688;
+    public bool IsOpenLog = true;
+    public AssetLoadType assetLoadType = AssetLoadType.Remote;
+
+    /// <summary>
+    /// A development run (started with --dev) may load assets straight from the authoring tree; any
+    /// other run turns a configured Development into Local.
+    /// </summary>
+    public static bool IsDevelopmentRun { get; set; }
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "AppConfig.txt");
+
+    /// <summary>The configuration; null when the file is missing, the defaults when it cannot be parsed.</summary>
+    public static AppConfig? Read() => Read(DefaultPath);
+
+    public static AppConfig? Read(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            XDebug.LogWarning("AppConfig: ", path, " is missing; using the defaults");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            XDebug.LogError("AppConfig: cannot read ", path, ": ", e.Message, "; using the defaults");
+            return new AppConfig();
+        }
+
+        AppConfig config;
+        try
+        {
+            config = JsonSerializer.Deserialize<AppConfig>(text, Json) ?? throw new JsonException("the file holds null", null, 0, 0);
+        }
+        catch (JsonException e)
+        {
+            var at = e.LineNumber is { } line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : string.Empty;
+            XDebug.LogError("AppConfig: ", path, " is not valid JSON", at, ": " + Reason(e), "; using the defaults");
+            return new AppConfig();
+        }
+
+        if (config.assetLoadType == AssetLoadType.Development && !IsDevelopmentRun)
+        {
+            config.assetLoadType = AssetLoadType.Local;
+            XDebug.LogWarning(DevelopmentForcedToLocal);
+        }
+
+        return config;
+    }
+
+    /// <summary>Authoring time: stores the record under the authoring tree's Assets folder.</summary>
+    public void Write(string assetsFolder)
+    {
+        var path = Path.Combine(assetsFolder, "Resources", "AppConfig.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, JsonSerializer.Serialize(this, Json) + "\n");
+    }
+
+    // The parser's message without its own zero-based position, which the caller gives one-based.
+    private static string Reason(JsonException e)
+    {
+        var message = e.Message;
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut >= 0)
+        {
+            message = message[..cut];
+        }
+
+        return string.IsNullOrEmpty(e.Path) || e.Path == "$" ? message : message + " (" + e.Path + ")";
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Text;
+
+namespace XianTu.App;
+
+/// <summary>The command line in the usual "--name value" (or "--name=value") form. Add an option by adding a row.</summary>
+public static class CommandLine
+{
+    public static readonly List<CommandOption> Options =
+    [
+        new("--help", null, "lists the options", static (o, _) => Set(() => o.Help = true)),
+        new("--headless", null, "runs without a window (no display needed)", static (o, _) => Set(() => o.Headless = true)),
+        new("--frames", "N", "runs N frames, then saves and quits", static (o, v) => ParseFrames(o, v)),
+        new("--screenshot", "FILE", "writes the window's last frame to FILE as a PNG", static (o, v) => ParseScreenshot(o, v)),
+        new("--data-dir", "DIR", "keeps saves and the window placement in DIR instead of the user's data folder", static (o, v) => ParseDataDir(o, v)),
+        new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
+    ];
+
+    /// <summary>The options, or an error text naming what is wrong.</summary>
+    public static (LaunchOptions Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var eq = arg.IndexOf('=');
+            var name = eq > 0 ? arg[..eq] : arg;
+            var option = Options.Find(o => o.Name == name);
+            if (option == null)
+            {
+                return (options, "unknown option " + arg);
+            }
+
+            string value;
+            if (option.ValueName == null)
+            {
+                if (eq > 0)
+                {
+                    return (options, name + " takes no value");
+                }
+
+                value = string.Empty;
+            }
+            else if (eq > 0)
+            {
+                value = arg[(eq + 1)..];
+            }
+            else if (i + 1 < args.Count)
+            {
+                value = args[++i];
+            }
+            else
+            {
+                return (options, name + " needs " + option.ValueName);
+            }
+
+            if (option.Apply(options, value) is { } error)
+            {
+                return (options, name + ": " + error);
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            return (options, "--screenshot needs a window; leave out --headless");
+        }
+
+        return (options, null);
+    }
+
+    public static string Usage()
+    {
+        var text = new StringBuilder("Usage: XianTu [options]\n\nOptions:\n");
+        foreach (var o in Options)
+        {
+            var left = o.ValueName == null ? o.Name : o.Name + " " + o.ValueName;
+            text.Append("  ").Append(left.PadRight(22)).Append(o.Help).Append('\n');
+        }
+
+        return text.ToString();
+    }
+
+    private static string? Set(Action apply)
+    {
+        apply();
+        return null;
+    }
+
+    private static string? ParseFrames(LaunchOptions o, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+        {
+            return "N must be a whole number of at least 1, not '" + value + "'";
+        }
+
+        o.Frames = n;
+        return null;
+    }
+
+    private static string? ParseDataDir(LaunchOptions o, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return "DIR must not be empty";
+        }
+
+        o.DataDir = value;
+        return null;
+    }
+
+    private static string? ParseScreenshot(LaunchOptions o, string value)
+    {
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return "FILE must end in .png";
+        }
+
+        o.ScreenshotPath = value;
+        return null;
+    }
+}

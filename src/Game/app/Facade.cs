@@ -1,0 +1,38 @@
+using XianTu.Game;
+using XianTu.Guide;
+using XianTu.Screens;
+
+namespace XianTu.App;
+
+/// <summary>The game's host: the framework's services plus the guide, the launch entry and saving on focus loss.</summary>
+public class Facade : XFacade
+{
+    public static XGuideManager XGuideManager { get; private set; } = null!;
+
+    /// <summary>Saves the player record when the documents hold one; before that there is nothing to keep.</summary>
+    public void Save()
+    {
+        XDocuments?.Get<PlayerDB>()?.Save();
+    }
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        XGuideManager = AddManager<XGuideManager>();
+        XUIManager.OnViewChange += XGuideManager.OnViewChangeListener;
+    }
+
+    protected override void OnLaunch()
+    {
+        XResourceLoaderMgr.iLoadingView = LoadingView.Instance;
+        XStageMgr.EnterStage(new XLaunchStage((uint)XEXStage.Launch), false, 0);
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            Save();
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace XianTu.App;
+
+public interface ISingleton
+{
+    bool Init();
+
+    void Uninit();
+}

@@ -1,0 +1,12 @@
+namespace XianTu.App;
+
+/// <summary>What the command line asked for; each field is filled by its row of <see cref="CommandLine.Options"/>.</summary>
+public sealed class LaunchOptions
+{
+    public bool Help;
+    public bool Headless;
+    public bool Development;
+    public int? Frames;
+    public string? ScreenshotPath;
+    public string? DataDir;
+}

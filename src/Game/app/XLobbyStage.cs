@@ -1,0 +1,24 @@
+using XianTu.Game;
+using XianTu.Screens;
+using XianTu.Sdk;
+
+namespace XianTu.App;
+
+/// <summary>The main game: banner once past the first realm, the periodic save, the lobby music and screen.</summary>
+public class XLobbyStage(uint eStage) : XStage(eStage)
+{
+    public override void OnEnterStage(int id, bool showLoading)
+    {
+        base.OnEnterStage(id, false);
+        var player = XFacade.XDocuments.Get<PlayerDB>();
+        if (player is { lv: > 0 })
+        {
+            VarnelBridge.Plat.AdBannerShow(string.Empty);
+        }
+
+        XFacade.XDocuments.TickSave(null);
+        XFacade.XMusicMgr.PlayMusic("mainBeiJingYinLe", true, 1.0f, 1.0f);
+        ActionDoc.AppAndGuideAnaly("进入游戏大厅");
+        LobbyView.Instance.Show(false, player!);
+    }
+}

@@ -1,0 +1,8 @@
+using XianTu.App;
+
+namespace XianTu.Assets;
+
+// placeholder
+public sealed class XPoolManager : BaseManager
+{
+}

@@ -1,0 +1,9 @@
+using XianTu.App;
+
+namespace XianTu.Assets;
+
+// placeholder
+public sealed class XResourceLoaderMgr : XAssetManager
+{
+    public ILoadingView? iLoadingView;
+}

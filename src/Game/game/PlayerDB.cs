@@ -1,0 +1,11 @@
+namespace XianTu.Game;
+
+// placeholder
+public sealed class PlayerDB
+{
+    public int lv;
+
+    public void Save()
+    {
+    }
+}

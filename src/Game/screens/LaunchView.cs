@@ -1,0 +1,15 @@
+namespace XianTu.Screens;
+
+// placeholder
+public sealed class LaunchView
+{
+    public static LaunchView Instance { get; } = new();
+
+    public void Show(bool needOnTop, params object[] objs)
+    {
+    }
+
+    public void Hide()
+    {
+    }
+}

@@ -1,0 +1,7 @@
+namespace XianTu.Tables;
+
+// placeholder
+public sealed class XTableAsyncLoader
+{
+    public float Progress => 1f;
+}

@@ -1,0 +1,6 @@
+namespace XianTu.UI;
+
+// placeholder
+public interface IView
+{
+}

@@ -1,0 +1,9 @@
+using XianTu.App;
+
+namespace XianTu.UI;
+
+// placeholder
+public sealed class XUIManager : BaseManager
+{
+    public Action<IView, bool>? OnViewChange;
+}

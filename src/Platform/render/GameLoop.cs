@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Platform.Scene;
+
+namespace Platform.Render;
+
+/// <summary>
+/// Drives the engine from a backend: poll, report focus, tick with the measured real delta (the
+/// engine's Drawing hook draws), present. A close request or the frame limit ends the run the way a
+/// phone ends an app: focus is lost first (the game saves), then the engine quits.
+/// </summary>
+public sealed class GameLoop(Engine engine, IRenderBackend backend)
+{
+    /// <summary>The ink of the night sky behind everything.</summary>
+    public static readonly RgbaColor Ink = new(0x0F, 0x12, 0x22);
+
+    /// <summary>Frames to run before quitting; null runs until the window is closed.</summary>
+    public int? MaxFrames { get; set; }
+
+    /// <summary>Where the last frame goes as a PNG, or null.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public RgbaColor ClearColor { get; set; } = Ink;
+
+    public int FramesRun { get; private set; }
+
+    public bool ScreenshotWritten { get; private set; }
+
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        while (engine.IsPlaying)
+        {
+            backend.PollEvents();
+            if (backend.IsFocused != engine.HasFocus)
+            {
+                engine.SetFocus(backend.IsFocused);
+            }
+
+            var lastFrame = backend.CloseRequested || FramesRun + 1 >= MaxFrames;
+            var now = clock.Elapsed;
+            var delta = (float)(now - last).TotalSeconds;
+            last = now;
+
+            backend.BeginFrame(ClearColor);
+            engine.Tick(delta);
+            FramesRun++;
+            if (lastFrame && ScreenshotPath != null)
+            {
+                ScreenshotWritten = backend.SaveScreenshot(ScreenshotPath);
+            }
+
+            backend.EndFrame();
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+
+        if (engine.IsPlaying)
+        {
+            engine.SetFocus(false);
+            engine.Quit();
+        }
+    }
+}

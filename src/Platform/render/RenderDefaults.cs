@@ -1,0 +1,12 @@
+namespace Platform.Render;
+
+/// <summary>The window as it first opens: portrait, a quarter of the 1080 × 1920 design size.</summary>
+public static class RenderDefaults
+{
+    public const int Width = 540;
+    public const int Height = 960;
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    public const int TargetFps = 60;
+    public const string Title = "仙途 · The Immortal Path";
+}

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Platform.Log;
+
+namespace Platform.Render;
+
+/// <summary>The window's position and size, kept in a small file so the next run opens where this one closed.</summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height)
+{
+    public const string FileName = "window.json";
+
+    private const int MaxSide = 16384;
+
+    [JsonIgnore]
+    public bool IsSane =>
+        Width >= RenderDefaults.MinWidth && Height >= RenderDefaults.MinHeight && Width <= MaxSide && Height <= MaxSide
+        && Math.Abs((long)X) <= MaxSide * 4 && Math.Abs((long)Y) <= MaxSide * 4;
+
+    /// <summary>The kept placement, or null when there is none or it is unreadable (then a warning says so).</summary>
+    public static WindowPlacement? Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            if (placement is { IsSane: true })
+            {
+                return placement;
+            }
+
+            EngineLog.Warning("window placement " + path + " is out of range; the window opens at its default size");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            EngineLog.Warning("window placement " + path + " is unreadable (" + e.Message + "); the window opens at its default size");
+        }
+
+        return null;
+    }
+
+    /// <summary>Writes beside the old file and swaps it in, so a crash mid-write leaves the old one.</summary>
+    public void Save(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(dir);
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, JsonSerializer.Serialize(this));
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("cannot keep the window placement in " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>True when the window's top strip (where it is dragged) lies at least partly on one of the screens.</summary>
+    public bool IsOnScreen(IEnumerable<(int X, int Y, int Width, int Height)> monitors)
+    {
+        const int grip = 48;
+        foreach (var m in monitors)
+        {
+            var overlapX = Math.Min(X + Width, m.X + m.Width) - Math.Max(X, m.X);
+            var overlapY = Math.Min(Y + grip, m.Y + m.Height) - Math.Max(Y, m.Y);
+            if (overlapX >= grip && overlapY > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
