@@ -111,7 +111,9 @@ public sealed class RaylibBackend : IRenderBackend
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
 
-        // TakeScreenshot would drop the folder and write into the working directory.
+        // Drawing is batched until the frame ends: flush it so the pixels are there to read.
+        // (TakeScreenshot would drop the folder and write into the working directory.)
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

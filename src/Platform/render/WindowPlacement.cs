@@ -59,15 +59,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         }
     }
 
-    /// <summary>True when the window's top strip (where it is dragged) lies at least partly on one of the screens.</summary>
+    /// <summary>True when the window's top edge (where it is dragged) lies on one of the screens, wide enough to grab.</summary>
     public bool IsOnScreen(IEnumerable<(int X, int Y, int Width, int Height)> monitors)
     {
         const int grip = 48;
         foreach (var m in monitors)
         {
             var overlapX = Math.Min(X + Width, m.X + m.Width) - Math.Max(X, m.X);
-            var overlapY = Math.Min(Y + grip, m.Y + m.Height) - Math.Max(Y, m.Y);
-            if (overlapX >= grip && overlapY > 0)
+            if (overlapX >= grip && Y >= m.Y && Y <= m.Y + m.Height - grip)
             {
                 return true;
             }

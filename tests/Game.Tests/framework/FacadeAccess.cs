@@ -11,8 +11,8 @@ internal sealed class FacadeAccess : XFacade, IDisposable
 
     public FacadeAccess(XUIEventMgr bus, XTimerMgr timers)
     {
-        XUIEventMgr = bus;
-        XTimerMgr = timers;
+        XUIEventMgr = bus!;
+        XTimerMgr = timers!;
     }
 
     public void Dispose()

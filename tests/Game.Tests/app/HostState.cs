@@ -1,0 +1,66 @@
+using System.Reflection;
+using Platform.Device;
+using Platform.Log;
+using XianTu.App;
+
+namespace GameTests.App;
+
+/// <summary>
+/// Keeps the host's class-wide accessors, the singleton switches and the data folder as they were, and
+/// hears the log with the console muted; everything is put back on dispose.
+/// </summary>
+internal sealed class HostState : IDisposable
+{
+    private readonly List<(PropertyInfo Property, object? Value)> _saved = new();
+    private readonly bool _unitTestMode = XMonoSingletonCreator.IsUnitTestMode;
+    private readonly bool _developmentRun = AppConfig.IsDevelopmentRun;
+    private readonly bool _console = EngineLog.ConsoleEnabled;
+    private readonly string _dataPath = DeviceServices.DataPath;
+
+    public HostState()
+    {
+        foreach (var type in new[] { typeof(XFacade), typeof(Facade) })
+        {
+            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            {
+                _saved.Add((p, p.GetValue(null)));
+            }
+        }
+
+        DataDir = Directory.CreateTempSubdirectory("xiantu-test-").FullName;
+        DeviceServices.DataPath = DataDir;
+        EngineLog.ConsoleEnabled = false;
+        EngineLog.MessageReceived += OnLine;
+    }
+
+    public string DataDir { get; }
+
+    public List<(string Text, LogKind Kind)> Lines { get; } = new();
+
+    public IEnumerable<string> Warnings => Lines.Where(l => l.Kind == LogKind.Warning).Select(l => l.Text);
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Kind == LogKind.Error).Select(l => l.Text);
+
+    public void Dispose()
+    {
+        EngineLog.MessageReceived -= OnLine;
+        EngineLog.ConsoleEnabled = _console;
+        foreach (var (p, value) in _saved)
+        {
+            p.SetValue(null, value);
+        }
+
+        XMonoSingletonCreator.IsUnitTestMode = _unitTestMode;
+        AppConfig.IsDevelopmentRun = _developmentRun;
+        DeviceServices.DataPath = _dataPath;
+        Directory.Delete(DataDir, recursive: true);
+    }
+
+    private void OnLine(string text, string stack, LogKind kind)
+    {
+        lock (Lines)
+        {
+            Lines.Add((text, kind));
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using XianTu;
+
+namespace GameTests.App;
+
+[Collection("Global")]
+public class ProgramTests
+{
+    [Fact]
+    public void A_headless_run_walks_the_stages_and_exits_cleanly()
+    {
+        using var state = new HostState();
+
+        var code = Program.Main(["--headless", "--frames", "5", "--data-dir", state.DataDir]);
+
+        Assert.Equal(0, code);
+        Assert.Equal(["EnterStage: Launch", "EnterStage: Login", "EnterStage: Lobby"], state.Lines.Select(l => l.Text).Where(t => t.StartsWith("EnterStage", StringComparison.Ordinal)));
+        Assert.Empty(state.Errors);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, 2, "unknown option --bogus")]
+    [InlineData(new string[0], 1, "no display")]
+    public void A_run_that_cannot_start_says_why_in_one_line_and_fails(string[] args, int expected, string message)
+    {
+        using var state = new HostState();
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var stderr = Console.Error;
+        var captured = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Console.SetError(captured);
+
+            Assert.Equal(expected, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+
+        var line = Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line, StringComparison.Ordinal);
+    }
+}

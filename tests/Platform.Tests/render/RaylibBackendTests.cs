@@ -1,0 +1,57 @@
+using Platform.Render;
+using Platform.Scene;
+using Raylib_cs;
+
+namespace PlatformTests.Render;
+
+[Collection("Global")]
+public class RaylibBackendTests : IDisposable
+{
+    private static readonly Color Gold = new(0xE8, 0xC3, 0x6A, 0xFF);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void The_window_runs_60_frames_and_its_screenshot_shows_what_was_drawn()
+    {
+        Assert.True(
+            DisplayProbe.HasDisplay(),
+            "No display: run the window tests under xvfb-run (./test.sh does), or set " + WindowFactAttribute.SkipVariable + "=1 to skip them.");
+        var placement = Path.Combine(_dir, WindowPlacement.FileName);
+        var shot = Path.Combine(_dir, "shots", "frame.png");
+        var engine = new Engine();
+        GameLoop loop;
+        using (var backend = new RaylibBackend(placement))
+        {
+            Assert.Equal((RenderDefaults.Width, RenderDefaults.Height), (backend.ScreenWidth, backend.ScreenHeight));
+            engine.Drawing += () => Raylib.DrawRectangle(170, 380, 200, 200, Gold);
+            loop = new GameLoop(engine, backend) { MaxFrames = 60, ScreenshotPath = shot };
+            loop.Run();
+        }
+
+        Assert.Equal(60, loop.FramesRun);
+        Assert.True(loop.ScreenshotWritten);
+        Assert.False(engine.IsPlaying);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((RenderDefaults.Width, RenderDefaults.Height), (image.Width, image.Height));
+            Assert.Equal(Rgb(GameLoop.Ink.R, GameLoop.Ink.G, GameLoop.Ink.B), Rgb(Raylib.GetImageColor(image, 10, 10)));
+            Assert.Equal(Rgb(GameLoop.Ink.R, GameLoop.Ink.G, GameLoop.Ink.B), Rgb(Raylib.GetImageColor(image, 530, 950)));
+            Assert.Equal(Rgb(Gold.R, Gold.G, Gold.B), Rgb(Raylib.GetImageColor(image, 270, 480)));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        var kept = WindowPlacement.Load(placement);
+        Assert.Equal((RenderDefaults.Width, RenderDefaults.Height), (kept?.Width, kept?.Height));
+    }
+
+    private static string Rgb(Color c) => Rgb(c.R, c.G, c.B);
+
+    private static string Rgb(byte r, byte g, byte b) => $"#{r:X2}{g:X2}{b:X2}";
+}
