@@ -1,0 +1,12 @@
+namespace XianTu.Game;
+
+/// <summary>Keys of the attribute map. Odd keys are flat amounts, even keys percentages.</summary>
+public enum AttrType
+{
+    XiuWei = 11,
+    XiuWeiRatio = 12,
+    XingYun = 21,
+    XingYunRatio = 22,
+    XiaoLv = 31,
+    XiaoLvRatio = 32,
+}

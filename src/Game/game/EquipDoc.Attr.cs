@@ -1,0 +1,54 @@
+namespace XianTu.Game;
+
+public partial class EquipDoc
+{
+    // Levels beyond the last table row add nothing; the loops stop there so a damaged level cannot hang them.
+    private readonly int _maxStrengthenIndex;
+    private readonly int _maxForgeLevel;
+
+    /// <summary>The pair after <paramref name="lv"/> strengthen levels; percentages are never strengthened.</summary>
+    public float[] GetAttrStrengthen(float[] attr, int lv)
+    {
+        var b = attr[1];
+        var v = b;
+        if (!IsPercent(attr[0]))
+        {
+            for (var k = 1; k <= Math.Min(lv, _maxStrengthenIndex); k++)
+            {
+                if (strengthenTsv?[k] is { } row)
+                {
+                    v = (float)(v + (float)((float)(b * row.upP) / 100f));
+                }
+            }
+        }
+
+        return [attr[0], MathF.Floor(v)];
+    }
+
+    /// <summary>The pair after <paramref name="lv"/> forge levels; percentages rise too.</summary>
+    public float[] GetAttrForge(float[] attr, int lv)
+    {
+        var b = attr[1];
+        var v = b;
+        for (var k = 1; k <= Math.Min(lv, _maxForgeLevel); k++)
+        {
+            if (forgeTsv?[k] is { } row)
+            {
+                v = (float)(v + (float)((float)(b * row.upP) / 100f));
+            }
+        }
+
+        return [attr[0], MathF.Floor(v)];
+    }
+
+    /// <summary>The base plus both increases; each level's percent is of the base, so they add up.</summary>
+    public float[] GetAttr(float[] attr, int slv, int dlv)
+    {
+        var s = GetAttrStrengthen(attr, slv)[1];
+        var f = GetAttrForge(attr, dlv)[1];
+        var b = attr[1];
+        return [attr[0], MathF.Floor((float)((float)(f - b) + (float)((float)(s - b) + b)))];
+    }
+
+    private static bool IsPercent(float key) => key is 12f or 22f or 32f;
+}

@@ -1,0 +1,151 @@
+using XianTu.Framework;
+using XTsv;
+
+namespace XianTu.Game;
+
+public partial class PlayerDB
+{
+    /// <summary>Repairs the loaded record and adds the progress made while the game was closed.</summary>
+    public void Verify(LvTsv? lvTsv, MapTsv? mapTsv)
+    {
+        Repair();
+        if (lv < 0)
+        {
+            lv = 0;
+        }
+
+        if (age <= 0)
+        {
+            age = NowSeconds;
+        }
+
+        var n = lvTsv?.Data.Count ?? 0;
+        if (n > 0 && lv > n)
+        {
+            lv = n - 1;
+        }
+
+        // A map id that lost its row is treated like none chosen yet.
+        if (mapTsv is { Data.Count: > 0 } && (mapId == -1 || mapTsv[mapId] == null))
+        {
+            mapId = mapTsv.Data.Values.OrderBy(m => m.jingjie).First().mapId;
+        }
+
+        if (exp <= 0)
+        {
+            exp = EXP_DEF_MIN;
+        }
+
+        if (stamina > MAX_STAMINA)
+        {
+            stamina = MAX_STAMINA;
+        }
+
+        ChangeAttr();
+        var now = NowSeconds;
+        var e = now - lastOnLineTime;
+        if (lastOnLineTime > 0 && e > 0)
+        {
+            AddOfflineProgress(e);
+        }
+
+        lastOnLineTime = now;
+    }
+
+    // The old game also pushed the birth time forward by the offline hours, which made the shown age
+    // younger than the time really spent; that step is left out.
+    private void AddOfflineProgress(long e)
+    {
+        stamina = Amount.Add(stamina, e / STAMINA_ADD_INTERVAL);
+        var r = GetExpAdd();
+        var m = doubleEX > 0 ? 2 : 1;
+        var c = (float)((long)m * r);
+        if (doubleEX < e)
+        {
+            exp = Amount.Add(exp, (long)((float)(c * (float)doubleEX) / EXP_ADD_INTERVAL));
+            var single = (float)Math.Max(e - doubleEX, 0);
+            exp = Amount.Add(exp, (long)((float)(single * (float)GetExpAdd()) / EXP_ADD_INTERVAL));
+            doubleEX = 0;
+        }
+        else
+        {
+            exp = Amount.Add(exp, (long)((float)(c * (float)e) / EXP_ADD_INTERVAL));
+            doubleEX -= e;
+        }
+    }
+
+    /// <summary>Brings a damaged or old record back to a consistent state, keeping what is valid.</summary>
+    private void Repair()
+    {
+        name ??= "修仙者";
+        currencyMap ??= new();
+        bagItemList ??= new();
+        equipItems ??= new();
+        combatInterval ??= new();
+        tendoList ??= new();
+        attrMap ??= new();
+        quickCount = Math.Max(quickCount, 0);
+        stamina = Math.Max(stamina, 0);
+        coin = Math.Max(coin, 0);
+        doubleEX = Math.Max(doubleEX, 0);
+        combatSucceedCount = Math.Max(combatSucceedCount, 0);
+        foreach (var key in currencyMap.Where(kv => kv.Value < 0).Select(kv => kv.Key).ToList())
+        {
+            currencyMap[key] = 0;
+        }
+
+        RepairBag();
+        RepairSlots();
+        var distinct = tendoList.Distinct().ToList();
+        if (distinct.Count != tendoList.Count)
+        {
+            XDebug.LogError("PlayerDB: repeated Tendo ids dropped from the saved record");
+            tendoList = distinct;
+        }
+    }
+
+    private void RepairBag()
+    {
+        var dropped = bagItemList.RemoveAll(b => b == null || b.count <= 0);
+        if (dropped > 0)
+        {
+            XDebug.LogError("PlayerDB: ", dropped.ToString(), " empty bag entries dropped from the saved record");
+        }
+
+        var seen = new HashSet<long>();
+        foreach (var item in bagItemList)
+        {
+            item.dLv = Math.Max(item.dLv, 0);
+            item.sLv = Math.Max(item.sLv, 0);
+            item.killNum = Math.Max(item.killNum, 0);
+            if (!seen.Add(item.uuid))
+            {
+                // A repeated uuid would make two entries one in every rule; the later one gets its own.
+                XDebug.LogError("PlayerDB: repeated bag uuid ", item.uuid.ToString(), " renewed");
+                item.uuid = XTokenBuild.UniqueToken;
+                seen.Add(item.uuid);
+            }
+        }
+    }
+
+    private void RepairSlots()
+    {
+        var worn = new HashSet<long>();
+        foreach (var (slot, piece) in equipItems.ToList())
+        {
+            var entry = piece == null ? null : bagItemList.Find(b => b.uuid == piece.uuid);
+            if (piece == null || entry == null || !worn.Add(piece.uuid))
+            {
+                XDebug.LogError("PlayerDB: slot ", slot.ToString(), " emptied: its piece is missing from the bag or worn twice");
+                equipItems.Remove(slot);
+                continue;
+            }
+
+            // The slot is the copy the rules write first; the bag entry follows it.
+            piece.dLv = Math.Max(piece.dLv, 0);
+            piece.sLv = Math.Max(piece.sLv, 0);
+            piece.killNum = Math.Max(piece.killNum, 0);
+            entry.Copy(piece);
+        }
+    }
+}
