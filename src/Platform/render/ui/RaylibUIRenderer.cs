@@ -1,0 +1,116 @@
+using Raylib_cs;
+
+namespace Platform.Render.UI;
+
+/// <summary>
+/// Draws the UI draw list with Raylib's batched immediate mode, batch by batch: one texture bind and
+/// one scissor per batch. Textures are uploaded on first use and again when their version moves on.
+/// Call inside the backend's frame (between BeginFrame and EndFrame).
+/// </summary>
+public sealed class RaylibUIRenderer : IUIRenderer
+{
+    private const int TrianglesChunk = 1024;
+    private readonly Dictionary<UITexture, (Texture2D Texture, int Version)> _textures = new();
+
+    public unsafe void Render(DrawList list)
+    {
+        var vertices = list.Vertices;
+        var indices = list.Indices;
+        var clipped = false;
+        foreach (var batch in list.Batches)
+        {
+            if (batch.IndexCount == 0)
+            {
+                continue;
+            }
+
+            if (clipped)
+            {
+                Raylib.EndScissorMode();
+                clipped = false;
+            }
+
+            if (!batch.Clip.IsNone)
+            {
+                Raylib.BeginScissorMode(batch.Clip.X, batch.Clip.Y, Math.Max(batch.Clip.Width, 0), Math.Max(batch.Clip.Height, 0));
+                clipped = true;
+            }
+
+            var textureId = batch.Texture == null ? Rlgl.GetTextureIdDefault() : Upload(batch.Texture);
+            for (var start = 0; start < batch.IndexCount; start += TrianglesChunk * 3)
+            {
+                var count = Math.Min(TrianglesChunk * 3, batch.IndexCount - start);
+                Rlgl.CheckRenderBatchLimit(count);
+                Rlgl.SetTexture(textureId);
+                Rlgl.Begin(DrawMode.Triangles);
+                for (var i = 0; i < count; i++)
+                {
+                    ref readonly var v = ref vertices[indices[batch.IndexStart + start + i]];
+                    Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                    Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                }
+
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+        }
+
+        if (clipped)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in _textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        _textures.Clear();
+    }
+
+    private unsafe uint Upload(UITexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var known))
+        {
+            if (known.Version == texture.Version && known.Texture.Width == texture.Width && known.Texture.Height == texture.Height)
+            {
+                return known.Texture.Id;
+            }
+
+            if (texture.Pixels != null && known.Texture.Width == texture.Width && known.Texture.Height == texture.Height)
+            {
+                fixed (byte* p = texture.Pixels)
+                {
+                    Raylib.UpdateTexture(known.Texture, p);
+                }
+
+                _textures[texture] = (known.Texture, texture.Version);
+                return known.Texture.Id;
+            }
+
+            Raylib.UnloadTexture(known.Texture);
+        }
+
+        Texture2D made;
+        if (texture.Pixels != null)
+        {
+            fixed (byte* p = texture.Pixels)
+            {
+                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                made = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else
+        {
+            made = Raylib.LoadTexture(texture.Path ?? string.Empty);
+        }
+
+        Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        _textures[texture] = (made, texture.Version);
+        return made.Id;
+    }
+}

@@ -1,0 +1,78 @@
+using Platform.Log;
+
+namespace Platform.Text;
+
+/// <summary>
+/// The faces texts name ("sans" for body text, "kai" for titles). Collect the code points of every
+/// known text at start-up with <see cref="Collect(string)"/> so the atlases are built once; texts seen
+/// later add what they lack.
+/// </summary>
+public sealed class FontLibrary
+{
+    public const string Sans = "sans";
+    public const string Kai = "kai";
+
+    private readonly Dictionary<string, FontFace> _faces = new(StringComparer.OrdinalIgnoreCase);
+
+    public string DefaultFace { get; set; } = Sans;
+
+    public IEnumerable<FontFace> Faces => _faces.Values;
+
+    /// <summary>The fonts shipped under Assets/Art/Fonts beside the binary.</summary>
+    public static FontLibrary CreateDefault()
+    {
+        var library = new FontLibrary();
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "Fonts");
+        library.Register(Sans, Path.Combine(folder, "NotoSansSC-Regular.otf"));
+        library.Register(Kai, Path.Combine(folder, "XianTuKai-Regular.ttf"));
+        return library;
+    }
+
+    public FontFace Register(string name, string? path)
+    {
+        if (path != null && !File.Exists(path))
+        {
+            EngineLog.Error($"Font '{name}' not found at '{path}'; its texts lay out but are not drawn.");
+            path = null;
+        }
+
+        var face = new FontFace(name, path);
+        _faces[name] = face;
+        return face;
+    }
+
+    /// <summary>The named face, or the default one for an unknown or empty name.</summary>
+    public FontFace Get(string? name)
+    {
+        if (!string.IsNullOrEmpty(name) && _faces.TryGetValue(name, out var face))
+        {
+            return face;
+        }
+
+        if (_faces.TryGetValue(DefaultFace, out face))
+        {
+            return face;
+        }
+
+        face = new FontFace(DefaultFace, null);
+        _faces[DefaultFace] = face;
+        return face;
+    }
+
+    /// <summary>Adds a text's code points to every face.</summary>
+    public void Collect(string text)
+    {
+        foreach (var face in _faces.Values)
+        {
+            face.Collect(text);
+        }
+    }
+
+    public void Collect(IEnumerable<string> texts)
+    {
+        foreach (var text in texts)
+        {
+            Collect(text);
+        }
+    }
+}

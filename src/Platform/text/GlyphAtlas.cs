@@ -1,0 +1,155 @@
+using Platform.Log;
+using Platform.Render.UI;
+using Raylib_cs;
+
+namespace Platform.Text;
+
+/// <summary>
+/// The glyphs of one face rendered at one pixel size, packed row by row onto fixed-size pages. Glyphs
+/// are only ever added, so a glyph's place never changes once handed out. Our own code point table
+/// replaces the rasteriser's linear glyph search.
+/// </summary>
+public sealed class GlyphAtlas
+{
+    public const int PageSize = 2048;
+    private const int Padding = 2;
+
+    private readonly FontFace _face;
+    private readonly Dictionary<int, Glyph> _glyphs = new();
+    private readonly List<UITexture> _pages = new();
+    private readonly List<int> _missing = new();
+    private readonly HashSet<int> _seen = new();
+    private int _penX = Padding;
+    private int _penY = Padding;
+    private int _rowHeight;
+
+    internal GlyphAtlas(FontFace face, int pixelSize)
+    {
+        _face = face;
+        PixelSize = pixelSize;
+    }
+
+    /// <summary>The line box height in pixels the glyphs were rendered for.</summary>
+    public int PixelSize { get; }
+
+    public IReadOnlyList<UITexture> Pages => _pages;
+
+    public int GlyphCount => _glyphs.Count;
+
+    public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
+
+    /// <summary>Renders every code point of the list that the atlas does not hold yet, in one go.</summary>
+    public void Add(IEnumerable<int> codepoints)
+    {
+        _missing.Clear();
+        _seen.Clear();
+        foreach (var cp in codepoints)
+        {
+            if (!_glyphs.ContainsKey(cp) && _seen.Add(cp))
+            {
+                _missing.Add(cp);
+            }
+        }
+
+        if (_missing.Count > 0)
+        {
+            Render(_missing);
+        }
+    }
+
+    private unsafe void Render(List<int> codepoints)
+    {
+        var data = _face.Data;
+        if (data == null)
+        {
+            AddFallbackGlyphs(codepoints);
+            return;
+        }
+
+        var cps = codepoints.ToArray();
+        GlyphInfo* infos;
+        fixed (byte* file = data)
+        fixed (int* list = cps)
+        {
+            infos = Raylib.LoadFontData(file, data.Length, PixelSize, list, cps.Length, FontType.Default);
+        }
+
+        if (infos == null)
+        {
+            EngineLog.Warning($"Font '{_face.Name}': could not render {cps.Length} glyphs at {PixelSize} px.");
+            AddFallbackGlyphs(codepoints);
+            return;
+        }
+
+        try
+        {
+            for (var i = 0; i < cps.Length; i++)
+            {
+                Pack(cps[i], infos[i]);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, cps.Length);
+        }
+
+        foreach (var page in _pages)
+        {
+            page.Touch();
+        }
+    }
+
+    private unsafe void Pack(int codepoint, GlyphInfo info)
+    {
+        var image = info.Image;
+        var w = image.Data == null ? 0 : image.Width;
+        var h = image.Data == null ? 0 : image.Height;
+        if (_pages.Count == 0 || _penX + w + Padding > PageSize)
+        {
+            _penX = Padding;
+            _penY += _rowHeight + Padding;
+            _rowHeight = 0;
+        }
+
+        if (_pages.Count == 0 || _penY + h + Padding > PageSize)
+        {
+            _pages.Add(UITexture.InMemory(PageSize, PageSize));
+            _penX = Padding;
+            _penY = Padding;
+            _rowHeight = 0;
+        }
+
+        var page = _pages[^1];
+        if (w > 0 && h > 0 && image.Format == PixelFormat.UncompressedGrayscale)
+        {
+            var src = (byte*)image.Data;
+            var dst = page.Pixels!;
+            for (var y = 0; y < h; y++)
+            {
+                var row = ((_penY + y) * PageSize + _penX) * 4;
+                for (var x = 0; x < w; x++)
+                {
+                    var o = row + (x * 4);
+                    dst[o] = 255;
+                    dst[o + 1] = 255;
+                    dst[o + 2] = 255;
+                    dst[o + 3] = src[(y * w) + x];
+                }
+            }
+        }
+
+        _glyphs[codepoint] = new Glyph(_pages.Count - 1, _penX, _penY, w, h, info.OffsetX, info.OffsetY, info.AdvanceX);
+        _penX += w + Padding;
+        _rowHeight = Math.Max(_rowHeight, h);
+    }
+
+    // Without a font file, text still lays out (and hit-tests) with plausible advances; nothing is drawn.
+    private void AddFallbackGlyphs(List<int> codepoints)
+    {
+        foreach (var cp in codepoints)
+        {
+            var wide = cp >= 0x2E80;
+            _glyphs[cp] = new Glyph(-1, 0, 0, 0, 0, 0, 0, PixelSize * (wide ? 0.7f : 0.38f));
+        }
+    }
+}

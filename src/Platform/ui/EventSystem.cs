@@ -1,0 +1,177 @@
+using System.Numerics;
+using Platform.Render;
+using Platform.Scene;
+
+namespace Platform.UI;
+
+/// <summary>
+/// Turns the frame's pointer input into events on the UI tree: down, up, click, begin drag, drag, end
+/// drag and scroll. A press becomes a drag once the pointer has moved <see cref="DragThreshold"/> pixels;
+/// from then on the release is no click. Esc is raised as <see cref="BackPressed"/>.
+/// </summary>
+public sealed class EventSystem : Component
+{
+    private readonly List<RaycastResult> _hits = new();
+    private UIContext? _ui;
+    private SceneObject? _lastPressed;
+
+    /// <summary>The event system of the current engine.</summary>
+    public static EventSystem? Current => Engine.Current == null ? null : UIContext.Of(Engine.Current).EventSystem;
+
+    /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Seconds within which a second click on the same node counts as a double click.</summary>
+    public float MultiClickTime { get; set; } = 0.3f;
+
+    public PointerEventData Pointer { get; } = new();
+
+    /// <summary>The topmost node under the pointer as of the last frame.</summary>
+    public SceneObject? Hovered { get; private set; }
+
+    /// <summary>Raised when the player asks to go back (Esc).</summary>
+    public event Action? BackPressed;
+
+    private UIContext Ui => _ui ??= UIContext.Of(Engine);
+
+    /// <summary>Every node under a window pixel, topmost first.</summary>
+    public void RaycastAll(Vector2 pixel, List<RaycastResult> results) => UIRaycaster.RaycastAll(Ui, pixel, results);
+
+    /// <summary>Whether anything that catches the pointer lies under the pixel.</summary>
+    public bool IsOverUI(Vector2 pixel)
+    {
+        UIRaycaster.RaycastAll(Ui, pixel, _hits);
+        return _hits.Count > 0;
+    }
+
+    /// <summary>Processes one frame of input; the component's update does this every frame.</summary>
+    public void Process(InputState input)
+    {
+        if (input.KeyPressed(InputKey.Back))
+        {
+            BackPressed?.Invoke();
+        }
+
+        var data = Pointer;
+        var position = input.PointerPosition;
+        data.Delta = position - data.Position;
+        data.Position = position;
+        UIRaycaster.RaycastAll(Ui, position, _hits);
+        var hit = _hits.Count > 0 ? _hits[0] : default;
+        data.PointerCurrentRaycast = hit;
+        Hovered = hit.GameObject;
+
+        if (input.PointerPressed)
+        {
+            Press(data, hit);
+        }
+
+        if (input.PointerHeld || input.PointerPressed)
+        {
+            DragStep(data);
+        }
+
+        if (input.PointerReleased)
+        {
+            Release(data, hit.GameObject);
+        }
+
+        if (input.Wheel != 0)
+        {
+            data.ScrollDelta = new Vector2(0, input.Wheel);
+            ExecuteEvents.ExecuteHierarchy(hit.GameObject, data, EventKind.Scroll);
+            data.ScrollDelta = Vector2.Zero;
+        }
+    }
+
+    protected internal override void OnEnable() => Ui.EventSystem = this;
+
+    protected internal override void OnDisable()
+    {
+        if (Ui.EventSystem == this)
+        {
+            Ui.EventSystem = null;
+        }
+    }
+
+    protected internal override void Update() => Process(Ui.Input);
+
+    private void Press(PointerEventData data, RaycastResult hit)
+    {
+        var current = hit.GameObject;
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+        data.PointerPressRaycast = hit;
+        var pressed = ExecuteEvents.ExecuteHierarchy(current, data, EventKind.PointerDown)
+            ?? ExecuteEvents.GetEventHandler(current, EventKind.PointerClick);
+        var now = Time.UnscaledTime;
+        data.ClickCount = pressed != null && pressed == _lastPressed && now - data.ClickTime < MultiClickTime ? data.ClickCount + 1 : 1;
+        data.ClickTime = now;
+        data.PointerPress = pressed;
+        _lastPressed = pressed;
+        data.RawPointerPress = current;
+        data.PointerDrag = ExecuteEvents.GetEventHandler(current, EventKind.Drag);
+        if (data.PointerDrag != null)
+        {
+            ExecuteEvents.Execute(data.PointerDrag, data, EventKind.InitializePotentialDrag);
+        }
+    }
+
+    private void DragStep(PointerEventData data)
+    {
+        if (data.PointerDrag == null)
+        {
+            return;
+        }
+
+        if (!data.Dragging)
+        {
+            var moved = (data.Position - data.PressPosition).LengthSquared();
+            if (data.UseDragThreshold && moved < DragThreshold * DragThreshold)
+            {
+                return;
+            }
+
+            ExecuteEvents.Execute(data.PointerDrag, data, EventKind.BeginDrag);
+            data.Dragging = true;
+        }
+
+        // Once dragging, whatever was pressed is let go and will not be clicked.
+        if (data.PointerPress != null && data.PointerPress != data.PointerDrag)
+        {
+            ExecuteEvents.Execute(data.PointerPress, data, EventKind.PointerUp);
+            data.EligibleForClick = false;
+            data.PointerPress = null;
+            data.RawPointerPress = null;
+        }
+
+        if (data.Delta != Vector2.Zero)
+        {
+            ExecuteEvents.Execute(data.PointerDrag, data, EventKind.Drag);
+        }
+    }
+
+    private static void Release(PointerEventData data, SceneObject? current)
+    {
+        var pressed = data.PointerPress;
+        ExecuteEvents.Execute(pressed, data, EventKind.PointerUp);
+        if (pressed != null && data.EligibleForClick && pressed == ExecuteEvents.GetEventHandler(current, EventKind.PointerClick))
+        {
+            ExecuteEvents.Execute(pressed, data, EventKind.PointerClick);
+        }
+
+        if (data.PointerDrag != null && data.Dragging)
+        {
+            ExecuteEvents.Execute(data.PointerDrag, data, EventKind.EndDrag);
+        }
+
+        data.EligibleForClick = false;
+        data.PointerPress = null;
+        data.RawPointerPress = null;
+        data.PointerDrag = null;
+        data.Dragging = false;
+    }
+}

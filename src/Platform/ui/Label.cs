@@ -1,0 +1,177 @@
+using System.Numerics;
+using Platform.Render;
+using Platform.Render.UI;
+using Platform.Text;
+
+namespace Platform.UI;
+
+/// <summary>
+/// A text in its node's rectangle: face, size, colour, alignment, wrapping, line spacing, overflow
+/// and colour tags. It lays itself out only when something about it changed, so a steady text costs
+/// only its quads each frame.
+/// </summary>
+public sealed class Label : Graphic, ILayoutElement
+{
+    private readonly List<RichChar> _chars = new();
+    private readonly TextLayout _layout = new();
+    private string _text = string.Empty;
+    private string? _font;
+    private float _fontSize = 36;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private bool _wrap = true;
+    private float _lineSpacing = 1f;
+    private VerticalOverflow _overflow = VerticalOverflow.Overflow;
+    private bool _richText = true;
+    private bool _dirty = true;
+    private GlyphAtlas? _atlas;
+    private Rect _builtRect;
+    private float _pixelScale;
+
+    public Label() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => _text;
+        set => Set(ref _text, value ?? string.Empty);
+    }
+
+    /// <summary>The face's name in the font library ("sans", "kai"); empty: the default face.</summary>
+    public string? Font
+    {
+        get => _font;
+        set => Set(ref _font, value);
+    }
+
+    /// <summary>Em size in the node's units.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => Set(ref _fontSize, Math.Max(1f, value));
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => Set(ref _alignment, value);
+    }
+
+    /// <summary>Wrap at the rectangle's width (otherwise lines run on past it).</summary>
+    public bool Wrap
+    {
+        get => _wrap;
+        set => Set(ref _wrap, value);
+    }
+
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => Set(ref _lineSpacing, value);
+    }
+
+    public VerticalOverflow Overflow
+    {
+        get => _overflow;
+        set => Set(ref _overflow, value);
+    }
+
+    /// <summary>Whether colour tags are read (otherwise shown as they stand).</summary>
+    public bool RichText
+    {
+        get => _richText;
+        set => Set(ref _richText, value);
+    }
+
+    public float MinWidth => 0;
+
+    public float PreferredWidth { get; private set; }
+
+    public float FlexibleWidth => -1;
+
+    public float MinHeight => 0;
+
+    public float PreferredHeight { get; private set; }
+
+    public float FlexibleHeight => -1;
+
+    /// <summary>The lines of the last layout.</summary>
+    public int LineCount => _layout.LineCount;
+
+    public void CalculateLayoutInputHorizontal()
+    {
+        var (atlas, box) = Prepare(PixelScaleForLayout());
+        PreferredWidth = _layout.Measure(_chars, atlas, box, _lineSpacing, float.MaxValue).X;
+    }
+
+    public void CalculateLayoutInputVertical()
+    {
+        var (atlas, box) = Prepare(PixelScaleForLayout());
+        var width = _wrap ? RectTransform.Rect.Width : float.MaxValue;
+        PreferredHeight = _layout.Measure(_chars, atlas, box, _lineSpacing, width).Y;
+    }
+
+    protected internal override void Populate(UIDrawContext ctx)
+    {
+        if (_text.Length == 0)
+        {
+            return;
+        }
+
+        var face = ctx.Fonts.Get(_font);
+        var box = _fontSize * face.Metrics.BoxPerEm;
+        var atlas = face.AtlasFor(box * ctx.PixelScale);
+        if (_dirty || atlas != _atlas || ctx.Rect != _builtRect)
+        {
+            if (face.Collect(_text) || _dirty)
+            {
+                RichTextParse();
+            }
+
+            _atlas = atlas;
+            _builtRect = ctx.Rect;
+            _pixelScale = ctx.PixelScale;
+            _layout.Build(_chars, atlas, box, new TextSettings(_alignment, _wrap, _lineSpacing, _overflow), ctx.Rect);
+            _dirty = false;
+        }
+
+        var own = ctx.Fade(Color);
+        var list = ctx.List;
+        var m = ctx.Matrix;
+        var quads = _layout.Quads;
+        for (var i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            var color = q.Tinted ? ShapeBuilder.Multiply(q.Color, ctx.Alpha * (Color.A / 255f)) : own;
+            ShapeBuilder.TexturedQuad(list, m, q.Min, q.Max, q.UvMin, q.UvMax, color, atlas.Pages[q.Page]);
+        }
+    }
+
+    private (GlyphAtlas Atlas, float Box) Prepare(float pixelScale)
+    {
+        var face = UIContext.Of(Engine).Fonts.Get(_font);
+        face.Collect(_text);
+        RichTextParse();
+        var box = _fontSize * face.Metrics.BoxPerEm;
+        return (face.AtlasFor(box * pixelScale), box);
+    }
+
+    private float PixelScaleForLayout()
+    {
+        if (_pixelScale > 0)
+        {
+            return _pixelScale;
+        }
+
+        return Owner.GetComponentInParent<Canvas>()?.Scale ?? 1f;
+    }
+
+    private void RichTextParse() => Platform.Text.RichText.Parse(_text, RgbaColor.White, _chars, _richText);
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            _dirty = true;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Platform.Render;
+using Platform.Render.UI;
+using Platform.Text;
+
+namespace Platform.UI;
+
+/// <summary>What a graphic needs to draw itself: the list, its node's rectangle and matrix, and the fonts.</summary>
+public sealed class UIDrawContext
+{
+    internal UIDrawContext(FontLibrary fonts) => Fonts = fonts;
+
+    public DrawList List { get; internal set; } = null!;
+
+    /// <summary>The node's own units to window pixels.</summary>
+    public Matrix3x2 Matrix { get; internal set; }
+
+    /// <summary>The node's rectangle in its own units.</summary>
+    public Rect Rect { get; internal set; }
+
+    /// <summary>Opacity inherited from canvas groups above.</summary>
+    public float Alpha { get; internal set; } = 1f;
+
+    /// <summary>Window pixels per unit of the node, along its x axis.</summary>
+    public float PixelScale { get; internal set; } = 1f;
+
+    public FontLibrary Fonts { get; internal set; }
+
+    public RgbaColor Fade(RgbaColor c) => ShapeBuilder.Multiply(c, Alpha);
+}
