@@ -54,12 +54,11 @@ public sealed class AssetStore : IMainLoopPump, IDisposable
         switch (Mode)
         {
             case AssetLoadMode.Development:
-                if (!Directory.Exists(Path.Combine(Options.ContentRoot, "Assets")))
+                if (index.AddTree(Options.ContentRoot) is { } problem)
                 {
-                    problems.Add("no authoring tree at " + Path.Combine(Options.ContentRoot, "Assets"));
+                    problems.Add(problem);
                 }
 
-                index.AddTree(Options.ContentRoot);
                 break;
             case AssetLoadMode.Local:
                 AddShipped(index, problems, new HashSet<string>());

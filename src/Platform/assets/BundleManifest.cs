@@ -25,7 +25,8 @@ public sealed class BundleManifest
     public BundleManifest(long version, IEnumerable<BundleInfo> bundles, string? signature = null)
     {
         Version = version;
-        Bundles = bundles.OrderBy(b => b.Name, StringComparer.Ordinal).ToArray();
+        // Lower-case hashes, so a signature made here verifies on the parsed copy.
+        Bundles = bundles.Select(b => b with { Hash = b.Hash.ToLowerInvariant() }).OrderBy(b => b.Name, StringComparer.Ordinal).ToArray();
         Signature = signature;
     }
 
@@ -85,7 +86,7 @@ public sealed class BundleManifest
                 return false;
             }
 
-            list.Add(b with { Hash = b.Hash.ToLowerInvariant() });
+            list.Add(b);
         }
 
         manifest = new BundleManifest(doc.Version, list, doc.Signature);

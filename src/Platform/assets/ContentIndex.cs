@@ -22,22 +22,31 @@ internal sealed class ContentIndex : IDisposable
 
     public bool Contains(string path) => _paths.ContainsKey(path);
 
-    /// <summary>Every file under <paramref name="contentRoot"/>/Assets, by its project path.</summary>
-    public void AddTree(string contentRoot)
+    /// <summary>Every file under <paramref name="contentRoot"/>/Assets, by its project path; null, or why the tree could not be read.</summary>
+    public string? AddTree(string contentRoot)
     {
         var assets = Path.Combine(contentRoot, "Assets");
         if (!Directory.Exists(assets))
         {
-            return;
+            return "no authoring tree at " + assets;
         }
 
-        foreach (var file in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories))
+        try
         {
-            var path = Path.GetRelativePath(contentRoot, file).Replace(Path.DirectorySeparatorChar, '/');
-            if (AssetPathRules.IsProjectPath(path))
+            foreach (var file in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories))
             {
-                _paths.TryAdd(path, (file, null));
+                var path = Path.GetRelativePath(contentRoot, file).Replace(Path.DirectorySeparatorChar, '/');
+                if (AssetPathRules.IsProjectPath(path))
+                {
+                    _paths.TryAdd(path, (file, null));
+                }
             }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot read the authoring tree: " + e.Message;
         }
     }
 

@@ -3,6 +3,8 @@ using Platform.Assets;
 namespace GameTests.Assets;
 
 /// <summary>The game's build packs the authoring tree into the bundles that ship beside the binary.</summary>
+/// <remarks>Global: other tests add folders to the shared authoring tree for a while.</remarks>
+[Collection("Global")]
 public class BuiltBundlesTests
 {
     [Fact]
