@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform.Device;
 using Platform.Render;
 using Platform.Scene;
@@ -56,6 +57,7 @@ public static class Program
         var engine = new Engine();
         var loop = new GameLoop(engine, backend) { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath };
         using (backend)
+        using (StopOnSignal(loop))
         {
             engine.CreateObject("Facade").AddComponent<Facade>();
             loop.Run();
@@ -68,5 +70,26 @@ public static class Program
         }
 
         return 0;
+    }
+
+    // Ctrl+C and a termination signal end the run as closing the window does, so the game still saves.
+    private static IDisposable StopOnSignal(GameLoop loop)
+    {
+        var signals = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                loop.RequestStop();
+            }));
+        }
+
+        return new Signals(signals);
+    }
+
+    private sealed class Signals(List<PosixSignalRegistration> registrations) : IDisposable
+    {
+        public void Dispose() => registrations.ForEach(static r => r.Dispose());
     }
 }

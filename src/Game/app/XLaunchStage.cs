@@ -2,6 +2,7 @@ using XianTu.Framework;
 using XianTu.Screens;
 using XianTu.Sdk;
 using XianTu.Tables;
+using XianTu.Util;
 using XTsv;
 
 namespace XianTu.App;

@@ -25,6 +25,11 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
 
     public bool ScreenshotWritten { get; private set; }
 
+    private volatile bool _stopRequested;
+
+    /// <summary>Ends the run like a window close, from any thread (Ctrl+C, a termination signal).</summary>
+    public void RequestStop() => _stopRequested = true;
+
     public void Run()
     {
         var clock = Stopwatch.StartNew();
@@ -37,7 +42,7 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
                 engine.SetFocus(backend.IsFocused);
             }
 
-            var lastFrame = backend.CloseRequested || FramesRun + 1 >= MaxFrames;
+            var lastFrame = backend.CloseRequested || _stopRequested || FramesRun + 1 >= MaxFrames;
             var now = clock.Elapsed;
             var delta = (float)(now - last).TotalSeconds;
             last = now;

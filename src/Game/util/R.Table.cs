@@ -1,7 +1,7 @@
-namespace XianTu.Tables;
+namespace XianTu.Util;
 
 // placeholder
-public static class R
+public static partial class R
 {
     public static class Table
     {
