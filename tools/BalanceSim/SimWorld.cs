@@ -1,0 +1,75 @@
+using Platform.Device;
+using XianTu.App;
+using XianTu.Framework;
+using XianTu.Game;
+using XianTu.Tables;
+using XTsv;
+
+namespace XianTu.BalanceSim;
+
+/// <summary>The shipped tables, a fake clock, seeded chance and a user store in a scratch folder, installed as the game's services.</summary>
+internal sealed class SimWorld : XFacade
+{
+    private SimWorld()
+    {
+    }
+
+    public static XDocuments Docs => XDocuments;
+
+    public static XStorage Storage => XUserStorage;
+
+    public static FakeClock Clock { get; } = new(DateTimeOffset.Parse("2026-01-05T09:00:00+00:00").ToUnixTimeMilliseconds());
+
+    public static void Install(string tableDir, string dataDir, int seed)
+    {
+        DeviceServices.Clock = Clock;
+        DeviceServices.Random = new SystemRandomSource(seed);
+        DeviceServices.DataPath = dataDir;
+        byte[] Read(string name) => File.ReadAllBytes(Path.Combine(tableDir, name + ".bytes"));
+        var docs = new XDocuments
+        {
+            DestinyTsv = new DestinyTsv(Read("Destiny")),
+            DropOutTsv = new DropOutTsv(Read("DropOut")),
+            DropOutGroupTsv = new DropOutGroupTsv(Read("DropOutGroup")),
+            EquipUnLockTsv = new EquipUnLockTsv(Read("EquipUnLock")),
+            ForgeTsv = new ForgeTsv(Read("Forge")),
+            ItemTsv = new ItemTsv(Read("Item")),
+            LvTsv = new LvTsv(Read("Lv")),
+            MapTsv = new MapTsv(Read("Map")),
+            StrengthenTsv = new StrengthenTsv(Read("Strengthen")),
+            SuitTsv = new SuitTsv(Read("Suit")),
+        };
+        XDocuments = docs;
+        XUserStorage = new XStorage("balance-sim");
+        docs.MapDoc = new MapDoc(docs.MapTsv, docs.DropOutTsv, docs.ItemTsv, docs.DropOutGroupTsv);
+        docs.EquipDoc = new EquipDoc(docs.LvTsv, docs.EquipUnLockTsv, docs.ForgeTsv, docs.StrengthenTsv, docs.SuitTsv, docs.DestinyTsv);
+    }
+
+    /// <summary>A closed game opened again: the stored record, repaired and advanced for the time away.</summary>
+    public static PlayerDB Reopen()
+    {
+        var record = Storage.Get<PlayerDB>(PlayerDB.StorageKey) ?? new PlayerDB();
+        record.Verify(Docs.LvTsv, Docs.MapTsv);
+        record.Save();
+        record.CheckStamina();
+        return record;
+    }
+
+    /// <summary>Where the built tables are: beside the binary, else in the source tree above the working folder.</summary>
+    public static string? FindTables()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "Assets", "Art", "10Config", "Table");
+                if (File.Exists(Path.Combine(candidate, "Lv.bytes")))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return null;
+    }
+}
