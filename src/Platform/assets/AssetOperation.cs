@@ -1,3 +1,5 @@
+using Platform.Log;
+
 namespace Platform.Assets;
 
 /// <summary>Something the store finishes now or on a later frame, on the main loop.</summary>
@@ -37,6 +39,22 @@ public abstract class AssetOperation
         Error = error;
         var callbacks = _completed;
         _completed = null;
-        callbacks?.Invoke();
+        if (callbacks == null)
+        {
+            return;
+        }
+
+        // One failing listener must not keep the others, or the rest of the frame's loads, waiting.
+        foreach (var callback in callbacks.GetInvocationList())
+        {
+            try
+            {
+                ((Action)callback)();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
     }
 }

@@ -79,6 +79,23 @@ public class AssetRequestTests
     }
 
     [Fact]
+    public void AFailingCallbackDoesNotHoldUpTheOthers()
+    {
+        using var tree = new AssetTree();
+        using var store = tree.Open(AssetLoadMode.Local);
+        var first = store.LoadAsync<TextAsset>(AssetTree.Lv);
+        var second = store.LoadAsync<TextAsset>(AssetTree.Lv);
+        var calls = new List<string>();
+        first.OnCompleted(() => throw new InvalidOperationException("listener bug"));
+        first.OnCompleted(() => calls.Add("first"));
+        second.OnCompleted(() => calls.Add("second"));
+
+        store.Pump();
+
+        Assert.Equal(["first", "second"], calls);
+    }
+
+    [Fact]
     public void ALoadAskedInsideACompletionWaitsForAnotherPump()
     {
         using var tree = new AssetTree();
