@@ -56,6 +56,11 @@ internal sealed class BundleFile : IDisposable
 
     public static byte[] Read(ZipArchiveEntry entry)
     {
+        if (entry.Length > Array.MaxLength)
+        {
+            throw new InvalidDataException("entry of " + entry.Length + " bytes is too large");
+        }
+
         using var stream = entry.Open();
         var bytes = new byte[entry.Length];
         stream.ReadExactly(bytes);
