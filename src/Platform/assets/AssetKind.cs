@@ -24,8 +24,6 @@ public sealed class AssetKind<T> : IAssetKind where T : class
 
     public Type AssetType => typeof(T);
 
-    public IReadOnlyCollection<string> Extensions => _extensions;
-
     public bool Claims(string path) => _extensions.Contains(System.IO.Path.GetExtension(path));
 
     public T? Decode(AssetData data) => _decode(data);

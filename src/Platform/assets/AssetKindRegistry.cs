@@ -20,9 +20,5 @@ public sealed class AssetKindRegistry
         return kind;
     }
 
-    public bool IsRegistered<T>() where T : class => _kinds.ContainsKey(typeof(T));
-
-    public AssetKind<T>? Find<T>() where T : class => _kinds.TryGetValue(typeof(T), out var k) ? (AssetKind<T>)k : null;
-
     internal IAssetKind? Find(Type type) => _kinds.GetValueOrDefault(type);
 }

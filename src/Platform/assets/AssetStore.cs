@@ -26,8 +26,6 @@ public sealed class AssetStore : IMainLoopPump, IDisposable
 
     public AssetKindRegistry Kinds { get; }
 
-    public bool IsInitialized { get; private set; }
-
     /// <summary>What the last opening refused or missed (also logged as errors).</summary>
     public IReadOnlyList<string> Problems { get; private set; } = Array.Empty<string>();
 
@@ -82,7 +80,6 @@ public sealed class AssetStore : IMainLoopPump, IDisposable
         _index.Dispose();
         _index = index;
         Problems = problems;
-        IsInitialized = true;
         return problems.Count == 0;
     }
 

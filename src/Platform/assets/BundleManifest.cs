@@ -38,8 +38,6 @@ public sealed class BundleManifest
     /// <summary>Base64 signature over <see cref="ContentBytes"/>, or none.</summary>
     public string? Signature { get; }
 
-    public BundleInfo? Find(string name) => Bundles.FirstOrDefault(b => b.Name == name);
-
     public BundleManifest WithSignature(string? signature) => new(Version, Bundles, signature);
 
     /// <summary>The signed part: version and bundles, compact, in a fixed order.</summary>
