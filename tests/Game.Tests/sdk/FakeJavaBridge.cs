@@ -1,5 +1,4 @@
 using Platform.Android;
-using XianTu.Sdk;
 
 namespace GameTests.Sdk;
 
@@ -46,10 +45,6 @@ internal sealed class FakeJavaBridge : IJavaStaticClass
         bool b => b ? "true" : "false",
         _ => Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture) ?? "null",
     };
-
-    public void Register() => JavaVM.Register(VarnelPlatAndroid.BridgeClass, this);
-
-    public void Unregister() => JavaVM.Unregister(VarnelPlatAndroid.BridgeClass, this);
 
     /// <summary>Delivers an event from a thread of the SDK's own and waits until it was handed over.</summary>
     public int DeliverFromWorker(string evt, params object?[] args)

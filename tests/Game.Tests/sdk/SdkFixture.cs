@@ -1,4 +1,5 @@
 using GameTests.Framework;
+using Platform.Android;
 using Platform.Scene;
 using XianTu.Sdk;
 
@@ -13,10 +14,14 @@ internal sealed class SdkFixture : IDisposable
     // Frames of 1/32 s add up exactly, so "0.05 s later" falls between two known frames.
     public const float Frame = 1f / 32f;
 
-    public SdkFixture()
+    private readonly IJavaStaticClass _java;
+
+    /// <summary>With no class given, the SDK's Java class is the recording fake.</summary>
+    public SdkFixture(IJavaStaticClass? java = null)
     {
         Log = new LogCapture();
-        Java.Register();
+        _java = java ?? Java;
+        JavaVM.Register(VarnelPlatAndroid.BridgeClass, _java);
         Engine = new Engine();
         ClearSlots();
         XSDKBase._xsdk = null;
@@ -62,7 +67,7 @@ internal sealed class SdkFixture : IDisposable
         XSDKBase._xsdk = null;
         ClearSlots();
         VarnelPurchase.SkuMap.Clear();
-        Java.Unregister();
+        JavaVM.Unregister(VarnelPlatAndroid.BridgeClass, _java);
         Log.Dispose();
     }
 
