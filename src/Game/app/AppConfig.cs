@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Platform.Android;
 using XianTu.Framework;
 
 namespace XianTu.App;
@@ -20,6 +21,12 @@ public sealed class AppConfig
     public int DebugPort = 6688;
     public bool IsOpenLog = true;
     public AssetLoadType assetLoadType = AssetLoadType.Remote;
+
+    // The desktop stand-in of the maker's SDK: rewarded ad length in seconds, no fill for every
+    // rewarded ad, or no ads at all (rewards granted at once).
+    public float SdkAdSeconds = 5f;
+    public bool SdkAdNoFill;
+    public bool SdkAdsDisabled;
 
     /// <summary>
     /// A development run (started with --dev) may load assets straight from the authoring tree; any
@@ -70,6 +77,8 @@ public sealed class AppConfig
 
         return config;
     }
+
+    public VarnelSdkSettings SdkSimulation() => new() { AdSeconds = SdkAdSeconds, RewardNoFill = SdkAdNoFill, AdsDisabled = SdkAdsDisabled };
 
     /// <summary>Authoring time: stores the record under the authoring tree's Assets folder.</summary>
     public void Write(string assetsFolder)

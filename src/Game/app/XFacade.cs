@@ -1,3 +1,4 @@
+using Platform.Android;
 using XianTu.Assets;
 using XianTu.Framework;
 using XianTu.Sdk;
@@ -49,6 +50,12 @@ public class XFacade : FacadeBase
         XUserStorage = new XStorage(XSystem.GetDeviceUniqueIdentifier());
         XGlobalStorage = new XStorage(null);
         XI18NMgr = XSingleton<XI18nMgr>.Instance;
+        // On the desktop the SDK's Java class is our simulation (a test may have put a fake there).
+        if (JavaVM.Find(VarnelSdkSimulator.ClassName) is VarnelSdkSimulator sdk)
+        {
+            sdk.Settings = config.SdkSimulation();
+        }
+
         XSDKMgr = XSDKBase.Instance!;
         XPoolManager = AddManager<XPoolManager>();
         XResourceLoaderMgr = AddManager<XResourceLoaderMgr>();

@@ -13,6 +13,8 @@ public sealed class XGuideManager : BaseManager
 
     public void Execute(Action complete) => complete();
 
+    public bool IsGuide() => false;
+
     public void OnViewChangeListener(IView view, bool isShow)
     {
     }

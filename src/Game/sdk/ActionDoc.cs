@@ -1,13 +1,29 @@
+using XianTu.App;
+
 namespace XianTu.Sdk;
 
-// placeholder
+/// <summary>
+/// The analytics front every screen, stage and rule reports through. Events during the tutorial
+/// can carry the guide marker, and native ads wait until the tutorial step is over.
+/// </summary>
 public static class ActionDoc
 {
-    public static void AppAndGuideAnaly(string msg)
-    {
-    }
+    public const string GuideMarker = "[新手引导]";
 
-    public static void AppAnaly(string msg, string? json)
+    /// <summary>Whether a tutorial step is active; the guide manager answers (none before the host made it).</summary>
+    internal static Func<bool> GuideActive = () => Facade.XGuideManager?.IsGuide() == true;
+
+    public static void AppAnaly(string msg, string? json) => VarnelBridge.Plat.AppAnaly(msg, json ?? string.Empty);
+
+    public static void AppAndGuideAnaly(string msg) => AppAnaly(GuideActive() ? GuideMarker + msg : msg, null);
+
+    public static void GuideAnaly(string msg) => AppAnaly(GuideMarker + msg, null);
+
+    public static void AdNativeShow(string msg)
     {
+        if (!GuideActive())
+        {
+            VarnelBridge.Plat.AdNativeShow(string.Empty);
+        }
     }
 }

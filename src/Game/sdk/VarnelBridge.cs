@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Platform.Scene;
 using XianTu.Framework;
 
@@ -26,7 +27,7 @@ public class VarnelBridge : Component
     {
         get
         {
-            if (ins == null)
+            if (!IsLive(ins))
             {
                 var engine = Engine.Current ?? throw new InvalidOperationException("the SDK bridge needs a running engine");
                 engine.CreateObject(nameof(VarnelBridge)).AddComponent<VarnelBridge>();
@@ -43,7 +44,7 @@ public class VarnelBridge : Component
     /// <summary>Runs an SDK event on the main loop: now when already there, else at the bridge's next update.</summary>
     public static void OnMainLoop(Action evt)
     {
-        if (ins != null && Environment.CurrentManagedThreadId == mainThread)
+        if (IsLive(ins) && Environment.CurrentManagedThreadId == mainThread)
         {
             evt();
         }
@@ -55,7 +56,7 @@ public class VarnelBridge : Component
 
     protected override void Awake()
     {
-        if (ins != null && ins != this)
+        if (IsLive(ins) && ins != this)
         {
             // A second bridge goes away with its object, unless that object carries the live one.
             if (ins.Owner == Owner)
@@ -76,6 +77,9 @@ public class VarnelBridge : Component
         plat = new VarnelPlatAndroid();
         callback = new VarnelCallback();
     }
+
+    // A bridge left behind by an engine that no longer runs (a finished test run) does not count.
+    private static bool IsLive([NotNullWhen(true)] VarnelBridge? bridge) => bridge != null && !bridge.IsDestroyed && bridge.Engine == Engine.Current;
 
     protected override void Start()
     {

@@ -29,7 +29,8 @@ public sealed class VarnelSdkSimulator : IJavaStaticClass, IDisposable
 
     public VarnelSdkSimulator(VarnelSdkSettings settings) => Settings = settings;
 
-    public VarnelSdkSettings Settings { get; }
+    /// <summary>Read at every call, so the host may change it once its configuration is read.</summary>
+    public VarnelSdkSettings Settings { get; set; }
 
     /// <summary>The full-window ad now playing, if any; the game's input is blocked while it plays.</summary>
     public SimAd? ActiveAd { get; private set; }

@@ -49,7 +49,8 @@ internal sealed class FakeJavaBridge : IJavaStaticClass
     /// <summary>Delivers an event from a thread of the SDK's own and waits until it was handed over.</summary>
     public int DeliverFromWorker(string evt, params object?[] args)
     {
-        var thread = new Thread(() => Proxy!.Invoke(evt, args));
+        var proxy = Proxy ?? throw new InvalidOperationException("the bridge has not set its callback");
+        var thread = new Thread(() => proxy.Invoke(evt, args));
         thread.Start();
         thread.Join();
         return thread.ManagedThreadId;

@@ -52,6 +52,21 @@ public sealed class VarnelBridgeTests : IDisposable
     }
 
     [Fact]
+    public void ABridgeLeftOnAnEngineThatNoLongerRunsDoesNotBlockTheNextOne()
+    {
+        var old = _f.StartBridge();
+        var next = new Engine();
+        XSDKBase._xsdk = null;
+        var bridge = XSDKBase.Instance.sdkObj!.GetComponent<VarnelBridge>();
+        Assert.NotNull(bridge);
+        Assert.Same(bridge, VarnelBridge.Ins);
+        Assert.NotSame(old, bridge);
+        Assert.Equal(2, _f.Java.Calls.Count(c => c.Method == "SetCallback"));
+        next.Quit();
+        _f.Engine.MakeCurrent();
+    }
+
+    [Fact]
     public void InsMakesABridgeOfItsOwnWhenThereIsNone()
     {
         var bridge = VarnelBridge.Ins;

@@ -1,0 +1,21 @@
+using GameTests.App;
+using XianTu.App;
+
+namespace GameTests.Sdk;
+
+[Collection("Global")]
+public class SimulationConfigTests
+{
+    [Theory]
+    [InlineData("{}", 5f, false, false)]
+    [InlineData("{\"SdkAdSeconds\":2.5,\"SdkAdNoFill\":true}", 2.5f, true, false)]
+    [InlineData("{\"SdkAdsDisabled\":true}", 5f, false, true)]
+    public void TheSdkSimulationTakesItsSettingsFromTheConfiguration(string json, float seconds, bool noFill, bool disabled)
+    {
+        using var state = new HostState();
+        var path = Path.Combine(state.DataDir, "AppConfig.txt");
+        File.WriteAllText(path, json);
+        var settings = AppConfig.Read(path)!.SdkSimulation();
+        Assert.Equal((seconds, noFill, disabled), (settings.AdSeconds, settings.RewardNoFill, settings.AdsDisabled));
+    }
+}
