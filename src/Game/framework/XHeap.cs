@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace XianTu.Framework;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace XianTu.Framework;
 public sealed class XHeap<T>
     where T : class, IComparable<T>, IHere
 {
-    private readonly List<T?> _heap = new();
+    private T?[] _heap = new T?[16];
 
     private int _heapSize;
 
@@ -15,9 +17,10 @@ public sealed class XHeap<T>
 
     public static void MakeHeap(List<T?> list)
     {
-        for (var i = (list.Count / 2) - 1; i >= 0; i--)
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = (span.Length / 2) - 1; i >= 0; i--)
         {
-            SiftDown(list, i, list.Count);
+            SiftDown(span, i, span.Length);
         }
     }
 
@@ -25,27 +28,24 @@ public sealed class XHeap<T>
     public static void HeapSort(List<T?> list)
     {
         MakeHeap(list);
-        for (var n = list.Count - 1; n >= 1; n--)
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var n = span.Length - 1; n >= 1; n--)
         {
-            Swap(list, 0, n);
-            SiftDown(list, 0, n);
+            Swap(span, 0, n);
+            SiftDown(span, 0, n);
         }
     }
 
     public void PushHeap(T item)
     {
-        var i = _heapSize;
-        if (i < _heap.Count)
+        if (_heapSize == _heap.Length)
         {
-            _heap[i] = item;
-        }
-        else
-        {
-            _heap.Add(item);
+            Array.Resize(ref _heap, _heap.Length * 2);
         }
 
-        item.Here = i;
-        SiftUp(_heap, i);
+        _heap[_heapSize] = item;
+        item.Here = _heapSize;
+        SiftUp(_heap, _heapSize);
         _heapSize++;
     }
 
@@ -73,8 +73,7 @@ public sealed class XHeap<T>
         Swap(_heap, index, _heapSize);
         if (index < _heapSize)
         {
-            var removed = _heap[_heapSize]!;
-            var c = removed.CompareTo(_heap[index]!);
+            var c = _heap[_heapSize]!.CompareTo(_heap[index]!);
             if (c < 0)
             {
                 SiftDown(_heap, index, _heapSize);
@@ -109,57 +108,82 @@ public sealed class XHeap<T>
 
     public void Clear()
     {
-        _heap.Clear();
+        Array.Clear(_heap, 0, _heapSize);
         _heapSize = 0;
     }
 
-    private static void SiftUp(List<T?> list, int i)
+    // Sifting moves the travelling element along its path and writes it once at the end: the same
+    // places as swapping step by step, with half the writes.
+    private static void SiftUp(Span<T?> heap, int i)
     {
+        var item = heap[i]!;
         while (i > 0)
         {
             var parent = (i - 1) / 2;
-            if (list[i]!.CompareTo(list[parent]!) >= 0)
+            var p = heap[parent]!;
+            if (item.CompareTo(p) >= 0)
             {
-                return;
+                break;
             }
 
-            Swap(list, i, parent);
+            heap[i] = p;
+            p.Here = i;
             i = parent;
         }
+
+        heap[i] = item;
+        item.Here = i;
     }
 
-    private static void SiftDown(List<T?> list, int i, int n)
+    private static void SiftDown(Span<T?> heap, int i, int n)
     {
+        var item = heap[i]!;
         while (true)
         {
-            var pick = i;
             var left = (2 * i) + 1;
-            var right = left + 1;
-            if (left < n && list[left]!.CompareTo(list[pick]!) < 0)
+            if (left >= n)
             {
-                pick = left;
+                break;
             }
 
-            if (right < n && list[right]!.CompareTo(list[pick]!) < 0)
+            var pick = item;
+            var at = i;
+            var l = heap[left]!;
+            if (l.CompareTo(pick) < 0)
             {
-                pick = right;
+                pick = l;
+                at = left;
             }
 
-            if (pick == i)
+            if (left + 1 < n)
             {
-                return;
+                var r = heap[left + 1]!;
+                if (r.CompareTo(pick) < 0)
+                {
+                    pick = r;
+                    at = left + 1;
+                }
             }
 
-            Swap(list, i, pick);
-            i = pick;
+            if (at == i)
+            {
+                break;
+            }
+
+            heap[i] = pick;
+            pick.Here = i;
+            i = at;
         }
+
+        heap[i] = item;
+        item.Here = i;
     }
 
-    private static void Swap(List<T?> list, int a, int b)
+    private static void Swap(Span<T?> heap, int a, int b)
     {
-        (list[a], list[b]) = (list[b], list[a]);
-        list[a]!.Here = a;
-        list[b]!.Here = b;
+        (heap[a], heap[b]) = (heap[b], heap[a]);
+        heap[a]!.Here = a;
+        heap[b]!.Here = b;
     }
 
     private T Detach(int index)

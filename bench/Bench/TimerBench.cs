@@ -1,0 +1,96 @@
+using BenchmarkDotNet.Attributes;
+using XianTu.Framework;
+
+namespace XianTu.Bench;
+
+/// <summary>100,000 timers set and fired over simulated frames, against PriorityQueue doing the same ordering.</summary>
+[MemoryDiagnoser]
+public class TimerBench
+{
+    private const int Timers = 100_000;
+    private const float Frame = 1f / 60f;
+
+    private readonly XTimerMgr _mgr = new();
+    private readonly PriorityQueue<XSimpleElapsedEventHandler, (double Due, uint Token)> _queue = new(Timers);
+    private readonly Dictionary<uint, XSimpleElapsedEventHandler> _live = new(20);
+    private float[] _intervals = [];
+    private int _fired;
+    private XSimpleElapsedEventHandler _handler = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var rng = new Random(42);
+        _intervals = Enumerable.Range(0, Timers).Select(_ => 0.001f + (float)(rng.NextDouble() * 10)).ToArray();
+        _handler = () => _fired++;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int PriorityQueueSameWork()
+    {
+        _fired = 0;
+        double elapsed = 0;
+        uint token = 0;
+        foreach (var interval in _intervals)
+        {
+            _queue.Enqueue(_handler, (elapsed + Math.Round((double)interval, 3, MidpointRounding.ToEven), ++token));
+        }
+
+        while (_queue.Count > 0)
+        {
+            elapsed += Frame;
+            while (_queue.TryPeek(out _, out var p) && p.Due <= elapsed)
+            {
+                _queue.Dequeue()();
+            }
+        }
+
+        return _fired;
+    }
+
+    /// <summary>A queue that can also kill by token, as a timer manager must: the token map, lazy removal.</summary>
+    [Benchmark]
+    public int PriorityQueueWithTokenMap()
+    {
+        _fired = 0;
+        double elapsed = 0;
+        uint token = 0;
+        foreach (var interval in _intervals)
+        {
+            _queue.Enqueue(_handler, (elapsed + Math.Round((double)interval, 3, MidpointRounding.ToEven), ++token));
+            _live[token] = _handler;
+        }
+
+        while (_queue.Count > 0)
+        {
+            elapsed += Frame;
+            while (_queue.TryPeek(out _, out var p) && p.Due <= elapsed)
+            {
+                var handler = _queue.Dequeue();
+                if (_live.Remove(p.Token))
+                {
+                    handler();
+                }
+            }
+        }
+
+        return _fired;
+    }
+
+    [Benchmark]
+    public int TimerManager()
+    {
+        _fired = 0;
+        foreach (var interval in _intervals)
+        {
+            _mgr.SetTimer(interval, _handler);
+        }
+
+        while (_mgr.Count > 0)
+        {
+            _mgr.Update(Frame, Frame);
+        }
+
+        return _fired;
+    }
+}
