@@ -1,7 +1,5 @@
-using XianTu.Framework;
 using XianTu.Screens;
 using XianTu.Sdk;
-using XianTu.Tables;
 using XianTu.Util;
 using XTsv;
 
