@@ -1,4 +1,6 @@
 using System.Text;
+using GameTests.Framework;
+using XianTu.Framework;
 using XTsv;
 
 namespace GameTests.Tables;
@@ -91,9 +93,11 @@ public class TableUnPackTests
         BitConverter.GetBytes(badCount).CopyTo(bad, countAt);
         var bytes = good.Concat(bad[header..]).Concat(DestinyFile((4, "d", []))[header..]).ToArray();
 
+        using var log = new LogCapture();
         var table = new DestinyTsv(bytes);
         Assert.True(table.Damaged);
         Assert.Equal(new[] { 1, 2 }, table.Data.Keys);
+        Assert.Contains(XFileLog.CustomLogQueue, e => e.Contains("Table Destiny is damaged: array count " + badCount, StringComparison.Ordinal));
     }
 
     [Fact]

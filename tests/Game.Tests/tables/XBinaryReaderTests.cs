@@ -1,4 +1,6 @@
 using System.Text;
+using GameTests.Framework;
+using XianTu.Framework;
 using XianTu.Tables;
 
 namespace GameTests.Tables;
@@ -55,6 +57,17 @@ public class XBinaryReaderTests
         };
         Assert.Equal(expected, value);
         Assert.Equal(position, reader.Position);
+    }
+
+    [Theory]
+    [InlineData("FFFFFFFF8F", "Format_Bad7BitInt32")]
+    [InlineData("FFFFFFFF0F", "IO.IO_InvalidStringLen_Len")]
+    [InlineData("05 6162", "Read String 0 length")]
+    public void BadStringsLogTheirError(string hex, string error)
+    {
+        using var log = new LogCapture();
+        Assert.Equal(string.Empty, Over(Bytes(hex)).ReadString());
+        Assert.Contains(XFileLog.CustomLogQueue, e => e.Contains(error, StringComparison.Ordinal));
     }
 
     [Fact]
