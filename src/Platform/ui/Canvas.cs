@@ -47,7 +47,7 @@ public sealed class Canvas : Component
         CanvasToScreen = Matrix3x2.CreateScale(Scale, -Scale) * Matrix3x2.CreateTranslation(0, screen.Y);
         var rt = RectTransform;
         rt.ComputeAsRoot(Size);
-        UILayoutPass.Run(rt, rt.Rect, this, isRoot: true);
+        UILayoutPass.Run(rt, rt.Rect, CanvasToScreen, isRoot: true);
     }
 
     /// <summary>Appends the tree's drawing to the list, in drawing order.</summary>

@@ -10,6 +10,9 @@ public abstract class Graphic : Component
 
     public RgbaColor Color { get; set; } = RgbaColor.White;
 
+    /// <summary>Multiplies the colour: controls use it for their pressed and disabled looks.</summary>
+    public RgbaColor Tint { get; set; } = RgbaColor.White;
+
     /// <summary>Whether the graphic catches the pointer.</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -140,7 +140,7 @@ public sealed class Label : Graphic, ILayoutElement
         for (var i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
-            var color = q.Tinted ? ShapeBuilder.Multiply(q.Color, ctx.Alpha * (Color.A / 255f)) : own;
+            var color = q.Tinted ? ShapeBuilder.Multiply(ctx.Fade(q.Color), Color.A / 255f) : own;
             ShapeBuilder.TexturedQuad(list, m, q.Min, q.Max, q.UvMin, q.UvMax, color, atlas.Pages[q.Page]);
         }
     }

@@ -70,6 +70,9 @@ public sealed class RectTransform : Component
     /// <summary>Local units to window pixels (y down), as of the last layout.</summary>
     public Matrix3x2 ScreenMatrix { get; private set; } = Matrix3x2.Identity;
 
+    /// <summary>Whether a layout pass has computed the rectangle yet.</summary>
+    public bool IsLaidOut { get; private set; }
+
     public RectTransform? ParentRect => Owner.Parent?.GetComponent<RectTransform>();
 
     /// <summary>The canvas this node draws on: the nearest one above it (or on it).</summary>
@@ -169,6 +172,7 @@ public sealed class RectTransform : Component
         var max = parentRect.Min + (_anchorMax * parentRect.Size);
         var size = max - min + _sizeDelta;
         _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        IsLaidOut = true;
         WriteLocalPosition(min + ((max - min) * _pivot));
     }
 
@@ -179,6 +183,7 @@ public sealed class RectTransform : Component
         _anchorMax = Vector2.Zero;
         _sizeDelta = size;
         _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        IsLaidOut = true;
         _world = LocalMatrix(Owner, _pivot * size);
     }
 
@@ -186,6 +191,26 @@ public sealed class RectTransform : Component
     {
         var p = Owner.LocalPosition;
         _world = LocalMatrix(Owner, new Vector2(p.X, p.Y)) * parentWorld;
+    }
+
+    /// <summary>The rectangle as the next layout will compute it, from the parent's current rectangle.</summary>
+    internal Rect CurrentRect()
+    {
+        var parent = ParentRect;
+        if (parent == null)
+        {
+            return _rect;
+        }
+
+        var size = ((_anchorMax - _anchorMin) * parent._rect.Size) + _sizeDelta;
+        return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    /// <summary>Own units to the parent's, from the current local position (not waiting for the next layout).</summary>
+    internal Matrix3x2 CurrentLocalMatrix()
+    {
+        var p = Owner.LocalPosition;
+        return LocalMatrix(Owner, new Vector2(p.X, p.Y));
     }
 
     internal void ComputeScreen(in Matrix3x2 canvasToScreen) => ScreenMatrix = _world * canvasToScreen;

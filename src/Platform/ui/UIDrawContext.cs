@@ -26,5 +26,18 @@ public sealed class UIDrawContext
 
     public FontLibrary Fonts { get; internal set; }
 
-    public RgbaColor Fade(RgbaColor c) => ShapeBuilder.Multiply(c, Alpha);
+    /// <summary>The graphic's tint (white: none).</summary>
+    public RgbaColor Tint { get; internal set; } = RgbaColor.White;
+
+    /// <summary>A colour as drawn: tinted and faded by the groups above.</summary>
+    public RgbaColor Fade(RgbaColor c)
+    {
+        var t = Tint;
+        if (t != RgbaColor.White)
+        {
+            c = new RgbaColor((byte)(c.R * t.R / 255), (byte)(c.G * t.G / 255), (byte)(c.B * t.B / 255), (byte)(c.A * t.A / 255));
+        }
+
+        return ShapeBuilder.Multiply(c, Alpha);
+    }
 }

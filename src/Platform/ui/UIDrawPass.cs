@@ -52,6 +52,7 @@ internal static class UIDrawPass
                 ctx.Matrix = m;
                 ctx.Rect = rt.Rect;
                 ctx.Alpha = alpha;
+                ctx.Tint = graphic.Tint;
                 ctx.PixelScale = new Vector2(m.M11, m.M12).Length();
                 graphic.Populate(ctx);
             }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Render.UI;
 using Platform.Scene;
 
@@ -9,12 +10,12 @@ namespace Platform.UI;
 /// </summary>
 internal static class UILayoutPass
 {
-    public static void Run(RectTransform top, Rect parentRect, Canvas canvas, bool isRoot)
+    public static void Run(RectTransform top, Rect parentRect, in Matrix3x2 toScreen, bool isRoot)
     {
         Calculate(top.Owner, 0);
-        Apply(top.Owner, parentRect, 0, isRoot, canvas);
+        Apply(top.Owner, parentRect, 0, isRoot, toScreen);
         Calculate(top.Owner, 1);
-        Apply(top.Owner, parentRect, 1, isRoot, canvas);
+        Apply(top.Owner, parentRect, 1, isRoot, toScreen);
     }
 
     private static void Calculate(SceneObject obj, int axis)
@@ -51,7 +52,7 @@ internal static class UILayoutPass
         }
     }
 
-    private static void Apply(SceneObject obj, Rect parentRect, int axis, bool isRoot, Canvas canvas)
+    private static void Apply(SceneObject obj, Rect parentRect, int axis, bool isRoot, in Matrix3x2 toScreen)
     {
         var rt = RectTransform.Of(obj);
         if (!isRoot)
@@ -83,10 +84,10 @@ internal static class UILayoutPass
             if (!isRoot)
             {
                 var parent = obj.Parent?.GetComponent<RectTransform>();
-                rt.ComputeWorld(parent?.WorldMatrix ?? System.Numerics.Matrix3x2.Identity);
+                rt.ComputeWorld(parent?.WorldMatrix ?? Matrix3x2.Identity);
             }
 
-            rt.ComputeScreen(canvas.CanvasToScreen);
+            rt.ComputeScreen(toScreen);
         }
 
         var children = obj.Children;
@@ -94,7 +95,7 @@ internal static class UILayoutPass
         {
             if (children[i].ActiveSelf)
             {
-                Apply(children[i], rt.Rect, axis, false, canvas);
+                Apply(children[i], rt.Rect, axis, false, toScreen);
             }
         }
     }
