@@ -58,6 +58,9 @@ public static class XDebug
     public static void Log(string? log1, string? log2 = null, string? log3 = null, string? log4 = null, string? log5 = null, string? log6 = null, XDebugColor color = XDebugColor.XDebug_None) =>
         Log(XDebugChannel.XDebug_Default, log1, log2, log3, log4, log5, log6, color);
 
+    // A text with a channel would otherwise fall between the object form and the format form.
+    public static void Log(string? message, XDebugChannel channel) => Log(channel, message);
+
     public static void Log(object? message, XDebugChannel channel = XDebugChannel.XDebug_Default) =>
         Log(channel, Text(message));
 
@@ -82,6 +85,9 @@ public static class XDebug
     public static void GreenLog(XDebugChannel channel, string? log1, string? log2 = null, string? log3 = null, string? log4 = null, string? log5 = null, string? log6 = null) =>
         Log(channel, log1, log2, log3, log4, log5, log6, XDebugColor.XDebug_Green);
 
+    public static void LogWarning(string? message, XDebugChannel channel) =>
+        Log(channel, message, color: XDebugColor.XDebug_Yellow);
+
     public static void LogWarning(object? message, XDebugChannel channel = XDebugChannel.XDebug_Default) =>
         Log(channel, Text(message), color: XDebugColor.XDebug_Yellow);
 
@@ -105,6 +111,8 @@ public static class XDebug
 
     public static void AddGreenLog(string? log1, string? log2 = null, string? log3 = null, string? log4 = null, string? log5 = null, string? log6 = null, XDebugChannel channel = XDebugChannel.XDebug_Default) =>
         Log(channel, log1, log2, log3, log4, log5, log6, XDebugColor.XDebug_Yellow);
+
+    public static void LogError(string? message, XDebugChannel channel) => AddErrorLog(message, channel: channel);
 
     public static void LogError(object? message, XDebugChannel channel = XDebugChannel.XDebug_Default) =>
         AddErrorLog(Text(message), channel: channel);

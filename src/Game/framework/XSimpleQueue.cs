@@ -13,7 +13,7 @@ public sealed class XSimpleQueue
     {
         if (obj is null)
         {
-            XDebug.LogWarning("can not enqueue null object", channel: XDebugChannel.XDebug_Default);
+            XDebug.LogWarning("can not enqueue null object", XDebugChannel.XDebug_Default);
             return;
         }
 
@@ -27,7 +27,7 @@ public sealed class XSimpleQueue
 
         if (Last is null)
         {
-            XDebug.LogError("queue state error", channel: XDebugChannel.XDebug_Default);
+            XDebug.LogError("queue state error", XDebugChannel.XDebug_Default);
             return;
         }
 

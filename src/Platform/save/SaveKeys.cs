@@ -49,12 +49,13 @@ internal static class SaveKeys
     {
         lock (Gate)
         {
-            if (Salts.TryGetValue((password, iterations), out var salt))
+            if (!Salts.TryGetValue((password, iterations), out var salt))
             {
-                return salt;
+                salt = RandomNumberGenerator.GetBytes(SaltSize);
+                Salts[(password, iterations)] = salt;
             }
-        }
 
-        return RandomNumberGenerator.GetBytes(SaltSize);
+            return salt;
+        }
     }
 }

@@ -36,6 +36,11 @@ public class XDebugTests
         { () => XDebug.LogWarning("w", channel: XDebugChannel.XDebug_AI), "w", LogKind.Warning },
         { () => XDebug.AddGreenLog("g1", "g2"), "g1g2", LogKind.Warning },
         { () => XDebug.LogError(XDebugChannel.XDebug_UI, "e{0}", 1), "e1", LogKind.Error },
+        { () => XDebug.LogError("e", XDebugChannel.XDebug_UI), "e", LogKind.Error },
+        { () => XDebug.LogWarning("w", XDebugChannel.XDebug_UI), "w", LogKind.Warning },
+        { () => XDebug.Log("i", XDebugChannel.XDebug_UI), "i", LogKind.Info },
+        { () => XDebug.LogError("a", "b"), "ab", LogKind.Error },
+        { () => XDebug.LogWarning("n={0}", 2), "n=2", LogKind.Warning },
     };
 
     [Theory]

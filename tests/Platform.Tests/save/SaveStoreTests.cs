@@ -198,8 +198,10 @@ public sealed class SaveStoreTests : IDisposable
             store.Save("lv", i);
         }
 
+        var second = _fx.Fresh("counted-too", "a-password-of-its-own");
+        second.Save("lv", 1);
         _fx.Fresh("counted", "a-password-of-its-own");
-        _fx.Fresh("counted-too", "a-password-of-its-own").Save("lv", 1);
+        _fx.Fresh("counted-too", "a-password-of-its-own");
         Assert.Equal(before + 1, SaveKeys.Derivations);
     }
 
