@@ -49,7 +49,8 @@ public static class RowClassWriter
             return null;
         }
 
-        return (RowClass(sheet), TableClass(sheet));
+        // The same bytes on every platform, so --check agrees everywhere.
+        return (RowClass(sheet).Replace("\r\n", "\n"), TableClass(sheet).Replace("\r\n", "\n"));
     }
 
     private static string RowClass(Sheet sheet)

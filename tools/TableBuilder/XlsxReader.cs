@@ -8,6 +8,9 @@ namespace XianTu.TableBuilder;
 /// <summary>Reads the first sheet of an .xlsx workbook into the same shape as a TSV spreadsheet.</summary>
 public static class XlsxReader
 {
+    // The reader asks for code page 1252 as its fallback, which .NET has only through this provider.
+    static XlsxReader() => Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+
     public static Sheet Read(string path)
     {
         var bytes = File.ReadAllBytes(path);
