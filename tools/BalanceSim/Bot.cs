@@ -87,15 +87,49 @@ internal sealed class Bot(bool watchAds)
         }
     }
 
+    /// <summary>
+    /// The monster that yields most of the materials the next breakthrough lacks per stamina, saving stamina
+    /// for it; else the strongest one allowed.
+    /// </summary>
     private DropOutTable? ChooseMonster()
     {
-        var open = Docs.MapDoc!.MapList.Where(map => map.jingjie <= P.lv)
+        var reachable = Docs.MapDoc!.MapList.Where(map => map.jingjie <= P.lv)
             .SelectMany(map => Docs.MapDoc.GetMonsterByMapId(map.mapId))
-            .Where(P.CheckCombat)
+            .Where(m => P.GetExp() >= m.xiuwei && P.CheckCombatInterval(m))
             .OrderByDescending(m => m.xiuwei)
             .ToList();
-        var wanted = ShortMaterials().SelectMany(id => Docs.MapDoc.cailiapMap.GetValueOrDefault(id) ?? []).ToHashSet();
-        return open.FirstOrDefault(m => wanted.Contains(m.monsterId)) ?? open.FirstOrDefault();
+        var wanted = ShortMaterials().ToList();
+        var hunt = reachable.Select(m => (Monster: m, Yield: wanted.Sum(id => YieldPerStamina(m, id))))
+            .Where(x => x.Yield > 0).OrderByDescending(x => x.Yield).Select(x => x.Monster).FirstOrDefault();
+        if (hunt != null)
+        {
+            return P.CheckCombat(hunt) ? hunt : null;
+        }
+
+        return reachable.FirstOrDefault(P.CheckCombat);
+    }
+
+    /// <summary>Expected pieces of <paramref name="id"/> per stamina point from one challenge of <paramref name="m"/>.</summary>
+    private static double YieldPerStamina(DropOutTable m, int id)
+    {
+        double total = 0;
+        (int Group, int Num, int Rate)[] slots =
+        [
+            (m.dropGroupId1, m.num1, m.rate1), (m.dropGroupId2, m.num2, m.rate2), (m.dropGroupId3, m.num3, m.rate3),
+            (m.dropGroupId4, m.num4, m.rate4), (m.dropGroupId5, m.num5, m.rate5),
+        ];
+        foreach (var (group, num, rate) in slots)
+        {
+            var entries = Docs.DropOutGroupTsv![group]?.detail.Where(e => e.Length >= 3).ToList() ?? [];
+            var weights = entries.Sum(e => e.Length >= 4 ? e[3] : e[2]);
+            foreach (var e in entries.Where(e => (int)e[0] == id && weights > 0))
+            {
+                var count = e.Length >= 4 ? (e[1] + Math.Max(e[2] - 1, e[1])) / 2 : e[1];
+                total += Math.Min(rate + 1, 100) / 100.0 * num * (e.Length >= 4 ? e[3] : e[2]) / weights * count;
+            }
+        }
+
+        return total / Math.Max(m.strength, 1);
     }
 
     /// <summary>What the next breakthrough still lacks, as item name × missing count.</summary>
