@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Platform.Assets;
 using XianTu.Framework;
 
 namespace XianTu.Tables;
@@ -40,24 +41,16 @@ public sealed partial class XBinaryReader
             return;
         }
 
-        reader.Init(null);
+        reader.Close();
         XCommonObjectPool<XBinaryReader>.Release(reader);
     }
 
     public void Return(bool readShareResource = false) => Return(this, readShareResource);
 
-    public void Close(bool readShareResource = false) => Init(null);
+    public void Close(bool readShareResource = false) => InitByte(null);
 
     /// <summary>Attaches the whole of a text asset's bytes; none detaches.</summary>
-    public void Init(byte[]? textAsset)
-    {
-        m_srcBuff = textAsset;
-        m_Position = 0;
-        m_StartOffset = 0;
-        m_Length = textAsset?.Length ?? 0;
-        ClearDamage();
-        m_decoder.Reset();
-    }
+    public void Init(TextAsset? textAsset) => InitByte(textAsset?.Bytes);
 
     public void InitByte(byte[]? buffer, int offset = 0, int count = 0)
     {

@@ -171,7 +171,9 @@ public class XBinaryReaderTests
         Assert.Equal(string.Empty, XBinaryReader.GetMd5(null));
 
         var reader = XBinaryReader.Get();
-        reader.InitByte(stream.ToArray());
+        reader.Init(new Platform.Assets.TextAsset("Table/Lv.bytes", stream.ToArray()));
+        Assert.Equal("0123abcd", reader.ReadString());
+        Assert.Equal(5, reader.ReadInt32());
         reader.Return();
         Assert.True(reader.IsEof);
         Assert.Equal(0, reader.Length);
