@@ -81,12 +81,16 @@ public class AudioClipTests
     [Fact]
     public void Data_is_read_as_floats_from_an_offset_up_to_the_end()
     {
-        var clip = AudioClip.FromBytes("ramp", AudioFixtures.Wav(new short[] { 0, 16384, -16384, 32767, -32768 }, 8000), "WAV")!;
+        var bytes = File.ReadAllBytes(AudioFixtures.Path("burst.wav"));
+        using var clip = AudioClip.FromBytes("burst", bytes, "WAV")!;
         var buffer = new float[8];
 
-        Assert.Equal(3, clip.GetData(buffer, 2));
-        Assert.Equal(new[] { -0.5f, 32767 / 32768f, -1f, 0f }, buffer[..4]);
-        Assert.Equal(0, clip.GetData(buffer, 99));
+        Assert.Equal(8, clip.GetData(buffer, 5000));
+        // The file is a plain 44-byte header and then 16-bit samples.
+        var expected = Enumerable.Range(5000, 8).Select(i => BitConverter.ToInt16(bytes, 44 + 2 * i) / 32768f);
+        Assert.Equal(expected, buffer);
+        Assert.Equal(3, clip.GetData(buffer, BurstFrames - 3));
+        Assert.Equal(0, clip.GetData(buffer, BurstFrames + 10));
     }
 
     private static List<string> Errors(Action action)

@@ -8,43 +8,21 @@ internal static class AudioFixtures
 {
     public static string Path(string file) => System.IO.Path.Combine(AppContext.BaseDirectory, "audio", "fixtures", file);
 
-    /// <summary>A mono 16-bit WAV file of the given samples.</summary>
-    public static byte[] Wav(short[] samples, int rate)
+    /// <summary>A file of the game's own authoring tree.</summary>
+    public static string GameSound(string name)
     {
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8);
-        w.Write(36 + samples.Length * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(samples.Length * 2);
-        foreach (var s in samples)
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(System.IO.Path.Combine(dir.FullName, "ImmortalPath.slnx")))
         {
-            w.Write(s);
+            dir = dir.Parent;
         }
 
-        w.Flush();
-        return ms.ToArray();
+        Assert.NotNull(dir);
+        return System.IO.Path.Combine(dir.FullName, "Assets", "Art", "14Sount", name + ".mp3");
     }
 
     /// <summary>A clip of one second of a quiet tone at 8 kHz.</summary>
-    public static AudioClip OneSecondClip()
-    {
-        var samples = new short[8000];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] = (short)(3000 * Math.Sin(i * 0.3));
-        }
-
-        return AudioClip.FromBytes("tone", Wav(samples, 8000), ".wav")!;
-    }
+    public static AudioClip OneSecondClip() => AudioClip.FromFile(Path("tone-1s.wav"))!;
 
     public static (Engine Engine, AudioSource Source) Scene(AudioClip clip)
     {

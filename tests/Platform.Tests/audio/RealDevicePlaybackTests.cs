@@ -10,20 +10,20 @@ namespace PlatformTests.Audio;
 public partial class RealDevicePlaybackTests
 {
     [Fact]
-    public void Looping_music_and_a_short_effect_are_heard_on_a_real_sound_server()
+    public void The_lobby_music_and_a_screen_sound_are_heard_on_a_real_sound_server()
     {
         using var pulse = new PulseNullSink();
         pulse.StartRecording();
-        var music = AudioFixtures.Path("stereo.ogg");
-        var effect = AudioFixtures.Path("burst.mp3");
+        var music = AudioFixtures.GameSound("mainBeiJingYinLe");
+        var effect = AudioFixtures.GameSound("ChuangKou__DaKai");
 
         var output = RunProbe(pulse, "--seconds", "2", music + ":loop", effect);
         var recorded = pulse.StopRecording();
 
         Assert.Contains("device ready", output);
         var clips = ClipLine().Matches(output).ToDictionary(m => m.Groups["name"].Value);
-        Assert.Equal("False", clips["stereo"].Groups["finished"].Value);
-        Assert.Equal("True", clips["burst"].Groups["finished"].Value);
+        Assert.Equal("False", clips["mainBeiJingYinLe"].Groups["finished"].Value);
+        Assert.Equal("True", clips["ChuangKou__DaKai"].Groups["finished"].Value);
         Assert.All(clips.Values, m => Assert.True(long.Parse(m.Groups["loud"].Value) > 0, m.Value));
         var loud = recorded.Count(s => Math.Abs((int)s) > 64);
         Assert.True(loud > PulseNullSink.Rate, $"{loud} loud samples of {recorded.Length} recorded");
