@@ -17,6 +17,10 @@ public sealed class RaylibUIRenderer : IUIRenderer
         var vertices = list.Vertices;
         var indices = list.Indices;
         var clipped = false;
+
+        // The canvas flips y, which turns the triangles' winding: nothing of the UI may be culled.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         foreach (var batch in list.Batches)
         {
             if (batch.IndexCount == 0)
@@ -40,9 +44,12 @@ public sealed class RaylibUIRenderer : IUIRenderer
             for (var start = 0; start < batch.IndexCount; start += TrianglesChunk * 3)
             {
                 var count = Math.Min(TrianglesChunk * 3, batch.IndexCount - start);
-                Rlgl.CheckRenderBatchLimit(count);
-                Rlgl.SetTexture(textureId);
+
+                // rlgl gives a draw whose mode changes the default texture, and a draw split by a texture
+                // change the quads mode: start each chunk on an empty batch, mode first, then texture.
+                Rlgl.DrawRenderBatchActive();
                 Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.SetTexture(textureId);
                 for (var i = 0; i < count; i++)
                 {
                     ref readonly var v = ref vertices[indices[batch.IndexStart + start + i]];
@@ -60,6 +67,9 @@ public sealed class RaylibUIRenderer : IUIRenderer
         {
             Raylib.EndScissorMode();
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
