@@ -1,4 +1,5 @@
 using System.Text;
+using Platform.Assets;
 using Platform.Log;
 using Raylib_cs;
 
@@ -44,6 +45,10 @@ public sealed class AudioClip : IDisposable
     public float Length => (float)Samples / Frequency;
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>The asset store's kind for sound files; a clip is named after its file.</summary>
+    public static AssetKind<AudioClip> Kind { get; } = new("audio clip", FileTypes,
+        d => FromBytes(Path.GetFileNameWithoutExtension(d.Path), d.Bytes, Path.GetExtension(d.Path)));
 
     internal ReadOnlySpan<short> Pcm => _pcm;
 
