@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Platform.Audio;
 using Platform.Device;
 using Platform.Render;
 using Platform.Scene;
@@ -54,6 +55,12 @@ public static class Program
             return 1;
         }
 
+        // A headless run stays silent; a windowed one plays sound when the machine has a device.
+        if (!options.Headless)
+        {
+            AudioDevice.Open();
+        }
+
         var engine = new Engine();
         var loop = new GameLoop(engine, backend) { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath };
         using (backend)
@@ -62,6 +69,8 @@ public static class Program
             engine.CreateObject("Facade").AddComponent<Facade>();
             loop.Run();
         }
+
+        AudioDevice.Close();
 
         if (options.ScreenshotPath != null && !loop.ScreenshotWritten)
         {
