@@ -24,7 +24,7 @@ public class Facade : XFacade
 
     protected override void OnLaunch()
     {
-        XResourceLoaderMgr.iLoadingView = LoadingView.Instance;
+        XResourceLoaderMgr.SetLoadingView(LoadingView.Instance);
         XStageMgr.EnterStage(new XLaunchStage((uint)XEXStage.Launch), false, 0);
     }
 

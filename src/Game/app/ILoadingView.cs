@@ -9,4 +9,7 @@ public interface ILoadingView
 
     /// <summary>Progress from 0 to 1.</summary>
     void SetProgress(float pos);
+
+    /// <summary>A problem the player must be told of while loading, such as a table that could not be read.</summary>
+    void ShowMessage(string text);
 }

@@ -1,13 +1,192 @@
+using System.Text;
+using Platform.Assets;
+using Platform.Audio;
+using Platform.Render.UI;
+using Platform.Scene;
+using Platform.UI;
 using XianTu.App;
+using XianTu.Framework;
+using XianTu.Util;
 
 namespace XianTu.Assets;
 
-// placeholder
+/// <summary>
+/// The front to the asset store: told at start-up where assets come from, and one load per kind of
+/// asset, each building its project path from a name by a fixed rule. Synchronous loads keep their
+/// handle, so the asset stays cached for the rest of the run.
+/// </summary>
 public class XAssetManager : BaseManager
 {
-    public void Init(string _url, AssetLoadType _assetLoadType)
+    /// <summary>Layouts, models and effects are saved object templates in this format.</summary>
+    public const string TemplateExtension = UIAssetKinds.LayoutExtension;
+
+    public const string SceneExtension = ".scene";
+
+    public static AssetLoadType assetLoadType;
+    public static string remoteUrl = string.Empty;
+
+    private static MainLoopPumpComponent? _pump;
+
+    /// <summary>The store behind every load; none until <see cref="Init(string, AssetLoadType)"/>.</summary>
+    public static AssetStore? Store { get; internal set; }
+
+    public void Init(string _url, AssetLoadType _assetLoadType) => Init(_url, _assetLoadType, new AssetStoreOptions());
+
+    /// <summary>Like <see cref="Init(string, AssetLoadType)"/> with the store's folders given (tests, tools).</summary>
+    public void Init(string _url, AssetLoadType _assetLoadType, AssetStoreOptions options)
     {
+        remoteUrl = _url;
+        assetLoadType = _assetLoadType;
+        var engine = Engine.Current;
+        Store?.Dispose();
+        Store = new AssetStore(options with
+        {
+            Mode = (AssetLoadMode)(int)_assetLoadType,
+            FrameCounter = options.FrameCounter ?? (engine == null ? null : () => engine.Time.FrameCount),
+        });
+        RegisterKinds(Store);
     }
 
-    public void Launch(Action? completed) => completed?.Invoke();
+    /// <summary>Opens the content on a later frame, then runs <paramref name="completed"/>.</summary>
+    public void Launch(Action? completed)
+    {
+        var store = Store ?? throw new InvalidOperationException("Launch before Init");
+        AttachPump(store);
+        store.InitializeAsync().OnCompleted(() =>
+        {
+            XDebug.Log("Assets ready: ", assetLoadType.ToString(), ", ", store.UsedBundles.Count.ToString(), " bundles");
+            completed?.Invoke();
+        });
+    }
+
+    /// <summary>
+    /// Starts the hot update. No updater is built into this version, so Local and Remote only say so;
+    /// Development tells the listener at once that there is nothing to update.
+    /// </summary>
+    public void StartUp(IUpdater? _iUpdater)
+    {
+        if (assetLoadType == AssetLoadType.Development)
+        {
+            _iUpdater?.OnComplete();
+            return;
+        }
+
+        XDebug.LogWarning("StartUp: this build has no hot updater; serving the content it has from ", remoteUrl);
+    }
+
+    public static AssetRequest<LayoutTemplate> LoadUIAssetReq(string name) => Load<LayoutTemplate>(R.Path.UI_PATH + name + TemplateExtension);
+
+    public static LayoutTemplate? LoadUIAsset(string name) => LoadUIAssetReq(name).Asset;
+
+    public static AudioClip? LoadSountAsset(string name, string suffix) => Load<AudioClip>(R.Path.SOUNT_PATH + name + suffix).Asset;
+
+    public static SpriteAtlas? LoadAtlas(string name) => Load<SpriteAtlas>(R.Path.ATLAS_PATH + name + UIAssetKinds.AtlasExtension).Asset;
+
+    public static AssetRequest<TextAsset> LoadTextAssetAsync(string location) => LoadAsync<TextAsset>(location + ".bytes");
+
+    public static AssetRequest<TextAsset> LoadTableAssetAsync(string name) => LoadAsync<TextAsset>(R.Path.CONFIG_PATH + name + ".bytes");
+
+    public static TextAsset? LoadTableAsset(string name, string suffix) => Load<TextAsset>(R.Path.CONFIG_PATH + name + suffix).Asset;
+
+    public static AssetRequest<TextAsset> LoadTableByPathAsset(string path) => Load<TextAsset>(path);
+
+    public static TextAsset? LoadAIAsset(string name, string suffix) => Load<TextAsset>(R.Path.AI_PATH + name + suffix).Asset;
+
+    public static TextAsset? LoadAiAsset(string name, string suffix) => LoadAIAsset(name, suffix);
+
+    public static TextAsset? LoadSkillAsset(string name, string suffix) => Load<TextAsset>(R.Path.SKILL_PATH + name + suffix).Asset;
+
+    public static AssetRequest<LayoutTemplate> LoadTemplate(string name) => Load<LayoutTemplate>(name + TemplateExtension);
+
+    public static AssetRequest<LayoutTemplate> LoadModelReq(string name, string suffix) => LoadAsync<LayoutTemplate>(R.Path.MODEL_PATH + name + suffix);
+
+    public static LayoutTemplate? LoadAsset(string path) => Load<LayoutTemplate>(path).Asset;
+
+    /// <summary>The asset at <paramref name="path"/> when it is of kind <typeparamref name="T"/>, else nothing.</summary>
+    public static T? LoadAsset<T>(string path) where T : class => Load<T>(path).Asset;
+
+    /// <summary>
+    /// Loads a scene (a saved object tree) on a later frame and builds it: into the loaded scene when
+    /// <paramref name="additive"/>, otherwise in place of every non-persistent object.
+    /// </summary>
+    public static AssetRequest<LayoutTemplate> LoadSceneAsync(string path, bool additive)
+    {
+        var request = LoadAsync<LayoutTemplate>(R.Path.SCENE_PATH + path + SceneExtension);
+        request.OnCompleted(() =>
+        {
+            if (request.Asset is not { } scene || Engine.Current is not { } engine)
+            {
+                return;
+            }
+
+            if (!additive)
+            {
+                engine.ChangeScene();
+            }
+
+            scene.Instantiate(engine);
+        });
+        return request;
+    }
+
+    public static AssetRequest<ShaderVariants> LoadShaderVariants(string name) => Load<ShaderVariants>(R.Path.SHADER_PATH + name + ".shadervariants");
+
+    public static ShaderAsset? LoadShader(string name) => Load<ShaderAsset>(R.Path.SHADER_PATH + name + ".shader").Asset;
+
+    public static UITexture? LoadTexture(string name) => Load<UITexture>(R.Path.TEXTURE_PATH + name + ".png").Asset;
+
+    /// <summary>
+    /// A script's bytes: in Development the file under the authoring tree's Scripts folder, otherwise the
+    /// text asset at <paramref name="filepath"/>. A path that would leave its folder gives nothing.
+    /// </summary>
+    public static byte[]? LoadLuaAsset(string filepath)
+    {
+        if (assetLoadType != AssetLoadType.Development)
+        {
+            return Load<TextAsset>(filepath).Asset?.Bytes;
+        }
+
+        if (AssetPathRules.CheckProjectPath(AssetPathRules.Root + filepath) is { } problem)
+        {
+            XDebug.LogError("LoadLuaAsset: refused '", filepath, "': ", problem);
+            return null;
+        }
+
+        var file = Path.Combine(XFileUtil.DataFolder, "Scripts", filepath + ".lua");
+        return File.Exists(file) ? Encoding.UTF8.GetBytes(File.ReadAllText(file, Encoding.UTF8)) : null;
+    }
+
+    private static AssetRequest<T> Load<T>(string path) where T : class => RequireStore().Load<T>(path);
+
+    private static AssetRequest<T> LoadAsync<T>(string path) where T : class => RequireStore().LoadAsync<T>(path);
+
+    private static AssetStore RequireStore() => Store ?? throw new InvalidOperationException("assets are loaded before the asset manager's Init");
+
+    private static void AttachPump(AssetStore store)
+    {
+        var engine = Engine.Current;
+        if (engine == null)
+        {
+            return;
+        }
+
+        if (_pump == null || _pump.IsDestroyed || _pump.Owner.Engine != engine)
+        {
+            var obj = engine.CreateObject("AssetPump");
+            obj.Persistent = true;
+            _pump = obj.AddComponent<MainLoopPumpComponent>();
+        }
+
+        _pump.Attach(store);
+    }
+
+    private static void RegisterKinds(AssetStore store)
+    {
+        UIAssetKinds.Register(store);
+        store.Kinds.Register("audio clip", [".mp3", ".ogg", ".wav"], static d => AudioClip.FromBytes(Path.GetFileNameWithoutExtension(d.Path), d.Bytes, Path.GetExtension(d.Path)));
+        store.Kinds.Register("shader", [".shader"], static d => new ShaderAsset(Path.GetFileNameWithoutExtension(d.Path), new TextAsset(d.Path, d.Bytes).Text));
+        store.Kinds.Register("shader variants", [".shadervariants"], static d => new ShaderVariants(
+            Path.GetFileNameWithoutExtension(d.Path),
+            new TextAsset(d.Path, d.Bytes).Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    }
 }

@@ -18,4 +18,9 @@ public sealed class LoadingView : ILoadingView
     public void SetProgress(float pos)
     {
     }
+
+    /// <summary>The messages to show under the bar, oldest first.</summary>
+    public List<string> Messages { get; } = new();
+
+    public void ShowMessage(string text) => Messages.Add(text);
 }

@@ -1,42 +1,183 @@
+using XianTu.App;
+using XianTu.Framework;
 using XianTu.Game;
+using XianTu.Sdk;
+using XianTu.Util;
 using XTsv;
 
 namespace XianTu.Tables;
 
-// placeholder
-public sealed class XDocuments
+/// <summary>
+/// The one registry of tables, game documents and the player record. Reads the queued table files
+/// one after another, files each table under its key as it arrives, then builds the documents and the
+/// record. A table that cannot be read is logged, shown on the loading screen and left out.
+/// </summary>
+public class XDocuments
 {
+    public const float SaveInterval = 10f;
+    private const string TablePrefix = "Table/";
+
     public PlayerDB? PlayerDB;
     public MapDoc? MapDoc;
     public EquipDoc? EquipDoc;
     public DestinyTsv? DestinyTsv;
     public DropOutTsv? DropOutTsv;
     public DropOutGroupTsv? DropOutGroupTsv;
+    public EquipTsv? EquipTsv;
     public EquipUnLockTsv? EquipUnLockTsv;
     public ForgeTsv? ForgeTsv;
+    public GuideTsv? GuideTsv;
+    public I18nTsv? I18nTsv;
     public ItemTsv? ItemTsv;
     public LvTsv? LvTsv;
     public MapTsv? MapTsv;
     public StrengthenTsv? StrengthenTsv;
     public SuitTsv? SuitTsv;
 
-    private readonly List<object> components = new();
+    private readonly XTableAsyncLoader asyncLoaders = new();
+    private readonly List<XDBBase> components = new();
+    private readonly Dictionary<string, XTsvTable> tsvTable = new(StringComparer.Ordinal);
+    private bool initilize;
 
-    public XTableAsyncLoader Loader { get; } = new();
+    public XDocuments() => asyncLoaders.ReadFailed += read => ReportUnusable(read.Location + ".bytes");
 
-    public object? this[string key] => null;
+    public XTableAsyncLoader Loader => asyncLoaders;
 
-    public bool AddTask(string path) => true;
+    /// <summary>The table filed under that key ("Table/Lv"), or none.</summary>
+    public XTsvTable? this[string key] => tsvTable.GetValueOrDefault(key);
 
-    public bool Execute(Action onComplete)
+    public bool AddTask(string path)
     {
-        onComplete();
+        if (initilize)
+        {
+            return false;
+        }
+
+        asyncLoaders.AddTask(new FileReadAsync
+        {
+            Key = path,
+            Location = R.Path.ToConfigPathWithoutExtension(path),
+            OnLoadedCallback = OnLoadedCallback,
+        });
         return true;
     }
 
-    public void OnAssetLoadComplete() => components.Add(new PlayerDB());
+    public bool Execute(Action onComplete)
+    {
+        if (initilize)
+        {
+            return false;
+        }
 
-    public T? Get<T>() where T : class => components.OfType<T>().FirstOrDefault();
+        asyncLoaders.Execute(onComplete);
+        initilize = true;
+        return true;
+    }
 
-    public void TickSave(object? param) => Get<PlayerDB>()?.Save();
+    /// <summary>Builds the table of the key's class ("Table/Lv": XTsv.LvTsv) from the bytes and files it under the key.</summary>
+    public virtual void OnLoadedCallback(string? key, string path, byte[] bytes)
+    {
+        if (string.IsNullOrEmpty(key) || !key.StartsWith(TablePrefix, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        var className = "XTsv." + key[TablePrefix.Length..] + "Tsv";
+        XTsvTable? table;
+        bool damaged;
+        try
+        {
+            table = XTsvFactory.Create(className, bytes, out damaged);
+        }
+        catch (Exception e)
+        {
+            XDebug.LogError("Table ", path, ".bytes cannot be read: ", e.Message);
+            ReportUnusable(path + ".bytes");
+            return;
+        }
+
+        if (table == null)
+        {
+            XDebug.LogError("Table ", key, ": no table class is named ", className);
+            return;
+        }
+
+        if (damaged)
+        {
+            // The rows before the damage would be a partial table that the rules take for the whole one.
+            XDebug.LogError("Table ", path, ".bytes is damaged and is not used");
+            ReportUnusable(path + ".bytes");
+            return;
+        }
+
+        if (!tsvTable.TryAdd(key, table))
+        {
+            XDebug.LogWarning("Table ", key, " was loaded twice; the first copy is kept");
+            return;
+        }
+
+        XDebug.Log("Table loaded: ", key, " (", bytes.Length.ToString(), " bytes)");
+    }
+
+    /// <summary>Fills the typed references and builds the documents and the player record.</summary>
+    public void OnAssetLoadComplete()
+    {
+        DestinyTsv = this[R.Table.Destiny] as DestinyTsv;
+        DropOutTsv = this[R.Table.DropOut] as DropOutTsv;
+        DropOutGroupTsv = this[R.Table.DropOutGroup] as DropOutGroupTsv;
+        EquipTsv = this[R.Table.Equip] as EquipTsv;
+        EquipUnLockTsv = this[R.Table.EquipUnLock] as EquipUnLockTsv;
+        ForgeTsv = this[R.Table.Forge] as ForgeTsv;
+        GuideTsv = this[R.Table.Guide] as GuideTsv;
+        I18nTsv = this[R.Table.I18n] as I18nTsv;
+        ItemTsv = this[R.Table.Item] as ItemTsv;
+        LvTsv = this[R.Table.Lv] as LvTsv;
+        MapTsv = this[R.Table.Map] as MapTsv;
+        StrengthenTsv = this[R.Table.Strengthen] as StrengthenTsv;
+        SuitTsv = this[R.Table.Suit] as SuitTsv;
+        IntDoc();
+    }
+
+    /// <summary>Saves the player record now and again every ten seconds of game time.</summary>
+    public void TickSave(object? param)
+    {
+        XFacade.XTimerMgr.SetTimer(SaveInterval, TickSave, null);
+        PlayerDB?.Save();
+    }
+
+    public T Add<T>(T item) where T : XDBBase
+    {
+        components.Add(item);
+        return item;
+    }
+
+    /// <summary>The first document or record that is a <typeparamref name="T"/> or derives from it.</summary>
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    private void IntDoc()
+    {
+        MapDoc = Add(new MapDoc(MapTsv, DropOutTsv, ItemTsv, DropOutGroupTsv));
+        EquipDoc = Add(new EquipDoc(LvTsv, EquipUnLockTsv, ForgeTsv, StrengthenTsv, SuitTsv, DestinyTsv));
+        PlayerDB = XFacade.XUserStorage?.Get<PlayerDB>(PlayerDB.StorageKey) ?? new PlayerDB();
+        PlayerDB.Verify(LvTsv, MapTsv);
+        PlayerDB.Save();
+        ActionDoc.AppAnaly("境界", "{lv:" + PlayerDB.lv.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+        Add(PlayerDB);
+        XDebug.Log("Documents built: realm ", PlayerDB.lv.ToString(System.Globalization.CultureInfo.InvariantCulture), ", ",
+            PlayerDB.bagItemList.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), " bag entries");
+    }
+
+    private static void ReportUnusable(string file) =>
+        XFacade.XResourceLoaderMgr?.ShowLoadMessage(TableLoadMessage.For(System.IO.Path.GetFileName(file)));
 }

@@ -14,6 +14,8 @@ internal sealed class HostAccess : XFacade
 
     public static void SetDocuments(XDocuments documents) => XDocuments = documents;
 
+    public static void SetUserStorage(XStorage storage) => XUserStorage = storage;
+
     // Leaves the creation to the test.
     protected override void Awake()
     {

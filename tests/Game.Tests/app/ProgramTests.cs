@@ -10,7 +10,7 @@ public class ProgramTests
     {
         using var state = new HostState();
 
-        var code = Program.Main(["--headless", "--frames", "5", "--data-dir", state.DataDir]);
+        var code = Program.Main(["--headless", "--frames", "60", "--data-dir", state.DataDir]);
 
         Assert.Equal(0, code);
         Assert.Equal(["EnterStage: Launch", "EnterStage: Login", "EnterStage: Lobby"], state.Lines.Select(l => l.Text).Where(t => t.StartsWith("EnterStage", StringComparison.Ordinal)));

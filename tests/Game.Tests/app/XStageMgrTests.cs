@@ -16,6 +16,8 @@ public class XStageMgrTests
         public void Hide() => Calls.Add("hide");
 
         public void SetProgress(float pos) => Calls.Add($"progress {pos}");
+
+        public void ShowMessage(string text) => Calls.Add("message " + text);
     }
 
     private sealed class Probe(string name, List<string> log, bool showLoading) : XStage((uint)XEXStage.Lobby)

@@ -1,0 +1,7 @@
+namespace XianTu.Assets;
+
+// placeholder: the hot update's listener, until the updater is built.
+public interface IUpdater
+{
+    void OnComplete();
+}

@@ -1,0 +1,69 @@
+using GameTests.Assets;
+using XianTu.App;
+using XianTu.Tables;
+using XianTu.Util;
+
+namespace GameTests.Tables;
+
+[Collection("Global")]
+public class XTableAsyncLoaderTests
+{
+    [Fact]
+    public void ReadsOneAtATimeNewestFirstAndCompletesOnceAfterTheLast()
+    {
+        using var content = new GameContent();
+        content.Open(AssetLoadType.Local);
+        var loader = new XTableAsyncLoader();
+        var order = new List<string>();
+        var inFlight = new List<int>();
+        foreach (var key in R.Table.AllPath)
+        {
+            loader.AddTask(R.Path.ToConfigPathWithoutExtension(key), (_, path, bytes) =>
+            {
+                Assert.NotEmpty(bytes);
+                order.Add(Path.GetFileName(path));
+            });
+        }
+
+        var completions = 0;
+        Assert.Equal(0f, loader.Progress);
+        Assert.True(loader.Execute(() => completions++));
+        Assert.Equal(1f / 13, loader.Progress, 5);
+        Assert.False(loader.Execute(() => completions++));
+
+        for (var frame = 0; frame < 40 && completions == 0; frame++)
+        {
+            if (order.Count == 12)
+            {
+                // The last read is in flight: every read has started.
+                Assert.Equal(1f, loader.Progress);
+                Assert.False(loader.IsDone);
+            }
+
+            content.NextFrame();
+            inFlight.Add(order.Count);
+        }
+
+        Assert.Equal(["Suit", "Strengthen", "Map", "Lv", "Item", "I18n", "Guide", "Forge", "EquipUnLock", "Equip", "DropOutGroup", "DropOut", "Destiny"], order);
+        Assert.Equal(1, completions);
+        // One read per frame: each starts only when the one before has delivered.
+        Assert.Equal(Enumerable.Range(1, 13), inFlight);
+        Assert.True(loader.IsDone);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void ARunWithNothingQueuedNeverCompletes()
+    {
+        using var content = new GameContent();
+        content.Open(AssetLoadType.Local);
+        var loader = new XTableAsyncLoader();
+        var completions = 0;
+
+        Assert.True(loader.Execute(() => completions++));
+        content.NextFrame();
+
+        Assert.Equal(0, completions);
+        Assert.Equal(0f, loader.Progress);
+    }
+}
