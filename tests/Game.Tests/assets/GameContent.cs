@@ -1,5 +1,6 @@
 using System.Text;
 using GameTests.App;
+using GameTests.Sdk;
 using Platform.Assets;
 using XianTu.App;
 using XianTu.Assets;
@@ -21,6 +22,8 @@ internal sealed class GameContent : IDisposable
     public GameContent(Action<GameContent>? author = null)
     {
         Host = new HostState();
+        XMonoSingletonCreator.IsUnitTestMode = true;
+        Sdk = new SdkFixture();
         Root = Path.Combine(Host.DataDir, "game");
         foreach (var file in Directory.GetFiles(ShippedTables, "*.bytes"))
         {
@@ -35,6 +38,9 @@ internal sealed class GameContent : IDisposable
     }
 
     public HostState Host { get; }
+
+    /// <summary>The engine, with the SDK's Java side faked so analytics calls stay in the test.</summary>
+    public SdkFixture Sdk { get; }
 
     public string Root { get; }
 
@@ -96,6 +102,7 @@ internal sealed class GameContent : IDisposable
 
     public void Dispose()
     {
+        Sdk.Dispose();
         XAssetManager.Store?.Dispose();
         XAssetManager.Store = _oldStore;
         Host.Dispose();
