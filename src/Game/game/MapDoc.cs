@@ -51,10 +51,10 @@ public class MapDoc : XDocBase
     public MapTable? GetMapInfoById(int mapId) => mapTsv?[mapId];
 
     /// <summary>The distinct items a monster can drop, in slot and entry order.</summary>
-    public List<ItemTable> GetDropOutList(DropOutTable m)
+    public List<ItemTable> GetDropOutList(DropOutTable? m)
     {
         var ids = new List<int>();
-        foreach (var slot in Slots(m))
+        foreach (var slot in m == null ? [] : Slots(m))
         {
             foreach (var entry in dropOutGroupTsv?[slot.Group]?.detail ?? [])
             {
@@ -89,6 +89,12 @@ public class MapDoc : XDocBase
     /// <summary>One item from one group entry: (id, count, weight) or (id, lowest, bound, weight).</summary>
     public BagItem CreateBagItem(float[] entry)
     {
+        // A damaged entry without a count cell counts 0 instead of failing the whole drop.
+        if (entry.Length < 2)
+        {
+            return new BagItem { uuid = XTokenBuild.UniqueToken, id = entry.Length > 0 ? (int)entry[0] : 0 };
+        }
+
         var count = (int)entry[1];
         if (entry.Length >= 4 && (int)entry[2] > count)
         {

@@ -1,3 +1,4 @@
+using Platform.Device;
 using XTsv;
 
 namespace XianTu.Game;
@@ -7,17 +8,19 @@ public partial class PlayerDB
     private const int LuckPerDropStep = 200;
 
     /// <summary>Off cool-down, or a quick challenge is left.</summary>
-    public bool CheckCombatInterval(DropOutTable m) => quickCount > 0 || NowSeconds - GetCombatInterval(m.monsterId) >= 0;
+    public bool CheckCombatInterval(DropOutTable? m) =>
+        m != null && (quickCount > 0 || NowSeconds - GetCombatInterval(m.monsterId) >= 0);
 
-    public bool CheckCombat(DropOutTable m) => stamina >= m.strength && GetExp() >= m.xiuwei && CheckCombatInterval(m);
+    /// <summary>Whether a challenge is allowed; no monster picked allows none.</summary>
+    public bool CheckCombat(DropOutTable? m) => m != null && stamina >= m.strength && GetExp() >= m.xiuwei && CheckCombatInterval(m);
 
     /// <summary>When the monster may be challenged again, in seconds; 0 when never challenged.</summary>
     public long GetCombatInterval(int monsterId) => combatInterval.GetValueOrDefault(monsterId);
 
     /// <summary>One challenge, always won: the items gained, or none when it is not allowed.</summary>
-    public List<BagItem>? Combat(DropOutTable m)
+    public List<BagItem>? Combat(DropOutTable? m)
     {
-        if (!CheckCombatInterval(m) || stamina < m.strength || GetExp() < m.xiuwei)
+        if (m == null || !CheckCombatInterval(m) || stamina < m.strength || GetExp() < m.xiuwei)
         {
             return null;
         }
@@ -55,7 +58,7 @@ public partial class PlayerDB
         var roll = new Dictionary<int, int>();
         foreach (var slot in MapDoc.Slots(m))
         {
-            if (slot.Rate * mult >= Platform.Device.DeviceServices.Random.Range(0, 100))
+            if (slot.Rate * mult >= DeviceServices.Random.Range(0, 100))
             {
                 // Two slots naming one group add their draws.
                 roll[slot.Group] = Amount.Add(roll.GetValueOrDefault(slot.Group), slot.Num);

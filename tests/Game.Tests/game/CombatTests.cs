@@ -88,6 +88,17 @@ public sealed class CombatTests
     }
 
     [Fact]
+    public void NoMonsterPickedAllowsNothing()
+    {
+        using var world = new GameWorld();
+        var before = RecordText.Of(world.Player);
+        Assert.False(world.Player.CheckCombat(null));
+        Assert.Null(world.Player.Combat(null));
+        Assert.Empty(world.MapDoc.GetDropOutList(null));
+        Assert.Equal(before, RecordText.Of(world.Player));
+    }
+
+    [Fact]
     public void MonsterWithoutCoolDownNeverEntersTheMap()
     {
         using var world = new GameWorld();
@@ -265,6 +276,7 @@ public sealed class MapDocTests
     }
 
     [Theory]
+    [InlineData(new[] { 1001f }, new[] { 0 })]
     [InlineData(new[] { 1001f, 2, 5, 10 }, new[] { 2, 3, 4 })]
     [InlineData(new[] { 1001f, 3, 10 }, new[] { 3 })]
     [InlineData(new[] { 1001f, 3, 3, 10 }, new[] { 3 })]

@@ -1,3 +1,4 @@
+using GameTests.Sdk;
 using XianTu.Game;
 
 namespace GameTests.Game;
@@ -176,12 +177,22 @@ public sealed class PlayerRecordTests
     }
 
     [Fact]
+    public void RealmSetterReportsTheRealmAndSaves()
+    {
+        using var sdk = new SdkFixture();
+        sdk.StartBridge();
+        using var world = new GameWorld();
+        var before = sdk.Java.Calls.Count;
+        world.Player.Lv = 3;
+        Assert.Equal(["AppAnaly(\"境界\", \"{lv:3}\")"], sdk.Java.Shown(before));
+        Assert.Equal(3, world.Stored()!.lv);
+    }
+
+    [Fact]
     public void SettersSaveAndLoadRestoresSavedFieldsOnly()
     {
         using var world = new GameWorld();
         var p = world.Player;
-        p.Lv = 3;
-        Assert.Equal(3, world.Stored()!.lv);
         p.Exp = 77;
         Assert.Equal(77, world.Stored()!.exp);
         p.QuickCount = 20;
