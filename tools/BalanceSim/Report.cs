@@ -8,7 +8,11 @@ internal sealed class Report(Bot bot)
 {
     private readonly StringBuilder _rows = new();
     private readonly List<string> _firsts = [];
+    private readonly long _start = SimWorld.Clock.NowMilliseconds;
     private int _lastLv = -1;
+
+    /// <summary>Seconds of play at which each realm was first reached.</summary>
+    public Dictionary<int, long> FirstReached { get; } = [];
 
     private static XianTu.Tables.XDocuments Docs => SimWorld.Docs;
 
@@ -22,6 +26,7 @@ internal sealed class Report(Bot bot)
 
         for (var lv = _lastLv + 1; lv <= p.lv; lv++)
         {
+            FirstReached[lv] = played;
             var name = Docs.LvTsv![lv]?.jingjieName ?? "?";
             if (lv > 0 && (Docs.LvTsv[lv]?.type == 1 || lv == 1))
             {
@@ -53,11 +58,9 @@ internal sealed class Report(Bot bot)
 
     private static string Clock(long seconds) => $"{seconds / 3600}h{seconds / 60 % 60:00}m";
 
-    private static string Day()
+    private string Day()
     {
         var t = DateTimeOffset.FromUnixTimeMilliseconds(SimWorld.Clock.NowMilliseconds);
-        return $"day {(t - DateTimeOffset.FromUnixTimeMilliseconds(Start)).Days + 1} {t:HH:mm}";
+        return $"day {(t - DateTimeOffset.FromUnixTimeMilliseconds(_start)).Days + 1} {t:HH:mm}";
     }
-
-    private static readonly long Start = SimWorld.Clock.NowMilliseconds;
 }

@@ -18,10 +18,14 @@ internal sealed class SimWorld : XFacade
 
     public static XStorage Storage => XUserStorage;
 
-    public static FakeClock Clock { get; } = new(DateTimeOffset.Parse("2026-01-05T09:00:00+00:00").ToUnixTimeMilliseconds());
+    /// <summary>The simulated wall clock; a run starts on a Monday at 09:00.</summary>
+    public static FakeClock Clock { get; private set; } = NewClock();
 
-    public static void Install(string tableDir, string dataDir, int seed)
+    /// <summary>Installs the world; disposing the answer puts back the services that were there.</summary>
+    public static IDisposable Install(string tableDir, string dataDir, int seed)
     {
+        var restore = new Restore(DeviceServices.Clock, DeviceServices.Random, DeviceServices.DataPath, XDocuments, XUserStorage);
+        Clock = NewClock();
         DeviceServices.Clock = Clock;
         DeviceServices.Random = new SystemRandomSource(seed);
         DeviceServices.DataPath = dataDir;
@@ -43,6 +47,7 @@ internal sealed class SimWorld : XFacade
         XUserStorage = new XStorage("balance-sim");
         docs.MapDoc = new MapDoc(docs.MapTsv, docs.DropOutTsv, docs.ItemTsv, docs.DropOutGroupTsv);
         docs.EquipDoc = new EquipDoc(docs.LvTsv, docs.EquipUnLockTsv, docs.ForgeTsv, docs.StrengthenTsv, docs.SuitTsv, docs.DestinyTsv);
+        return restore;
     }
 
     /// <summary>A closed game opened again: the stored record, repaired and advanced for the time away.</summary>
@@ -71,5 +76,19 @@ internal sealed class SimWorld : XFacade
         }
 
         return null;
+    }
+
+    private static FakeClock NewClock() => new(DateTimeOffset.Parse("2026-01-05T09:00:00+00:00").ToUnixTimeMilliseconds());
+
+    private sealed record Restore(IClock Clock, IRandomSource Random, string DataPath, XDocuments Docs, XStorage Storage) : IDisposable
+    {
+        public void Dispose()
+        {
+            DeviceServices.Clock = Clock;
+            DeviceServices.Random = Random;
+            DeviceServices.DataPath = DataPath;
+            XDocuments = Docs;
+            XUserStorage = Storage;
+        }
     }
 }
