@@ -3,25 +3,27 @@ using Platform.Log;
 
 namespace Platform.Android;
 
-/// <summary>The SDK's own thread: work posted here runs in order, away from the game loop.</summary>
+/// <summary>The SDK's own thread, started with the first work: work posted here runs in order, away from the game loop.</summary>
 internal sealed class SdkWorker : IDisposable
 {
     private readonly BlockingCollection<Action> _queue = new();
-    private readonly Thread _thread;
+    private readonly Lazy<Thread> _thread;
 
-    public SdkWorker(string name)
+    public SdkWorker(string name) => _thread = new Lazy<Thread>(() =>
     {
-        _thread = new Thread(Run) { IsBackground = true, Name = name };
-        _thread.Start();
-    }
+        var thread = new Thread(Run) { IsBackground = true, Name = name };
+        thread.Start();
+        return thread;
+    });
 
-    public int ThreadId => _thread.ManagedThreadId;
+    public int ThreadId => _thread.Value.ManagedThreadId;
 
     public void Post(Action work)
     {
         if (!_queue.IsAddingCompleted)
         {
             _queue.Add(work);
+            _ = _thread.Value;
         }
     }
 
@@ -36,7 +38,10 @@ internal sealed class SdkWorker : IDisposable
     public void Dispose()
     {
         _queue.CompleteAdding();
-        _thread.Join(TimeSpan.FromSeconds(2));
+        if (_thread.IsValueCreated)
+        {
+            _thread.Value.Join(TimeSpan.FromSeconds(2));
+        }
     }
 
     private void Run()
