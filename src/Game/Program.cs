@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Device;
 using Platform.Render;
 using Platform.Scene;
+using Platform.UI;
 using XianTu.App;
 
 namespace XianTu;
@@ -66,8 +67,16 @@ public static class Program
         using (backend)
         using (StopOnSignal(loop))
         {
-            engine.CreateObject("Facade").AddComponent<Facade>();
-            loop.Run();
+            if (options.Gallery)
+            {
+                using var gallery = UIGallery.Attach(engine, backend);
+                loop.Run();
+            }
+            else
+            {
+                engine.CreateObject("Facade").AddComponent<Facade>();
+                loop.Run();
+            }
         }
 
         AudioDevice.Close();

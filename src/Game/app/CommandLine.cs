@@ -13,6 +13,7 @@ public static class CommandLine
         new("--frames", "N", "runs N frames, then saves and quits", static (o, v) => ParseFrames(o, v)),
         new("--screenshot", "FILE", "writes the window's last frame to FILE as a PNG", static (o, v) => ParseScreenshot(o, v)),
         new("--data-dir", "DIR", "keeps saves and the window placement in DIR instead of the user's data folder", static (o, v) => ParseDataDir(o, v)),
+        new("--gallery", null, "shows the widget gallery instead of the game", static (o, _) => Set(() => o.Gallery = true)),
         new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
     ];
 

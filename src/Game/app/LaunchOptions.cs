@@ -6,6 +6,7 @@ public sealed class LaunchOptions
     public bool Help;
     public bool Headless;
     public bool Development;
+    public bool Gallery;
     public int? Frames;
     public string? ScreenshotPath;
     public string? DataDir;

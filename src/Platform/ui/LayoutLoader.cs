@@ -11,7 +11,7 @@ namespace Platform.UI;
 /// Reads our layout files: JSON, one object per node with "name", optional "active", "rect",
 /// "scale", "rotation", "components" (each with "type" and its settings by name) and "children".
 /// A setting that refers to a node or to a component gives the node's name (found depth first from
-/// the layout's root) or a path of names joined by '/'.
+/// the layout's root) or the last names of its path joined by '/'.
 /// </summary>
 public static class LayoutLoader
 {
@@ -198,8 +198,16 @@ public static class LayoutLoader
         {
             if (name.Contains('/'))
             {
-                var path = Nodes[0].Name + "/" + name;
-                return _paths.IndexOf(path);
+                // A path names a node by its last few names: the first node whose path ends so.
+                for (var i = 1; i < Nodes.Count; i++)
+                {
+                    if (_paths[i].EndsWith("/" + name, StringComparison.Ordinal))
+                    {
+                        return i;
+                    }
+                }
+
+                return -1;
             }
 
             for (var i = 1; i < Nodes.Count; i++)

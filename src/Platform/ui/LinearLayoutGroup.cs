@@ -23,9 +23,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
     {
         var along = axis == MainAxis;
         float min = 0, preferred = 0, flexible = 0;
-        foreach (var child in Children)
+        for (var i = 0; i < Children.Count; i++)
         {
-            var (cMin, cPref, cFlex) = ChildSizes(child, axis);
+            var (cMin, cPref, cFlex) = ChildSizes(Children[i], axis);
             if (along)
             {
                 min += cMin;
@@ -50,8 +50,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var inner = Inner(axis);
         if (axis != MainAxis)
         {
-            foreach (var child in Children)
+            for (var i = 0; i < Children.Count; i++)
             {
+                var child = Children[i];
                 var (_, pref, flex) = ChildSizes(child, axis);
                 var size = controls ? (flex > 0 ? inner : Math.Min(inner, pref)) : child.Rect.Size[axis];
                 SetChild(child, axis, PaddingStart(axis) + ((inner - size) * AlignmentOnAxis(axis)), controls ? size : -1);
@@ -69,8 +70,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
             pos += extra * AlignmentOnAxis(axis);
         }
 
-        foreach (var child in Children)
+        for (var i = 0; i < Children.Count; i++)
         {
+            var child = Children[i];
             var (_, pref, flex) = ChildSizes(child, axis);
             var size = pref;
             if (controls && flexTotal > 0)

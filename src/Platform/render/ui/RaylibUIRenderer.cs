@@ -12,13 +12,13 @@ public sealed class RaylibUIRenderer : IUIRenderer
     private const int TrianglesChunk = 1024;
     private readonly Dictionary<UITexture, (Texture2D Texture, int Version)> _textures = new();
 
-    public unsafe void Render(DrawList list)
+    public void Render(DrawList list)
     {
         var vertices = list.Vertices;
         var indices = list.Indices;
         var clipped = false;
 
-        // The canvas flips y, which turns the triangles' winding: nothing of the UI may be culled.
+        // Shapes are wound both ways once flipped to window pixels: none may be culled.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var batch in list.Batches)
@@ -44,18 +44,19 @@ public sealed class RaylibUIRenderer : IUIRenderer
             for (var start = 0; start < batch.IndexCount; start += TrianglesChunk * 3)
             {
                 var count = Math.Min(TrianglesChunk * 3, batch.IndexCount - start);
+                Rlgl.CheckRenderBatchLimit(count / 3 * 4);
 
-                // rlgl gives a draw whose mode changes the default texture, and a draw split by a texture
-                // change the quads mode: start each chunk on an empty batch, mode first, then texture.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.Begin(DrawMode.Triangles);
+                // Quads, as Raylib draws its own textures: switching the mode would drop the texture.
+                // Each triangle goes as a quad with its last corner doubled.
                 Rlgl.SetTexture(textureId);
-                for (var i = 0; i < count; i++)
+                Rlgl.Begin(DrawMode.Quads);
+                for (var i = 0; i < count; i += 3)
                 {
-                    ref readonly var v = ref vertices[indices[batch.IndexStart + start + i]];
-                    Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                    Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                    var first = batch.IndexStart + start + i;
+                    Emit(vertices[indices[first]]);
+                    Emit(vertices[indices[first + 1]]);
+                    Emit(vertices[indices[first + 2]]);
+                    Emit(vertices[indices[first + 2]]);
                 }
 
                 Rlgl.End();
@@ -70,6 +71,13 @@ public sealed class RaylibUIRenderer : IUIRenderer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Emit(in UIVertex v)
+    {
+        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     public void Dispose()
