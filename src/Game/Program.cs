@@ -37,6 +37,11 @@ public static class Program
             DeviceServices.DataPath = options.DataDir;
         }
 
+        if (options.Language != null)
+        {
+            DeviceServices.SystemLanguage = options.Language;
+        }
+
         AppConfig.IsDevelopmentRun = options.Development;
         return Run(options);
     }

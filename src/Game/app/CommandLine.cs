@@ -14,6 +14,7 @@ public static class CommandLine
         new("--screenshot", "FILE", "writes the window's last frame to FILE as a PNG", static (o, v) => ParseScreenshot(o, v)),
         new("--data-dir", "DIR", "keeps saves and the window placement in DIR instead of the user's data folder", static (o, v) => ParseDataDir(o, v)),
         new("--gallery", null, "shows the widget gallery instead of the game", static (o, _) => Set(() => o.Gallery = true)),
+        new("--lang", "zh|en", "shows the game in Chinese (zh) or English (en) instead of the system's language", static (o, v) => ParseLanguage(o, v)),
         new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
     ];
 
@@ -106,6 +107,17 @@ public static class CommandLine
         }
 
         o.DataDir = value;
+        return null;
+    }
+
+    private static string? ParseLanguage(LaunchOptions o, string value)
+    {
+        if (value is not ("zh" or "en"))
+        {
+            return "the language must be zh or en, not '" + value + "'";
+        }
+
+        o.Language = value;
         return null;
     }
 

@@ -183,7 +183,7 @@ public class XAssetManager : BaseManager
     private static void RegisterKinds(AssetStore store)
     {
         UIAssetKinds.Register(store);
-        store.Kinds.Register("audio clip", [".mp3", ".ogg", ".wav"], static d => AudioClip.FromBytes(Path.GetFileNameWithoutExtension(d.Path), d.Bytes, Path.GetExtension(d.Path)));
+        store.Kinds.Register(AudioClip.Kind);
         store.Kinds.Register("shader", [".shader"], static d => new ShaderAsset(Path.GetFileNameWithoutExtension(d.Path), new TextAsset(d.Path, d.Bytes).Text));
         store.Kinds.Register("shader variants", [".shadervariants"], static d => new ShaderVariants(
             Path.GetFileNameWithoutExtension(d.Path),
