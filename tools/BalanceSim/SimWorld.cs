@@ -60,10 +60,10 @@ internal sealed class SimWorld : XFacade
         return record;
     }
 
-    /// <summary>Where the built tables are: beside the binary, else in the source tree above the working folder.</summary>
+    /// <summary>Where the built tables are: in the source tree above the working folder (fresh from the table builder), else beside the binary.</summary>
     public static string? FindTables()
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
