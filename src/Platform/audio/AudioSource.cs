@@ -29,6 +29,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>The clip to play; changing it stops what plays.</summary>
+    /// <remarks>The device voice is kept until a different clip plays, so a pooled source that plays the same clip again reuses it.</remarks>
     public AudioClip? Clip
     {
         get => _clip;
@@ -40,7 +41,6 @@ public sealed class AudioSource : Component
             }
 
             Stop();
-            ReleaseVoice();
             _clip = value;
         }
     }
