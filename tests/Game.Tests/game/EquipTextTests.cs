@@ -1,19 +1,36 @@
+using GameTests.Tables;
+using Platform.Device;
 using XianTu.Framework;
 
 namespace GameTests.Game;
 
+/// <summary>Texts of pairs and kinds, read in English from the shipped localisation table.</summary>
 [Collection("Global")]
-public sealed class EquipTextTests
+public sealed class EquipTextTests : IDisposable
 {
+    private readonly string _language = DeviceServices.SystemLanguage;
+
+    public EquipTextTests()
+    {
+        DeviceServices.SystemLanguage = "en";
+        XI18nMgr.Instance.SetData(ShippedContent.I18n);
+    }
+
+    public void Dispose()
+    {
+        DeviceServices.SystemLanguage = _language;
+        XI18nMgr.Instance.SetData(ShippedContent.I18n);
+    }
+
     [Theory]
-    [InlineData(new[] { 22f, 15 }, "XingYunZhi", "+15%")]
-    [InlineData(new[] { 31f, 7.9f }, "XiuLianXiaoLv", "+7")]
-    [InlineData(new[] { 12f, -3 }, "XiuWei", "+-3%")]
-    [InlineData(new[] { 99f, 1 }, "", "+1")]
-    public void AttributePairTexts(float[] pair, string nameKey, string value)
+    [InlineData(new[] { 22f, 15 }, "Luck+15%", "+15%")]
+    [InlineData(new[] { 31f, 7.9f }, "Cultivation Rate+7", "+7")]
+    [InlineData(new[] { 12f, -3 }, "Cultivation+-3%", "+-3%")]
+    [InlineData(new[] { 99f, 1 }, "+1", "+1")]
+    public void AttributePairTexts(float[] pair, string text, string value)
     {
         using var world = new GameWorld();
-        Assert.Equal(XI18nMgr.Instance.Get(nameKey) + value, world.EquipDoc.AttrDataToString(pair));
+        Assert.Equal(text, world.EquipDoc.AttrDataToString(pair));
         Assert.Equal(value, world.EquipDoc.AttrValDataToString(pair));
     }
 
@@ -26,15 +43,14 @@ public sealed class EquipTextTests
     }
 
     [Theory]
-    [InlineData(1, "WuQi")]
-    [InlineData(4, "ZuoJi")]
-    [InlineData(5, "FaBao")]
-    [InlineData(9, "ZhiZuoShu")]
+    [InlineData(1, "Weapon")]
+    [InlineData(4, "Mount")]
+    [InlineData(5, "Treasure")]
+    [InlineData(9, "Recipe")]
     [InlineData(10, "")]
-    public void KindNames(int type, string key)
+    public void KindNames(int type, string name)
     {
         using var world = new GameWorld();
-        Assert.Equal(key, world.EquipDoc.equipTypeToName.GetValueOrDefault(type, ""));
-        Assert.Equal(XI18nMgr.Instance.Get(key), world.EquipDoc.GetEquipTypeName(type));
+        Assert.Equal(name, world.EquipDoc.GetEquipTypeName(type));
     }
 }
