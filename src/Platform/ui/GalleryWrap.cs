@@ -23,6 +23,7 @@ public sealed class GalleryWrap : Component
     public Label? txtSlider;
     public ListView? list;
     public SceneObject? badge;
+    public Image? spriteDemo;
 
     protected internal override void Start()
     {
@@ -57,6 +58,11 @@ public sealed class GalleryWrap : Component
         }
 
         list?.InitListView(200, FillRow);
+        if (spriteDemo != null)
+        {
+            spriteDemo.Sprite = MakeSprite();
+        }
+
         badge?.TweenScale(1.15f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var events = UIContext.Of(Engine).EventSystem;
         if (events != null)
@@ -88,6 +94,31 @@ public sealed class GalleryWrap : Component
         }
 
         return row;
+    }
+
+    // A sprite drawn in memory: a jade disc in a gold ring, standing for an atlas icon.
+    private static Sprite MakeSprite()
+    {
+        const int size = 128;
+        var texture = Render.UI.UITexture.InMemory(size, size);
+        var pixels = texture.Pixels!;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x - 63.5f) * (x - 63.5f)) + ((y - 63.5f) * (y - 63.5f))) / 64f;
+                var o = ((y * size) + x) * 4;
+                var ring = d is > 0.78f and < 0.94f;
+                var t = Math.Clamp(1 - d, 0, 1);
+                pixels[o] = (byte)(ring ? 0xE8 : 0x20 + (0x40 * t));
+                pixels[o + 1] = (byte)(ring ? 0xC3 : 0x70 + (0x80 * t));
+                pixels[o + 2] = (byte)(ring ? 0x6A : 0x5A + (0x30 * t));
+                pixels[o + 3] = (byte)(d < 0.94f ? 255 : d < 1f ? (1 - d) / 0.06f * 255 : 0);
+            }
+        }
+
+        texture.Touch();
+        return new Sprite("Gallery/Jade", texture, new Render.UI.Rect(0, 0, size, size));
     }
 
     private void ShowSlider(float value)

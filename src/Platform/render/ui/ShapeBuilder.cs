@@ -12,6 +12,9 @@ public static class ShapeBuilder
     private const int MaxCornerSegments = 16;
     private const int MaxPathPoints = 4 * (MaxCornerSegments + 1);
 
+    // Directions around a quarter circle for each segment count, so paths cost no sine per frame.
+    private static readonly Vector2[][] QuarterTurns = MakeQuarterTurns();
+
     /// <summary>A rectangle with rounded corners and a vertical gradient (top to bottom colour).</summary>
     public static void FillRoundedRect(DrawList list, in Matrix3x2 m, Vector2 min, Vector2 max, float radius,
         RgbaColor top, RgbaColor bottom, float pixelScale)
@@ -144,6 +147,23 @@ public static class ShapeBuilder
         list.AddQuad(a, b, c, d);
     }
 
+    private static Vector2[][] MakeQuarterTurns()
+    {
+        var table = new Vector2[MaxCornerSegments + 1][];
+        table[0] = [new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f))];
+        for (var segments = 1; segments <= MaxCornerSegments; segments++)
+        {
+            table[segments] = new Vector2[segments + 1];
+            for (var s = 0; s <= segments; s++)
+            {
+                var angle = MathF.PI / 2 * s / segments;
+                table[segments][s] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            }
+        }
+
+        return table;
+    }
+
     public static RgbaColor Lerp(RgbaColor a, RgbaColor b, float t) => new(
         (byte)(a.R + ((b.R - a.R) * t)),
         (byte)(a.G + ((b.G - a.G) * t)),
@@ -178,11 +198,18 @@ public static class ShapeBuilder
                 2 => new Vector2(max.X - r, max.Y - r),
                 _ => new Vector2(min.X + r, max.Y - r),
             };
-            var start = MathF.PI * (1f + (corner * 0.5f));
-            for (var s = 0; s <= segments; s++)
+            var turns = QuarterTurns[segments];
+            for (var s = 0; s < turns.Length; s++)
             {
-                var angle = segments == 0 ? start + (MathF.PI / 4) : start + (MathF.PI / 2 * s / segments);
-                var normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                // The quarter from (1, 0) to (0, 1), turned to this corner (bottom left starts at 180°).
+                var t = turns[s];
+                var normal = corner switch
+                {
+                    0 => new Vector2(-t.X, -t.Y),
+                    1 => new Vector2(t.Y, -t.X),
+                    2 => t,
+                    _ => new Vector2(-t.Y, t.X),
+                };
                 points[n] = center + (normal * r);
                 normals[n] = segments == 0 ? normal * MathF.Sqrt(2) : normal;
                 n++;
