@@ -118,7 +118,8 @@ public sealed class Label : Graphic, ILayoutElement
 
         var face = ctx.Fonts.Get(_font);
         var box = _fontSize * face.Metrics.BoxPerEm;
-        var atlas = face.AtlasFor(box * ctx.PixelScale);
+        // Sized for the canvas, not the node: a text in a scale animation keeps its atlas.
+        var atlas = face.AtlasFor(box * ctx.CanvasScale);
         if (_dirty || atlas != _atlas || ctx.Rect != _builtRect)
         {
             if (face.Collect(_text) || _dirty)
@@ -128,7 +129,7 @@ public sealed class Label : Graphic, ILayoutElement
 
             _atlas = atlas;
             _builtRect = ctx.Rect;
-            _pixelScale = ctx.PixelScale;
+            _pixelScale = ctx.CanvasScale;
             _layout.Build(_chars, atlas, box, new TextSettings(_alignment, _wrap, _lineSpacing, _overflow), ctx.Rect);
             _dirty = false;
         }

@@ -216,7 +216,7 @@ public sealed class ListView : Component
 
         // Scrolled distance from the start; the content is anchored at the view's top (or left).
         var scrolled = Vertical ? content.AnchoredPosition.Y : -content.AnchoredPosition.X;
-        var viewSize = (ScrollRect!.Viewport ?? RectTransform.Of(ScrollRect.Owner)).Rect.Size[axis];
+        var viewSize = (ScrollRect!.Viewport ?? RectTransform.Of(ScrollRect.Owner)).CurrentRect().Size[axis];
         var first = -1;
         var last = -2;
         var pos = PaddingStart;

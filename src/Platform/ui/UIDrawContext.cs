@@ -24,6 +24,9 @@ public sealed class UIDrawContext
     /// <summary>Window pixels per unit of the node, along its x axis.</summary>
     public float PixelScale { get; internal set; } = 1f;
 
+    /// <summary>Window pixels per design unit of the canvas (node scales left out).</summary>
+    public float CanvasScale { get; internal set; } = 1f;
+
     public FontLibrary Fonts { get; internal set; }
 
     /// <summary>The graphic's tint (white: none).</summary>

@@ -13,6 +13,7 @@ internal static class UIDrawPass
         var ctx = ui.DrawContext;
         ctx.List = list;
         ctx.Fonts = ui.Fonts;
+        ctx.CanvasScale = canvas.Scale;
         Visit(canvas.Owner, 1f, ctx);
     }
 

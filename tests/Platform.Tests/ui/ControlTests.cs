@@ -217,6 +217,40 @@ public class ControlTests
         Assert.Equal(0, list.ShownItems[0].ItemIndex);
     }
 
+    [Fact]
+    public void AHorizontalListWithTwoTemplatesPicksRowsByName()
+    {
+        using var ui = new UiHarness();
+        var view = ui.Box("scroll", size: new Vector2(600, 200));
+        view.AddComponent<RectMask>();
+        var content = ui.Node("content", view, anchorMin: Vector2.Zero, anchorMax: new Vector2(0, 1), pivot: new Vector2(0, 0.5f), size: Vector2.Zero);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.GetComponent<RectTransform>();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        ui.Node("Wide", content, anchorMin: Vector2.Zero, anchorMax: new Vector2(0, 1), size: new Vector2(200, 0));
+        ui.Node("Narrow", content, anchorMin: Vector2.Zero, anchorMax: new Vector2(0, 1), size: new Vector2(100, 0));
+        var list = view.AddComponent<ListView>();
+        list.Vertical = false;
+        list.Spacing = 10;
+        list.InitListView(20, (lv, i) => lv.NewListViewItem(i % 2 == 0 ? "Wide" : "Narrow"));
+        ui.Frame();
+
+        // 200 + 10 + 100 + 10 + 200 + 10 = 530: the fourth row starts at 530, inside the 600 view.
+        Assert.Equal([0, 1, 2, 3], list.ShownItems.Select(r => r.ItemIndex));
+        Assert.Equal(["Wide", "Narrow", "Wide", "Narrow"], list.ShownItems.Select(r => r.TemplateName));
+        Assert.Equal(530 + 50, list.GetShownItemByIndex(3)!.Owner.GetComponent<RectTransform>()!.AnchoredPosition.X, 1);
+
+        var start = ui.CenterOf(view);
+        ui.Press(start);
+        ui.MoveTo(start + new Vector2(-20, 0));
+        ui.MoveTo(start + new Vector2(-620, 0));
+        ui.Release();
+        // Dragged 600 to the left, and coasting on after the release.
+        Assert.InRange(content.GetComponent<RectTransform>()!.AnchoredPosition.X, -3190 + 600, -600);
+        Assert.True(list.ShownItems[0].ItemIndex >= 3);
+    }
+
     internal static (ScrollRect Scroll, RectTransform Content) ScrollView(UiHarness ui, float contentHeight)
     {
         var view = ui.Box("scroll", size: new Vector2(600, 500));
