@@ -56,7 +56,7 @@ public class XFacade : FacadeBase
             sdk.Settings = config.SdkSimulation();
         }
 
-        XSDKMgr = XSDKBase.Instance!;
+        XSDKMgr = XSDKBase.Instance;
         XPoolManager = AddManager<XPoolManager>();
         XResourceLoaderMgr = AddManager<XResourceLoaderMgr>();
         XAtlasManager = AddManager<XAtlasManager>();
