@@ -10,6 +10,8 @@ namespace XianTu.App;
 /// </summary>
 public sealed class AppConfig
 {
+    public const string DefaultEncryptionPassword = "pordulvexta";
+
     public const string DevelopmentForcedToLocal = "assetLoadType 加载资源配置错误 强制扭转为 本地bundle";
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true };
@@ -21,6 +23,9 @@ public sealed class AppConfig
     public int DebugPort = 6688;
     public bool IsOpenLog = true;
     public AssetLoadType assetLoadType = AssetLoadType.Remote;
+
+    /// <summary>The password of the two save stores; a setting, so a release can change it without a code change.</summary>
+    public string encryptionPassword = DefaultEncryptionPassword;
 
     // The desktop stand-in of the maker's SDK: rewarded ad length in seconds, no fill for every
     // rewarded ad, or no ads at all (rewards granted at once).
@@ -67,6 +72,12 @@ public sealed class AppConfig
             var at = e.LineNumber is { } line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : string.Empty;
             XDebug.LogError("AppConfig: ", path, " is not valid JSON", at, ": " + Reason(e), "; using the defaults");
             return new AppConfig();
+        }
+
+        if (string.IsNullOrEmpty(config.encryptionPassword))
+        {
+            XDebug.LogError("AppConfig: ", path, " gives an empty encryptionPassword; using the default");
+            config.encryptionPassword = DefaultEncryptionPassword;
         }
 
         if (config.assetLoadType == AssetLoadType.Development && !IsDevelopmentRun)

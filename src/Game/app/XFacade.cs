@@ -47,6 +47,7 @@ public class XFacade : FacadeBase
         XUIEventMgr = new XUIEventMgr();
         XUIManager = AddManager<XUIManager>();
         XTimerMgr = AddManager<XTimerMgr>();
+        XStorage.EncryptionPassword = config.encryptionPassword;
         XUserStorage = new XStorage(XSystem.GetDeviceUniqueIdentifier());
         XGlobalStorage = new XStorage(null);
         XI18NMgr = XSingleton<XI18nMgr>.Instance;

@@ -25,6 +25,7 @@ public class AppConfigTests
         Assert.Equal(6688, c.DebugPort);
         Assert.True(c.IsOpenLog);
         Assert.Equal(AssetLoadType.Remote, c.assetLoadType);
+        Assert.Equal("pordulvexta", c.encryptionPassword);
     }
 
     [Fact]
@@ -75,6 +76,19 @@ public class AppConfigTests
         var error = Assert.Single(state.Errors);
         Assert.Contains(Path.Combine(state.DataDir, "AppConfig.txt"), error, StringComparison.Ordinal);
         Assert.Contains(position, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("\"\"")]
+    [InlineData("null")]
+    public void An_empty_store_password_is_refused_with_an_error_and_the_default_kept(string value)
+    {
+        using var state = new HostState();
+
+        var c = ReadText(state, "{ \"encryptionPassword\": " + value + " }")!;
+
+        Assert.Equal(AppConfig.DefaultEncryptionPassword, c.encryptionPassword);
+        Assert.Contains("encryptionPassword", Assert.Single(state.Errors), StringComparison.Ordinal);
     }
 
     [Theory]

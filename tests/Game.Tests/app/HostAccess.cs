@@ -12,9 +12,9 @@ internal sealed class HostAccess : XFacade
 
     public static void SetResourceLoader(XResourceLoaderMgr loader) => XResourceLoaderMgr = loader;
 
-    public static void SetDocuments(XDocuments documents) => XDocuments = documents;
-
     public static void SetUserStorage(XStorage storage) => XUserStorage = storage;
+
+    public static void SetDocuments(XDocuments documents) => XDocuments = documents;
 
     // Leaves the creation to the test.
     protected override void Awake()

@@ -2,6 +2,7 @@ using System.Reflection;
 using Platform.Device;
 using Platform.Log;
 using XianTu.App;
+using XianTu.Framework;
 
 namespace GameTests.App;
 
@@ -16,6 +17,7 @@ internal sealed class HostState : IDisposable
     private readonly bool _developmentRun = AppConfig.IsDevelopmentRun;
     private readonly bool _console = EngineLog.ConsoleEnabled;
     private readonly string _dataPath = DeviceServices.DataPath;
+    private readonly string _storePassword = XStorage.EncryptionPassword;
 
     public HostState()
     {
@@ -53,6 +55,7 @@ internal sealed class HostState : IDisposable
         XMonoSingletonCreator.IsUnitTestMode = _unitTestMode;
         AppConfig.IsDevelopmentRun = _developmentRun;
         DeviceServices.DataPath = _dataPath;
+        XStorage.EncryptionPassword = _storePassword;
         Directory.Delete(DataDir, recursive: true);
     }
 
