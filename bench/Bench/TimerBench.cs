@@ -13,6 +13,8 @@ public class TimerBench
     private readonly XTimerMgr _mgr = new();
     private readonly PriorityQueue<XSimpleElapsedEventHandler, (double Due, uint Token)> _queue = new(Timers);
     private readonly Dictionary<uint, XSimpleElapsedEventHandler> _live = new(20);
+    private readonly XHeap<Entry> _heap = new();
+    private readonly Queue<Entry> _idle = new();
     private float[] _intervals = [];
     private int _fired;
     private XSimpleElapsedEventHandler _handler = null!;
@@ -77,6 +79,34 @@ public class TimerBench
         return _fired;
     }
 
+    /// <summary>The heap alone with one object per timer that keeps its heap index: the part the manager cannot shed.</summary>
+    [Benchmark]
+    public int HeapOfTimerObjects()
+    {
+        _fired = 0;
+        double elapsed = 0;
+        uint token = 0;
+        foreach (var interval in _intervals)
+        {
+            var entry = _idle.Count > 0 ? _idle.Dequeue() : new Entry();
+            entry.Due = elapsed + Math.Round((double)interval, 3, MidpointRounding.ToEven);
+            entry.Token = ++token;
+            _heap.PushHeap(entry);
+        }
+
+        while (_heap.HeapSize > 0)
+        {
+            elapsed += Frame;
+            while (_heap.Peek() is { } top && top.Due <= elapsed)
+            {
+                _idle.Enqueue(_heap.PopHeap()!);
+                _handler();
+            }
+        }
+
+        return _fired;
+    }
+
     [Benchmark]
     public int TimerManager()
     {
@@ -92,5 +122,15 @@ public class TimerBench
         }
 
         return _fired;
+    }
+
+    private sealed class Entry : IComparable<Entry>, IHere
+    {
+        public double Due;
+        public uint Token;
+
+        public int Here { get; set; } = -1;
+
+        public int CompareTo(Entry? other) => Due < other!.Due ? -1 : Due > other.Due ? 1 : (int)(Token - other.Token);
     }
 }
