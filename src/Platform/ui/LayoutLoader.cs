@@ -24,17 +24,9 @@ public static class LayoutLoader
         {
             return Parse(File.ReadAllText(path), path);
         }
-        catch (LayoutException e)
+        catch (Exception e) when (e is LayoutException or IOException or UnauthorizedAccessException or ArgumentException or FormatException)
         {
-            EngineLog.Error(e.Message);
-        }
-        catch (IOException e)
-        {
-            EngineLog.Error($"Layout '{path}' cannot be read: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            EngineLog.Error($"Layout '{path}' cannot be read: {e.Message}");
+            EngineLog.Error(e is LayoutException ? e.Message : $"Layout '{path}' cannot be read: {e.Message}");
         }
 
         return null;

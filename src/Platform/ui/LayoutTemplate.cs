@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Platform.Log;
 using Platform.Scene;
 
 namespace Platform.UI;
@@ -114,7 +115,15 @@ public sealed class LayoutTemplate
                 var c = components[i][k];
                 foreach (var (member, value) in Nodes[i].Components[k].Values)
                 {
-                    member.Set(c, Resolve(member, value, objects));
+                    try
+                    {
+                        member.Set(c, Resolve(member, value, objects));
+                    }
+                    catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException or InvalidCastException)
+                    {
+                        // A setting the component refuses leaves it at its default; the rest of the copy goes on.
+                        EngineLog.Error($"Layout '{Source}', node '{Nodes[i].Name}': {c.GetType().Name}.{member.Name} could not be set: {(e.InnerException ?? e).Message}");
+                    }
                 }
             }
         }
