@@ -76,34 +76,34 @@ public class XAssetManager : BaseManager
 
     public static AssetRequest<LayoutTemplate> LoadUIAssetReq(string name) => Load<LayoutTemplate>(R.Path.UI_PATH + name + TemplateExtension);
 
-    public static LayoutTemplate? LoadUIAsset(string name) => LoadUIAssetReq(name).Asset;
+    public static LayoutTemplate? LoadUIAsset(string name) => Loaded<LayoutTemplate>(R.Path.UI_PATH + name + TemplateExtension);
 
-    public static AudioClip? LoadSountAsset(string name, string suffix) => Load<AudioClip>(R.Path.SOUNT_PATH + name + suffix).Asset;
+    public static AudioClip? LoadSountAsset(string name, string suffix) => Loaded<AudioClip>(R.Path.SOUNT_PATH + name + suffix);
 
-    public static SpriteAtlas? LoadAtlas(string name) => Load<SpriteAtlas>(R.Path.ATLAS_PATH + name + UIAssetKinds.AtlasExtension).Asset;
+    public static SpriteAtlas? LoadAtlas(string name) => Loaded<SpriteAtlas>(R.Path.ATLAS_PATH + name + UIAssetKinds.AtlasExtension);
 
     public static AssetRequest<TextAsset> LoadTextAssetAsync(string location) => LoadAsync<TextAsset>(location + ".bytes");
 
     public static AssetRequest<TextAsset> LoadTableAssetAsync(string name) => LoadAsync<TextAsset>(R.Path.CONFIG_PATH + name + ".bytes");
 
-    public static TextAsset? LoadTableAsset(string name, string suffix) => Load<TextAsset>(R.Path.CONFIG_PATH + name + suffix).Asset;
+    public static TextAsset? LoadTableAsset(string name, string suffix) => Loaded<TextAsset>(R.Path.CONFIG_PATH + name + suffix);
 
     public static AssetRequest<TextAsset> LoadTableByPathAsset(string path) => Load<TextAsset>(path);
 
-    public static TextAsset? LoadAIAsset(string name, string suffix) => Load<TextAsset>(R.Path.AI_PATH + name + suffix).Asset;
+    public static TextAsset? LoadAIAsset(string name, string suffix) => Loaded<TextAsset>(R.Path.AI_PATH + name + suffix);
 
     public static TextAsset? LoadAiAsset(string name, string suffix) => LoadAIAsset(name, suffix);
 
-    public static TextAsset? LoadSkillAsset(string name, string suffix) => Load<TextAsset>(R.Path.SKILL_PATH + name + suffix).Asset;
+    public static TextAsset? LoadSkillAsset(string name, string suffix) => Loaded<TextAsset>(R.Path.SKILL_PATH + name + suffix);
 
     public static AssetRequest<LayoutTemplate> LoadTemplate(string name) => Load<LayoutTemplate>(name + TemplateExtension);
 
     public static AssetRequest<LayoutTemplate> LoadModelReq(string name, string suffix) => LoadAsync<LayoutTemplate>(R.Path.MODEL_PATH + name + suffix);
 
-    public static LayoutTemplate? LoadAsset(string path) => Load<LayoutTemplate>(path).Asset;
+    public static LayoutTemplate? LoadAsset(string path) => Loaded<LayoutTemplate>(path);
 
     /// <summary>The asset at <paramref name="path"/> when it is of kind <typeparamref name="T"/>, else nothing.</summary>
-    public static T? LoadAsset<T>(string path) where T : class => Load<T>(path).Asset;
+    public static T? LoadAsset<T>(string path) where T : class => Loaded<T>(path);
 
     /// <summary>
     /// Loads a scene (a saved object tree) on a later frame and builds it: into the loaded scene when
@@ -131,9 +131,9 @@ public class XAssetManager : BaseManager
 
     public static AssetRequest<ShaderVariants> LoadShaderVariants(string name) => Load<ShaderVariants>(R.Path.SHADER_PATH + name + ".shadervariants");
 
-    public static ShaderAsset? LoadShader(string name) => Load<ShaderAsset>(R.Path.SHADER_PATH + name + ".shader").Asset;
+    public static ShaderAsset? LoadShader(string name) => Loaded<ShaderAsset>(R.Path.SHADER_PATH + name + ".shader");
 
-    public static UITexture? LoadTexture(string name) => Load<UITexture>(R.Path.TEXTURE_PATH + name + ".png").Asset;
+    public static UITexture? LoadTexture(string name) => Loaded<UITexture>(R.Path.TEXTURE_PATH + name + ".png");
 
     /// <summary>
     /// A script's bytes: in Development the file under the authoring tree's Scripts folder, otherwise the
@@ -143,7 +143,7 @@ public class XAssetManager : BaseManager
     {
         if (assetLoadType != AssetLoadType.Development)
         {
-            return Load<TextAsset>(filepath).Asset?.Bytes;
+            return Loaded<TextAsset>(filepath)?.Bytes;
         }
 
         if (AssetPathRules.CheckProjectPath(AssetPathRules.Root + filepath) is { } problem)
@@ -157,6 +157,18 @@ public class XAssetManager : BaseManager
     }
 
     private static AssetRequest<T> Load<T>(string path) where T : class => RequireStore().Load<T>(path);
+
+    // The asset, whose handle is kept for the run; a failed load gives its handle back, so the next one tries again.
+    private static T? Loaded<T>(string path) where T : class
+    {
+        var request = Load<T>(path);
+        if (request.Asset == null)
+        {
+            request.Release();
+        }
+
+        return request.Asset;
+    }
 
     private static AssetRequest<T> LoadAsync<T>(string path) where T : class => RequireStore().LoadAsync<T>(path);
 

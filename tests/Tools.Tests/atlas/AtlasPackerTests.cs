@@ -1,0 +1,69 @@
+using Platform.Render.UI;
+using ToolsTests.Tables;
+using XianTu.AtlasPacker;
+
+namespace ToolsTests.Atlas;
+
+public class AtlasPackerTests
+{
+    private static readonly string Res = Path.Combine(RepoRoot.Find(), "Assets", "Art", "02Atlas", "Res");
+
+    [Fact]
+    public void TheCommittedCommAtlasIsWhatTheToolDraws()
+    {
+        var atlas = AtlasPage.Pack(CommIcons.All());
+
+        Assert.Equal(File.ReadAllText(Path.Combine(Res, "Comm.spriteatlas")), atlas.RectList("Comm.png"));
+        var committed = PngImage.Decode(File.ReadAllBytes(Path.Combine(Res, "Comm.png")));
+        Assert.NotNull(committed);
+        Assert.Equal((atlas.Page.Width, atlas.Page.Height), (committed.Width, committed.Height));
+        Assert.Equal(atlas.Page.ToRgba8(), committed.Pixels);
+    }
+
+    [Fact]
+    public void PackedSpritesStayOnThePageApartAndKeepTheirPixels()
+    {
+        var sprites = new[] { ("wide", Picture(600, 40, 1)), ("tall", Picture(100, 300, 2)), ("small", Picture(500, 90, 3)) };
+
+        var atlas = AtlasPage.Pack(sprites);
+
+        var rects = atlas.Sprites;
+        Assert.Equal(["tall", "small", "wide"], rects.Select(s => s.Name));
+        Assert.All(rects, s => Assert.True(s.X >= AtlasPage.Padding && s.X + s.W <= AtlasPage.PageWidth && s.Y + s.H <= atlas.Page.Height));
+        foreach (var a in rects)
+        {
+            Assert.DoesNotContain(rects, b => b != a && a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H);
+        }
+
+        var page = atlas.Page.ToRgba8();
+        foreach (var (s, value) in rects.Zip(new[] { 2, 3, 1 }))
+        {
+            Assert.Equal((byte)(value * 40), page[(((s.Y + 5) * atlas.Page.Width) + s.X + 5) * 4]);
+        }
+
+        Assert.Throws<ArgumentException>(() => AtlasPage.Pack([("a", Picture(10, 10, 1)), ("a", Picture(10, 10, 1))]));
+        Assert.Throws<ArgumentException>(() => AtlasPage.Pack([("huge", Picture(AtlasPage.PageWidth, 10, 1))]));
+    }
+
+    [Fact]
+    public void AWrittenPngReadsBackWithItsPixels()
+    {
+        var rgba = new byte[3 * 2 * 4];
+        for (var i = 0; i < rgba.Length; i++)
+        {
+            rgba[i] = (byte)((i * 37) + 5);
+        }
+
+        var decoded = PngImage.Decode(PngWriter.Encode(3, 2, rgba));
+
+        Assert.Equal((3, 2), (decoded!.Width, decoded.Height));
+        Assert.Equal(rgba, decoded.Pixels);
+    }
+
+    private static Raster Picture(int w, int h, int value)
+    {
+        var r = new Raster(w, h);
+        r.Fill(XianTu.AtlasPacker.Shape.Rect(0, 0, w, h), new Rgba(value * 40 / 255f, 0, 0));
+        return r;
+    }
+}
