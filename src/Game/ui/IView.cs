@@ -1,6 +1,41 @@
+using Platform.Scene;
+
 namespace XianTu.UI;
 
-// placeholder
+/// <summary>What the view manager, the guide and the stages need of any view.</summary>
 public interface IView
 {
+    /// <summary>Layout path below the UI folder, without extension ("Lobby/LobbyView").</summary>
+    string FileName { get; }
+
+    UILayer Layer { get; }
+
+    /// <summary>The live instance of the layout; null while not loaded.</summary>
+    SceneObject? Node { get; }
+
+    bool DontDestroy { get; }
+
+    bool Exclusive { get; }
+
+    bool ShowMask { get; set; }
+
+    bool IsPlayAudio { get; set; }
+
+    bool ClickMask { get; set; }
+
+    uint Sysid { get; }
+
+    void SetVisible(bool bVisible, bool needOnTop);
+
+    void Show(bool needOnTop, params object[] objs);
+
+    void Hide();
+
+    void Dismiss(bool force);
+
+    bool IsVisible();
+
+    void OnEnable(object[] objs);
+
+    object[] GetArg();
 }

@@ -1,9 +1,197 @@
+using Platform.Scene;
+using Platform.UI;
 using XianTu.App;
 
 namespace XianTu.UI;
 
-// placeholder
+/// <summary>
+/// Keeps the shown views of each layer in order (last is topmost), puts a shown view under its layer's
+/// node, keeps at most one dimming mask up, closes the top view when its layer's mask is tapped, and
+/// tells listeners of every add and removal.
+/// </summary>
 public sealed class XUIManager : BaseManager
 {
+    /// <summary>The views shown per layer; a layer's list is made on its first add and never removed.</summary>
+    public static readonly Dictionary<UILayer, List<IView>> dicUILayer = new();
+
+    /// <summary>Every layer, from the top down.</summary>
+    public static readonly List<UILayer> uiLayerEnums = new();
+
+    /// <summary>Told after every add (true) and every removal (false).</summary>
     public Action<IView, bool>? OnViewChange;
+
+    private UIRoot? uiRoot;
+
+    public UIRoot UIRoot => uiRoot ?? throw new InvalidOperationException("XUIManager used before Initilize");
+
+    public override void Initilize()
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("XUIManager.Initilize needs an engine");
+        UIComponents.RegisterAll();
+        uiRoot = new UIRoot(engine);
+        foreach (var (layer, mask) in uiRoot.MaskNode)
+        {
+            var trigger = mask.GetComponent<EventTrigger>() ?? mask.AddComponent<EventTrigger>();
+            trigger.RemoveAllListeners(EventKind.PointerClick);
+            trigger.AddListener(EventKind.PointerClick, _ => OnMaskClick(layer));
+        }
+
+        uiLayerEnums.Clear();
+        uiLayerEnums.AddRange(Enum.GetValues<UILayer>().Order());
+        uiLayerEnums.Reverse();
+    }
+
+    public void AddView(IView view, bool needOnTop)
+    {
+        if (!dicUILayer.TryGetValue(view.Layer, out var list))
+        {
+            list = new List<IView>();
+            dicUILayer[view.Layer] = list;
+        }
+        else if (needOnTop)
+        {
+            Remove(list, view);
+        }
+
+        if (view.Exclusive)
+        {
+            // Each dismissal takes its view off the list, so walk a copy.
+            foreach (var other in list.ToArray())
+            {
+                if (!ReferenceEquals(other, view))
+                {
+                    other.Dismiss(false);
+                }
+            }
+
+            list.Clear();
+        }
+
+        if (!Contains(list, view))
+        {
+            list.Add(view);
+            if (view.Node is { } node)
+            {
+                node.SetParent(UIRoot.GetTransform(view.Layer).Owner);
+                node.SetAsLastSibling();
+            }
+        }
+
+        RefreshMask(view);
+        view.Node?.SetActive(true);
+        OnViewChange?.Invoke(view, true);
+    }
+
+    public void RemoveView(IView view)
+    {
+        if (dicUILayer.TryGetValue(view.Layer, out var list) && list.Count > 0)
+        {
+            Remove(list, view);
+        }
+
+        RefreshMask(view);
+        OnViewChange?.Invoke(view, false);
+    }
+
+    /// <summary>Puts the one mask directly beneath the topmost masked view of the highest layer that has one.</summary>
+    public void RefreshMask(IView? view)
+    {
+        if (view == null || !view.ShowMask)
+        {
+            return;
+        }
+
+        var placed = false;
+        foreach (var layer in uiLayerEnums)
+        {
+            var mask = UIRoot.MaskNode[layer];
+            if (placed || !dicUILayer.TryGetValue(layer, out var list))
+            {
+                mask.SetActive(false);
+                continue;
+            }
+
+            var target = TopMasked(list);
+            if (target == null)
+            {
+                mask.SetActive(false);
+                continue;
+            }
+
+            mask.SetActive(true);
+            PlaceBeneath(mask, target);
+            placed = true;
+        }
+    }
+
+    public void OnMaskClick(UILayer layer)
+    {
+        if (dicUILayer.TryGetValue(layer, out var list) && list.Count > 0 && list[^1] is { ClickMask: true } top)
+        {
+            top.Dismiss(false);
+        }
+    }
+
+    /// <summary>Dismisses every shown view not marked to survive, each layer from its top down.</summary>
+    public void OnEnterScene()
+    {
+        // A listener may open a view on a layer that had no list yet.
+        foreach (var list in dicUILayer.Values.ToArray())
+        {
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                if (i < list.Count && !list[i].DontDestroy)
+                {
+                    list[i].Dismiss(true);
+                }
+            }
+        }
+    }
+
+    private static SceneObject? TopMasked(List<IView> list)
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].ShowMask && list[i].Node is { IsDestroyed: false } node)
+            {
+                return node;
+            }
+        }
+
+        return null;
+    }
+
+    private static void PlaceBeneath(SceneObject mask, SceneObject view)
+    {
+        if (view.Parent != mask.Parent)
+        {
+            return;
+        }
+
+        var maskIndex = mask.SiblingIndex;
+        var viewIndex = view.SiblingIndex;
+        mask.SetSiblingIndex(maskIndex < viewIndex ? viewIndex - 1 : viewIndex);
+    }
+
+    private static bool Contains(List<IView> list, IView view)
+    {
+        foreach (var v in list)
+        {
+            if (ReferenceEquals(v, view))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Remove(List<IView> list, IView view)
+    {
+        var i = list.FindIndex(v => ReferenceEquals(v, view));
+        if (i >= 0)
+        {
+            list.RemoveAt(i);
+        }
+    }
 }

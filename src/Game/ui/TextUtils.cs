@@ -1,0 +1,53 @@
+using System.Globalization;
+using Platform.UI;
+using XianTu.App;
+using XianTu.Game;
+
+namespace XianTu.UI;
+
+/// <summary>Text forms shared by the screens: 万 and 亿 numbers, two-line monster names, item counts.</summary>
+public static class TextUtils
+{
+    private const int Yi = 100_000_000;
+    private const int Wan = 10_000;
+
+    /// <summary>9999 stays 9999; 12345 is 1.23万; 150000000 is 1.50亿; whole values drop the decimals.</summary>
+    public static string CurrencyFormat(int value)
+    {
+        if (value >= Yi)
+        {
+            return Scaled(value / (float)Yi, "亿");
+        }
+
+        return value < Wan ? value.ToString(CultureInfo.InvariantCulture) : Scaled(value / (float)Wan, "万");
+    }
+
+    /// <summary>A monster name on at most two lines, large when it fits one short line, small otherwise.</summary>
+    public static void GetMonsterFormat(Label textLabel, string name, int maxSize, int minSize)
+    {
+        var text = name.Length switch
+        {
+            <= 3 => name,
+            4 => name[..2] + "\n" + name[2..],
+            _ => name[..3] + "\n" + name[3..],
+        };
+        textLabel.Text = text;
+        textLabel.FontSize = text.Length < 5 ? maxSize : minSize;
+    }
+
+    /// <summary>"name (have/need)": the item's name in its quality colour and the player's count against <paramref name="count"/>.</summary>
+    public static string GetItemCount(int id, int count)
+    {
+        var docs = XFacade.XDocuments;
+        var row = docs?.ItemTsv?[id];
+        var name = row == null ? string.Empty : ColorUtils.GetQualityColor(row.quality, row.name);
+        var have = docs?.Get<PlayerDB>()?.GetItemCount(id) ?? 0;
+        return string.Format(CultureInfo.InvariantCulture, "{0} ({1})", name, ColorUtils.NumFormat(have, count));
+    }
+
+    /// <summary>Turns every written "\n" (backslash, n) into a line break.</summary>
+    public static string Format(string s) => s.Replace("\\n", "\n", StringComparison.Ordinal);
+
+    private static string Scaled(float a, string unit) =>
+        a != MathF.Floor(a) ? a.ToString("f2", CultureInfo.InvariantCulture) + unit : ((long)a).ToString(CultureInfo.InvariantCulture) + unit;
+}

@@ -1,0 +1,31 @@
+namespace XianTu.Util;
+
+public static partial class R
+{
+    /// <summary>Layout paths below the UI folder, without extension, one per screen.</summary>
+    public static class Layout
+    {
+        public const string LauchView = "Lauch/LauchView";
+        public const string LoadingView = "Loading/LoadingView";
+        public const string LoginView = "Login/LoginView";
+        public const string FirstLoginView = "Guide/FirstLoginView";
+        public const string MusicSettingView = "Setting/MusicSettingView";
+        public const string TipView = "Common/TipView";
+        public const string AdTipView = "Common/AdTipView";
+        public const string LobbyView = "Lobby/LobbyView";
+        public const string IntensifyView = "Lobby/IntensifyView";
+        public const string BagView = "Bag/BagView";
+        public const string ItemInfoView = "Bag/ItemInfoView";
+        public const string EquipInfoView = "Bag/EquipInfoView";
+        public const string CompositeInfoView = "Bag/CompositeInfoView";
+        public const string SellTipView = "Bag/SellTipView";
+        public const string LvUpTipView = "LvUpTip/LvUpTipView";
+
+        /// <summary>Also the layout of the guide's gift bag.</summary>
+        public const string CombatResultView = "Lobby/CombatResultView";
+        public const string TendoView = "Lobby/TendoView";
+        public const string MapSelectView = "Map/MapSelectView";
+        public const string MinMapSelectView = "Map/MinMapSelectView";
+        public const string GuideView = "Guide/GuideView";
+    }
+}
