@@ -1,4 +1,5 @@
 using Platform.Save;
+using XianTu.App;
 
 namespace XianTu.Framework;
 
@@ -25,7 +26,7 @@ public sealed class XStorage
     }
 
     /// <summary>The store password; the host sets it from the application configuration before making the stores.</summary>
-    public static string EncryptionPassword { get; set; } = "pordulvexta";
+    public static string EncryptionPassword { get; set; } = AppConfig.DefaultEncryptionPassword;
 
     public string FilePath => _store.FilePath;
 
