@@ -144,6 +144,9 @@ public sealed class RectTransform : Component
         return Rect.FromMinMax(min, max);
     }
 
+    /// <summary>The window pixel at the rectangle's centre (where a test taps it), as of the last layout.</summary>
+    public Vector2 ScreenCenter => Vector2.Transform(_rect.Center, ScreenMatrix);
+
     /// <summary>Whether a point in window pixels falls inside the rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 pixel)
     {

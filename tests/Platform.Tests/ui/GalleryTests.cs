@@ -25,8 +25,7 @@ public class GalleryTests
         void Tap(SceneObject node)
         {
             runtime.Layout();
-            var rt = node.GetComponent<RectTransform>()!;
-            input.SetPointer(Vector2.Transform(rt.Rect.Center, rt.ScreenMatrix));
+            input.SetPointer(node.GetComponent<RectTransform>()!.ScreenCenter);
             input.SetPointerButton(true);
             Frame();
             input.SetPointerButton(false);

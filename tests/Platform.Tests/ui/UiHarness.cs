@@ -67,8 +67,7 @@ internal sealed class UiHarness : IDisposable
     public Vector2 CenterOf(SceneObject obj)
     {
         Runtime.Layout();
-        var rt = obj.GetComponent<RectTransform>()!;
-        return Vector2.Transform(rt.Rect.Center, rt.ScreenMatrix);
+        return obj.GetComponent<RectTransform>()!.ScreenCenter;
     }
 
     public void Press(Vector2 pixel)
