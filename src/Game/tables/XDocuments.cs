@@ -105,7 +105,7 @@ public class XDocuments
         if (damaged)
         {
             // The rows before the damage would be a partial table that the rules take for the whole one.
-            XDebug.LogError("Table ", path, ".bytes is damaged and is not used");
+            XDebug.LogError("Table ", path, ".bytes is damaged or holds no rows and is not used");
             ReportUnusable(path + ".bytes");
             return;
         }

@@ -26,7 +26,8 @@ public static class XTsvFactory
 
     /// <summary>
     /// The table of that class built from <paramref name="bytes"/>, or none when no class has the name;
-    /// <paramref name="damaged"/> tells that reading stopped early at bad data.
+    /// <paramref name="damaged"/> tells that reading stopped early at bad data or found no row at all
+    /// (every table of the game has rows; none means the file is not a table file).
     /// </summary>
     public static XTsvTable? Create(string className, byte[] bytes, out bool damaged)
     {
@@ -43,5 +44,5 @@ public static class XTsvFactory
 
     private static (XTsvTable, bool) Built<TKey, TRow>(XTsvMap<TKey, TRow> table)
         where TKey : notnull
-        where TRow : class, XConfig => (table, table.Damaged);
+        where TRow : class, XConfig => (table, table.Damaged || table.Data.Count == 0);
 }

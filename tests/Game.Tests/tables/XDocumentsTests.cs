@@ -99,6 +99,7 @@ public class XDocumentsTests
     [InlineData("missing")]
     [InlineData("damaged")]
     [InlineData("not a table file")]
+    [InlineData("empty")]
     public void ABadTableIsNamedShownAndLeftOutWhileTheOthersLoad(string why)
     {
         using var content = new GameContent(c =>
@@ -110,6 +111,9 @@ public class XDocumentsTests
                     break;
                 case "damaged":
                     c.WriteBytes(Destiny, DamagedDestiny());
+                    break;
+                case "empty":
+                    c.WriteText(Destiny, string.Empty);
                     break;
                 default:
                     c.WriteText(Destiny, "<html>404</html>");
@@ -128,12 +132,9 @@ public class XDocumentsTests
         Assert.NotNull(docs.SuitTsv);
         Assert.NotNull(docs.DropOutTsv);
         Assert.NotNull(docs.PlayerDB);
-        if (why != "not a table file")
-        {
-            Assert.Null(docs.DestinyTsv);
-            Assert.Contains(content.Host.Errors, e => e.Contains("Destiny.bytes", StringComparison.Ordinal));
-            Assert.Contains(view.Messages, m => m.Contains("Destiny.bytes", StringComparison.Ordinal));
-        }
+        Assert.Null(docs.DestinyTsv);
+        Assert.Contains(content.Host.Errors, e => e.Contains("Destiny.bytes", StringComparison.Ordinal));
+        Assert.Contains(view.Messages, m => m.Contains("Destiny.bytes", StringComparison.Ordinal));
     }
 
     [Fact]
