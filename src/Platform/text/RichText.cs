@@ -50,20 +50,6 @@ public static class RichText
         }
     }
 
-    /// <summary>The text without its colour tags (tags that would show as text stay).</summary>
-    public static string Strip(string text)
-    {
-        var chars = new List<RichChar>(text.Length);
-        Parse(text, RgbaColor.White, chars);
-        var sb = new System.Text.StringBuilder(chars.Count);
-        foreach (var c in chars)
-        {
-            sb.Append(char.ConvertFromUtf32(c.Codepoint));
-        }
-
-        return sb.ToString();
-    }
-
     private static bool TryOpen(ReadOnlySpan<char> text, int start, out RgbaColor color, out int end)
     {
         color = default;

@@ -53,13 +53,6 @@ public sealed class Canvas : Component
     /// <summary>Appends the tree's drawing to the list, in drawing order.</summary>
     public void Submit(DrawList list) => UIDrawPass.Submit(this, list);
 
-    /// <summary>A window pixel in canvas units.</summary>
-    public Vector2 ScreenToCanvas(Vector2 pixel)
-    {
-        Matrix3x2.Invert(CanvasToScreen, out var inverse);
-        return Vector2.Transform(pixel, inverse);
-    }
-
     protected internal override void OnEnable() => UIContext.Of(Engine).Register(this);
 
     protected internal override void OnDisable() => UIContext.Of(Engine).Unregister(this);

@@ -37,20 +37,6 @@ public static class ComponentRegistry
 
     public static bool TryGet(string name, out Type type) => Types.TryGetValue(name, out type!);
 
-    /// <summary>The name a type is registered under, or its class name.</summary>
-    public static string NameOf(Type type)
-    {
-        foreach (var (name, t) in Types)
-        {
-            if (t == type)
-            {
-                return name;
-            }
-        }
-
-        return type.Name;
-    }
-
     private static bool IsUsable(Type t) =>
         typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.IsPublic && t.GetConstructor(Type.EmptyTypes) != null;
 }

@@ -37,13 +37,6 @@ public sealed class EventSystem : Component
     /// <summary>Every node under a window pixel, topmost first.</summary>
     public void RaycastAll(Vector2 pixel, List<RaycastResult> results) => UIRaycaster.RaycastAll(Ui, pixel, results);
 
-    /// <summary>Whether anything that catches the pointer lies under the pixel.</summary>
-    public bool IsOverUI(Vector2 pixel)
-    {
-        UIRaycaster.RaycastAll(Ui, pixel, _hits);
-        return _hits.Count > 0;
-    }
-
     /// <summary>Processes one frame of input; the component's update does this every frame.</summary>
     public void Process(InputState input)
     {

@@ -78,13 +78,6 @@ public sealed class RectTransform : Component
     /// <summary>The canvas this node draws on: the nearest one above it (or on it).</summary>
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();
 
-    /// <summary>Sets anchors both to the given point and the size to an absolute value.</summary>
-    public void SetAnchors(Vector2 min, Vector2 max)
-    {
-        _anchorMin = min;
-        _anchorMax = max;
-    }
-
     /// <summary>Stretches the node over its whole parent with no offsets.</summary>
     public void Stretch()
     {

@@ -28,8 +28,6 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawBatch> Batches => _batches.AsSpan(0, BatchCount);
 
-    public ClipRect CurrentClip => _clip;
-
     public void Clear()
     {
         VertexCount = 0;

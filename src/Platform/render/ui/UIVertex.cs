@@ -35,6 +35,4 @@ public readonly record struct ClipRect(int X, int Y, int Width, int Height)
         var y1 = Math.Min(Y + Height, other.Y + other.Height);
         return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
-
-    public bool Contains(Vector2 p) => IsNone || (p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height);
 }
