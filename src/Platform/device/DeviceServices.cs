@@ -41,19 +41,24 @@ public static class DeviceServices
         return Path.Combine(baseDir, "XianTu");
     }
 
-    private static string DetectLanguage()
+    private static string DetectLanguage() =>
+        LanguageFrom(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+
+    // LANG/LC_ALL win over the runtime's culture on Linux, where the culture may be invariant. The C
+    // locale (also "C.UTF-8", Debian's default) names no language.
+    internal static string LanguageFrom(Func<string, string?> environment, string culture)
     {
-        // LANG/LC_ALL win over the runtime's culture on Linux, where the culture may be invariant.
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            var v = Environment.GetEnvironmentVariable(name);
-            if (!string.IsNullOrEmpty(v) && v != "C" && v != "POSIX")
+            var v = environment(name);
+            if (string.IsNullOrEmpty(v) || v == "C" || v == "POSIX" || v.StartsWith("C.", StringComparison.Ordinal))
             {
-                return v.Length >= 2 ? v[..2].ToLowerInvariant() : "en";
+                continue;
             }
+
+            return v.Length >= 2 && char.IsAsciiLetter(v[0]) && char.IsAsciiLetter(v[1]) ? v[..2].ToLowerInvariant() : "en";
         }
 
-        var culture = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
         return string.IsNullOrEmpty(culture) || culture == "iv" ? "en" : culture;
     }
 
