@@ -5,6 +5,9 @@ namespace Platform.Render.UI;
 /// <summary>Decodes image files held in memory into RGBA textures. Works without a window.</summary>
 public static class PngImage
 {
+    // Raylib reports every decoded image as an info line; the window backend keeps warnings only too.
+    static PngImage() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     /// <summary>The picture as an in-memory texture; null when the bytes are not an image this game reads.</summary>
     public static unsafe UITexture? Decode(ReadOnlySpan<byte> data, string fileType = ".png")
     {
