@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Text;
+using Platform.Render.UI;
 using Platform.UI;
 
 namespace PlatformTests.UI;
@@ -90,5 +91,44 @@ public class TextTests
         Assert.Equal(2, layout.LineCount);
         Assert.Equal(oneLine.Y * 2, wrapped.Y, 3);
         Assert.True(wrapped.X < oneLine.X * 0.85f);
+    }
+
+    // alignment -> where the text block's box sits in a 400 x 200 rectangle at the origin: 0 start, 1 middle, 2 end
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0, 0)]
+    [InlineData(TextAnchor.MiddleCenter, 1, 1)]
+    [InlineData(TextAnchor.LowerRight, 2, 2)]
+    [InlineData(TextAnchor.UpperRight, 2, 0)]
+    public void AlignmentPlacesTheBlockInItsRectangle(TextAnchor alignment, int column, int row)
+    {
+        var (layout, _) = Lay("一二", alignment, VerticalOverflow.Overflow, new Rect(0, 0, 400, 200));
+        var min = new Vector2(layout.Quads.Min(q => q.Min.X), layout.Quads.Min(q => q.Min.Y));
+        var max = new Vector2(layout.Quads.Max(q => q.Max.X), layout.Quads.Max(q => q.Max.Y));
+        var centre = (min + max) / 2;
+        Assert.InRange(centre.X, (column * 200) - 150, (column * 200) + 150);
+        Assert.InRange(column switch { 0 => min.X, 1 => centre.X, _ => max.X }, (column * 200) - 10, (column * 200) + 10);
+        Assert.InRange(row switch { 0 => max.Y, 1 => centre.Y, _ => min.Y }, 200 - (row * 100) - 25, 200 - (row * 100) + 25);
+    }
+
+    [Fact]
+    public void TruncateDropsTheLinesBelowTheRectangle()
+    {
+        var rect = new Rect(0, 0, 400, 100);
+        var (all, _) = Lay("一\n二\n三", TextAnchor.UpperLeft, VerticalOverflow.Overflow, rect);
+        var (cut, _) = Lay("一\n二\n三", TextAnchor.UpperLeft, VerticalOverflow.Truncate, rect);
+        Assert.Equal(3, all.Quads.Count);
+        Assert.Single(cut.Quads);
+    }
+
+    private static (TextLayout Layout, GlyphAtlas Atlas) Lay(string text, TextAnchor alignment, VerticalOverflow overflow, Rect rect)
+    {
+        var face = TestFonts.Create().Get(FontLibrary.Sans);
+        face.Collect(text);
+        var atlas = face.AtlasFor(60);
+        var chars = new List<RichChar>();
+        RichText.Parse(text, Platform.Render.RgbaColor.White, chars);
+        var layout = new TextLayout();
+        layout.Build(chars, atlas, 60, new TextSettings(alignment, true, 1f, overflow), rect);
+        return (layout, atlas);
     }
 }
