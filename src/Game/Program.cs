@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Platform.Audio;
 using Platform.Device;
 using Platform.Render;
+using Platform.Render.UI;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
@@ -79,6 +80,8 @@ public static class Program
             }
             else
             {
+                // The views draw on the view manager's canvas through the backend's renderer.
+                using var ui = new UIRuntime(engine, backend, backend.IsHeadless ? new HeadlessUIRenderer() : new RaylibUIRenderer());
                 engine.CreateObject("Facade").AddComponent<Facade>();
                 loop.Run();
             }

@@ -10,7 +10,7 @@ namespace XianTu.Assets;
 /// The asset manager the host registers. Also holds the loading-view slot the stages use, the messages
 /// the loading screen must show, and the canvas for health bars below the UI.
 /// </summary>
-public sealed class XResourceLoaderMgr : XAssetManager
+public sealed partial class XResourceLoaderMgr : XAssetManager
 {
     public const string HealthCanvasName = "HealthCanvas";
 

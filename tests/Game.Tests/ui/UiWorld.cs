@@ -16,13 +16,14 @@ internal sealed class UiWorld : IDisposable
 {
     private readonly bool _console = EngineLog.ConsoleEnabled;
 
-    public UiWorld()
+    /// <summary>On the headless backend unless a window's backend and renderer are given.</summary>
+    public UiWorld(IRenderBackend? backend = null, IUIRenderer? renderer = null)
     {
         EngineLog.ConsoleEnabled = false;
         XUIManager.dicUILayer.Clear();
         Engine = new Engine();
-        Backend = new HeadlessBackend(540, 960);
-        Runtime = new UIRuntime(Engine, Backend, new HeadlessUIRenderer());
+        Backend = backend ?? new HeadlessBackend(540, 960);
+        Runtime = new UIRuntime(Engine, Backend, renderer ?? new HeadlessUIRenderer());
         Manager = new XUIManager();
         Manager.Initilize();
         Runtime.Layout();
@@ -30,7 +31,7 @@ internal sealed class UiWorld : IDisposable
 
     public Engine Engine { get; }
 
-    public HeadlessBackend Backend { get; }
+    public IRenderBackend Backend { get; }
 
     public UIRuntime Runtime { get; }
 
