@@ -1,20 +1,28 @@
 using GameTests.App;
+using Platform.Assets;
 using Platform.Audio;
 using Platform.Scene;
 using XianTu.App;
+using XianTu.Assets;
 using XianTu.Framework;
 using XianTu.UI;
 
 namespace GameTests.Framework;
 
-/// <summary>A scene, a global store in a temporary data folder and an initialised sound manager; the host's accessors come back on dispose.</summary>
+/// <summary>
+/// A scene, the game's sounds served from the test's folder, a global store in a temporary data folder
+/// and an initialised sound manager; the host's accessors and the asset store come back on dispose.
+/// </summary>
 internal sealed class MusicHost : XFacade, IDisposable
 {
     private readonly HostState _state = new();
+    private readonly AssetStore? _oldStore = XAssetManager.Store;
 
     public MusicHost(Action<XStorage>? seedStore = null)
     {
         Engine = new Engine();
+        new XResourceLoaderMgr().Init(string.Empty, AssetLoadType.Development, new AssetStoreOptions { ContentRoot = AppContext.BaseDirectory });
+        Assert.True(XAssetManager.Store!.Initialize());
         XGlobalStorage = new XStorage(null);
         seedStore?.Invoke(XGlobalStorage);
         XUIManager = new XUIManager();
@@ -48,7 +56,12 @@ internal sealed class MusicHost : XFacade, IDisposable
         }
     }
 
-    public void Dispose() => _state.Dispose();
+    public void Dispose()
+    {
+        XAssetManager.Store?.Dispose();
+        XAssetManager.Store = _oldStore;
+        _state.Dispose();
+    }
 
     protected override void Awake()
     {

@@ -39,6 +39,21 @@ public class XMusicMgrTests
     }
 
     [Fact]
+    public void Sounds_are_found_by_name_in_the_sound_folder()
+    {
+        using var host = new MusicHost();
+
+        Assert.Equal(1ul, host.Music.PlayAudioOnce(Click, 1f));
+        host.Music.PlayMusic(Lobby, true, 1f, 1f);
+        host.Music.PlayMusic(Lobby, true, 1f, 1f);
+
+        Assert.Equal(1, host.Music.MusicCount);
+        Assert.Equal(new[] { Click, Lobby }, host.Sources.Select(s => s.Clip!.Name));
+        host.Music.StopMusic(Lobby);
+        Assert.Equal(0, host.Music.MusicCount);
+    }
+
+    [Fact]
     public void The_same_music_twice_plays_on_one_channel()
     {
         using var host = new MusicHost();
