@@ -18,14 +18,15 @@ internal sealed class MusicHost : XFacade, IDisposable
     private readonly HostState _state = new();
     private readonly AssetStore? _oldStore = XAssetManager.Store;
 
-    public MusicHost(Action<XStorage>? seedStore = null)
+    /// <param name="views">The view manager the sound manager listens to; a bare one by default.</param>
+    public MusicHost(Action<XStorage>? seedStore = null, XUIManager? views = null)
     {
         Engine = new Engine();
         new XResourceLoaderMgr().Init(string.Empty, AssetLoadType.Development, new AssetStoreOptions { ContentRoot = AppContext.BaseDirectory });
         Assert.True(XAssetManager.Store!.Initialize());
         XGlobalStorage = new XStorage(null);
         seedStore?.Invoke(XGlobalStorage);
-        XUIManager = new XUIManager();
+        XUIManager = views ?? new XUIManager();
         Music = new XMusicMgr();
         XMusicMgr = Music;
         Music.Initilize();

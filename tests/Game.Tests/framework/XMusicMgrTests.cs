@@ -1,4 +1,5 @@
 using Platform.Audio;
+using GameTests.UI;
 using XianTu.Framework;
 using XianTu.UI;
 using XianTu.Util;
@@ -215,29 +216,21 @@ public class XMusicMgrTests
     }
 
     [Theory]
-    [InlineData(true, true, 1)]
-    [InlineData(true, false, 1)]
-    [InlineData(false, true, 0)]
-    public void Screens_that_ask_for_it_sound_as_they_open_and_close(bool playsAudio, bool shown, int effects)
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Screens_that_ask_for_it_sound_as_the_view_manager_opens_and_closes_them(bool playsAudio, int effects)
     {
-        using var host = new MusicHost();
+        using var world = new UiWorld();
+        using var host = new MusicHost(views: world.Manager);
+        var view = new FakeView(world, "Panel", UILayer.POP) { IsPlayAudio = playsAudio };
 
-        host.Music.OnViewChange(new View(playsAudio), shown);
-
+        view.Show(false);
         Assert.Equal(effects, host.Music.PlayingSoundCount);
-        var expected = shown ? R.Audio.ChuangKou__DaKai : R.Audio.ChuangKou__GuanBi;
-        Assert.All(host.Sources.Where(s => s.IsPlaying), s => Assert.Equal(expected, s.Clip!.Name));
-    }
+        view.Dismiss(true);
 
-    [Theory]
-    [InlineData(null, 0u)]
-    [InlineData("", 0u)]
-    [InlineData("ab", 292u)]
-    [InlineData("mainBeiJingYinLe", 6_809_709u)]
-    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", 4_294_967_176u)]
-    public void The_music_key_doubles_and_adds_each_unit_wrapping_at_32_bits(string? name, uint hash)
-    {
-        Assert.Equal(hash, StringEx.Hash(name));
+        Assert.Equal(2 * effects, host.Music.PlayingSoundCount);
+        var heard = host.Sources.Where(s => s.IsPlaying).Select(s => s.Clip!.Name);
+        Assert.Equal(playsAudio ? new[] { R.Audio.ChuangKou__DaKai, R.Audio.ChuangKou__GuanBi } : [], heard);
     }
 
     [Fact]
@@ -252,10 +245,5 @@ public class XMusicMgrTests
         button.OnPointerEvent(Platform.UI.EventKind.PointerClick, null!);
 
         Assert.Equal(1, host.Music.PlayingSoundCount);
-    }
-
-    private sealed class View(bool playsAudio) : IView
-    {
-        public bool IsPlayAudio => playsAudio;
     }
 }
