@@ -198,29 +198,13 @@ public sealed class XMusicMgr : BaseManager
     public void SetSoundVolume(float volume, bool save)
     {
         soundVolume = volume;
-        foreach (var info in soundEnableAudioSourceList.Values)
-        {
-            info.audioSource.Volume = info.volume * volume;
-        }
-
-        if (save)
-        {
-            XFacade.XGlobalStorage.Set(SoundVolumeKey, volume);
-        }
+        ApplyMasterVolume(soundEnableAudioSourceList.Values, volume, save ? SoundVolumeKey : null);
     }
 
     public void SetMusicVolume(float volume, bool save)
     {
         musicVolume = volume;
-        foreach (var info in musicEnableAudioSourceList.Values)
-        {
-            info.audioSource.Volume = info.volume * volume;
-        }
-
-        if (save)
-        {
-            XFacade.XGlobalStorage.Set(MusicVolumeKey, volume);
-        }
+        ApplyMasterVolume(musicEnableAudioSourceList.Values, volume, save ? MusicVolumeKey : null);
     }
 
     /// <summary>Finished effects go back to the pool; music stays registered until it is stopped.</summary>
@@ -247,6 +231,20 @@ public sealed class XMusicMgr : BaseManager
         if (view.IsPlayAudio)
         {
             PlayAudio(isShow ? R.Audio.ChuangKou__DaKai : R.Audio.ChuangKou__GuanBi, 1f, false, 1f);
+        }
+    }
+
+    // Each channel sounds at what its caller asked for times the master volume.
+    private static void ApplyMasterVolume(IEnumerable<AudioInfo> channels, float volume, string? saveKey)
+    {
+        foreach (var info in channels)
+        {
+            info.audioSource.Volume = info.volume * volume;
+        }
+
+        if (saveKey != null)
+        {
+            XFacade.XGlobalStorage.Set(saveKey, volume);
         }
     }
 
