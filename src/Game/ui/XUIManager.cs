@@ -39,6 +39,9 @@ public sealed class XUIManager : BaseManager
         uiLayerEnums.Clear();
         uiLayerEnums.AddRange(Enum.GetValues<UILayer>().Order());
         uiLayerEnums.Reverse();
+        var events = uiRoot.RootObject.Find(UIConst.EVENTSYSTEM)!.GetComponent<EventSystem>()!;
+        events.BackPressed -= OnBackPressed;
+        events.BackPressed += OnBackPressed;
     }
 
     public void AddView(IView view, bool needOnTop)
@@ -129,6 +132,19 @@ public sealed class XUIManager : BaseManager
         if (dicUILayer.TryGetValue(layer, out var list) && list.Count > 0 && list[^1] is { ClickMask: true } top)
         {
             top.Dismiss(false);
+        }
+    }
+
+    /// <summary>Going back (Esc) is a tap on the mask that is up, if any.</summary>
+    public void OnBackPressed()
+    {
+        foreach (var layer in uiLayerEnums)
+        {
+            if (UIRoot.MaskNode[layer].ActiveSelf)
+            {
+                OnMaskClick(layer);
+                return;
+            }
         }
     }
 

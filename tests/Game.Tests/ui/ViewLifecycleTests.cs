@@ -61,6 +61,19 @@ public class ViewLifecycleTests
     }
 
     [Fact]
+    public void Showing_again_right_after_the_first_show_runs_no_hook_a_second_time()
+    {
+        using var world = World();
+        var view = Recording(world);
+
+        view.Show(false, "a");
+        view.Show(true, "b");
+
+        Assert.Equal(["create a", "enable a", "add", "register", "add"], view.Log);
+        Assert.Equal(["b"], view.GetArg());
+    }
+
+    [Fact]
     public void Dismissing_a_view_never_loaded_still_clears_and_tells()
     {
         using var world = World();
@@ -149,6 +162,29 @@ public class ViewLifecycleTests
         Assert.Equal(new Vector3(0.7f), node.LocalScale);
         world.Frames(10, 0.02f);
         Assert.Equal(new Vector3(1f), node.LocalScale);
+    }
+
+    [Fact]
+    public void Refresh_sizes_the_fitted_texts_at_once()
+    {
+        const string layout = """
+            { "name": "Fit", "components": [ { "type": "UIBehaviourWrap", "uiAnim": "None" } ],
+              "children": [ { "name": "Box", "components": [ { "type": "HorizontalLayoutGroup" }, { "type": "ContentSizeFitter", "horizontalFit": "PreferredSize" } ],
+                "children": [ { "name": "Text", "rect": { "size": [10, 60] },
+                  "components": [ { "type": "Label", "wrap": false }, { "type": "ContentSizeFitter", "horizontalFit": "PreferredSize" } ] } ] } ] }
+            """;
+        using var world = new ViewWorld(("Test/Fit", layout));
+        var view = new RecordingView("Test/Fit");
+        view.Show(false);
+        var text = view.Node!.FindDeep("Text")!;
+        var box = view.Node.FindDeep("Box")!;
+
+        text.GetComponent<Platform.UI.Label>()!.Text = "仙途漫漫修行路";
+        view.UIBehaviour!.Refresh();
+
+        var textWidth = text.GetComponent<Platform.UI.RectTransform>()!.Rect.Width;
+        Assert.True(textWidth > 100, "text width " + textWidth);
+        Assert.Equal(textWidth, box.GetComponent<Platform.UI.RectTransform>()!.Rect.Width, 1);
     }
 
     [Fact]

@@ -217,6 +217,26 @@ public class XUIManagerTests
     }
 
     [Fact]
+    public void Going_back_taps_the_mask_that_is_up()
+    {
+        using var world = new UiWorld();
+        var plain = new FakeView(world, "Plain", UILayer.TIP, clickMask: true);
+        var closes = new FakeView(world, "Closes", UILayer.POP, showMask: true, clickMask: true);
+        var stays = new FakeView(world, "Stays", UILayer.MAIN, showMask: true);
+        stays.Show(false);
+
+        world.Backend.Input.Press(Platform.Render.InputKey.Back);
+        world.Frame();
+        Assert.Equal(0, stays.Dismissals);
+
+        closes.Show(false);
+        plain.Show(false);
+        world.Backend.Input.Press(Platform.Render.InputKey.Back);
+        world.Frame();
+        Assert.Equal((0, 1, 0), (plain.Dismissals, closes.Dismissals, stays.Dismissals));
+    }
+
+    [Fact]
     public void Removing_an_unlisted_view_still_refreshes_and_tells()
     {
         using var world = new UiWorld();
