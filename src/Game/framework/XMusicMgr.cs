@@ -1,5 +1,6 @@
 using Platform.Audio;
 using Platform.Scene;
+using Platform.UI;
 using XianTu.App;
 using XianTu.Assets;
 using XianTu.UI;
@@ -82,6 +83,8 @@ public sealed class XMusicMgr : BaseManager
         SetSoundVolume(storage.Get(SoundVolumeKey, 1f), false);
         SetMusicVolume(storage.Get(MusicVolumeKey, 1f), false);
         XFacade.XUIManager.OnViewChange += OnViewChange;
+        // Buttons name it in their layouts.
+        ComponentRegistry.Register<XSoundComponent>();
     }
 
     public void PlayMusic(string fileName, bool loop, float volume, float pitch) => PlayMusic(Load(fileName), loop, volume, pitch);

@@ -246,4 +246,17 @@ public class XMusicMgrTests
 
         Assert.Equal(1, host.Music.PlayingSoundCount);
     }
+
+    [Fact]
+    public void A_layout_can_name_a_sound_component_and_its_clip()
+    {
+        using var host = new MusicHost();
+        var button = host.Engine.CreateObject("button").AddComponent<XSoundComponent>();
+        button.clipName = Click;
+
+        Assert.True(Platform.UI.ComponentRegistry.TryGet(nameof(XSoundComponent), out var type));
+        Assert.Equal(typeof(XSoundComponent), type);
+        button.OnPointerEvent(Platform.UI.EventKind.PointerClick, null!);
+        Assert.Equal(Click, Assert.Single(host.Sources).Clip!.Name);
+    }
 }
