@@ -5,13 +5,15 @@ using Raylib_cs;
 namespace Platform.Text;
 
 /// <summary>
-/// The glyphs of one face rendered at one pixel size, packed row by row onto fixed-size pages. Glyphs
-/// are only ever added, so a glyph's place never changes once handed out. Our own code point table
-/// replaces the rasteriser's linear glyph search.
+/// The glyphs of one face rendered at one pixel size, packed row by row onto pages 2048 wide that
+/// start short and double in height as glyphs come (a page's texture coordinates change then:
+/// <see cref="Version"/> tells). A glyph's pixel place never changes once handed out. Our own code
+/// point table replaces the rasteriser's linear glyph search.
 /// </summary>
 public sealed class GlyphAtlas
 {
     public const int PageSize = 2048;
+    private const int FirstPageHeight = 256;
     private const int Padding = 2;
 
     private readonly FontFace _face;
@@ -35,6 +37,9 @@ public sealed class GlyphAtlas
     public IReadOnlyList<UITexture> Pages => _pages;
 
     public int GlyphCount => _glyphs.Count;
+
+    /// <summary>Moves on whenever a page grows, so that laid-out texts recompute their texture coordinates.</summary>
+    public int Version { get; private set; }
 
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
@@ -111,12 +116,19 @@ public sealed class GlyphAtlas
             _rowHeight = 0;
         }
 
-        if (_pages.Count == 0 || _penY + h + Padding > PageSize)
+        while (_pages.Count > 0 && _penY + h + Padding > _pages[^1].Height && _pages[^1].Height < PageSize)
         {
-            _pages.Add(UITexture.InMemory(PageSize, PageSize));
+            _pages[^1].GrowHeight(_pages[^1].Height * 2);
+            Version++;
+        }
+
+        if (_pages.Count == 0 || _penY + h + Padding > _pages[^1].Height)
+        {
+            _pages.Add(UITexture.InMemory(PageSize, FirstPageHeight));
             _penX = Padding;
             _penY = Padding;
             _rowHeight = 0;
+            Version++;
         }
 
         var page = _pages[^1];

@@ -46,7 +46,6 @@ public sealed class TextLayout
             _ => rect.Y + Height,
         };
         var scale = lineBox / atlas.PixelSize;
-        var page = 1f / GlyphAtlas.PageSize;
         for (var l = 0; l < _lines.Count; l++)
         {
             var line = _lines[l];
@@ -72,13 +71,15 @@ public sealed class TextLayout
 
                 if (g.Width > 0 && g.Page >= 0)
                 {
+                    var texture = atlas.Pages[g.Page];
+                    var page = new Vector2(1f / texture.Width, 1f / texture.Height);
                     var gx = x + (g.OffsetX * scale);
                     var gy = lineTop - (g.OffsetY * scale);
                     _quads.Add(new GlyphQuad(
                         new Vector2(gx, gy - (g.Height * scale)),
                         new Vector2(gx + (g.Width * scale), gy),
-                        new Vector2(g.X * page, g.Y * page),
-                        new Vector2((g.X + g.Width) * page, (g.Y + g.Height) * page),
+                        new Vector2(g.X, g.Y) * page,
+                        new Vector2(g.X + g.Width, g.Y + g.Height) * page,
                         g.Page,
                         c.Color,
                         c.Tinted));

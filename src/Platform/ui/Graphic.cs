@@ -18,6 +18,11 @@ public abstract class Graphic : Component
 
     public RectTransform RectTransform => _rect ??= RectTransform.Of(Owner);
 
+    /// <summary>Called for every graphic of the canvas before any is drawn (texts gather their glyphs here).</summary>
+    internal virtual void BeforeDraw(UIDrawContext ctx)
+    {
+    }
+
     /// <summary>Called by the draw pass: add this graphic's triangles to the list.</summary>
     protected internal abstract void Populate(UIDrawContext ctx);
 

@@ -24,6 +24,7 @@ public sealed class Label : Graphic, ILayoutElement
     private bool _richText = true;
     private bool _dirty = true;
     private GlyphAtlas? _atlas;
+    private int _atlasVersion;
     private Rect _builtRect;
     private float _pixelScale;
 
@@ -109,6 +110,15 @@ public sealed class Label : Graphic, ILayoutElement
         PreferredHeight = _layout.Measure(_chars, atlas, box, _lineSpacing, width).Y;
     }
 
+    // Atlases grow (and their texture coordinates change) only here, before any text of the frame is drawn.
+    internal override void BeforeDraw(UIDrawContext ctx)
+    {
+        if (_dirty && _text.Length > 0)
+        {
+            ctx.Fonts.Get(_font).Collect(_text);
+        }
+    }
+
     protected internal override void Populate(UIDrawContext ctx)
     {
         if (_text.Length == 0)
@@ -120,12 +130,14 @@ public sealed class Label : Graphic, ILayoutElement
         var box = _fontSize * face.Metrics.BoxPerEm;
         // Sized for the canvas, not the node: a text in a scale animation keeps its atlas.
         var atlas = face.AtlasFor(box * ctx.CanvasScale);
-        if (_dirty || atlas != _atlas || ctx.Rect != _builtRect)
+        if (_dirty || atlas != _atlas || atlas.Version != _atlasVersion || ctx.Rect != _builtRect)
         {
             if (face.Collect(_text) || _dirty)
             {
                 RichTextParse();
             }
+
+            _atlasVersion = atlas.Version;
 
             _atlas = atlas;
             _builtRect = ctx.Rect;

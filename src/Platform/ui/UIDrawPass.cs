@@ -14,7 +14,29 @@ internal static class UIDrawPass
         ctx.List = list;
         ctx.Fonts = ui.Fonts;
         ctx.CanvasScale = canvas.Scale;
+        Prepare(canvas.Owner, ctx);
         Visit(canvas.Owner, 1f, ctx);
+    }
+
+    private static void Prepare(SceneObject obj, UIDrawContext ctx)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic graphic && graphic.Enabled)
+            {
+                graphic.BeforeDraw(ctx);
+            }
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+            {
+                Prepare(children[i], ctx);
+            }
+        }
     }
 
     private static void Visit(SceneObject obj, float alpha, UIDrawContext ctx)

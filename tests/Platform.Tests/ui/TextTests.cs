@@ -42,6 +42,27 @@ public class TextTests
         Assert.Equal(before, after);
     }
 
+    [Fact]
+    public void PagesStartShortAndGrowKeepingTheirPixels()
+    {
+        var face = TestFonts.Create().Get(FontLibrary.Sans);
+        face.Collect("甲");
+        var atlas = face.AtlasFor(150);
+        var page = atlas.Pages[0];
+        Assert.Equal((2048, 256), (page.Width, page.Height));
+        Assert.True(atlas.TryGet('甲', out var first));
+        var pixel = page.Pixels![(((first.Y + (first.Height / 2)) * page.Width) + first.X + (first.Width / 2)) * 4 + 3];
+        var version = atlas.Version;
+
+        // Forty large glyphs need more than one 256-pixel row band.
+        face.Collect("天地玄黄宇宙洪荒日月盈昃辰宿列张寒来暑往秋收冬藏闰余成岁律吕调阳云腾致雨露结为霜金生丽水玉出昆冈");
+        Assert.True(page.Height > 256);
+        Assert.True(atlas.Version > version);
+        Assert.True(atlas.TryGet('甲', out var again));
+        Assert.Equal(first, again);
+        Assert.Equal(pixel, page.Pixels![(((first.Y + (first.Height / 2)) * page.Width) + first.X + (first.Width / 2)) * 4 + 3]);
+    }
+
     [Theory]
     [InlineData(10f, 14)]
     [InlineData(24f, 24)]

@@ -35,4 +35,19 @@ public sealed class UITexture
 
     /// <summary>Marks the pixels changed so that the renderer uploads them again.</summary>
     public void Touch() => Version++;
+
+    /// <summary>Grows an in-memory texture downwards, keeping its pixels.</summary>
+    public void GrowHeight(int height)
+    {
+        if (Pixels == null || height <= Height)
+        {
+            return;
+        }
+
+        var grown = new byte[Width * height * 4];
+        Buffer.BlockCopy(Pixels, 0, grown, 0, Pixels.Length);
+        Pixels = grown;
+        Height = height;
+        Version++;
+    }
 }
