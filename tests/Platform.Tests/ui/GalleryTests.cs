@@ -36,8 +36,14 @@ public class GalleryTests
         var view = engine.FindRoot("UICanvas")!.Find("GalleryView")!;
         var status = view.FindDeep("Status")!.GetComponent<Label>()!;
 
+        var bubble = view.FindDeep("StatusBubble")!.GetComponent<RectTransform>()!;
+        var before = bubble.Rect.Width;
         Tap(view.FindDeep("BtnOk")!);
         Assert.Equal("最近操作: 确定 OK", status.Text);
+
+        // The bubble fits its text: a longer status makes it wider.
+        runtime.Layout();
+        Assert.True(bubble.Rect.Width > before + 40, $"{before} -> {bubble.Rect.Width}");
         Tap(view.FindDeep("BtnDisabled")!);
         Assert.Equal("最近操作: 确定 OK", status.Text);
 
