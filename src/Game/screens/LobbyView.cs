@@ -1,15 +1,391 @@
+using System.Globalization;
+using Platform.Tween;
+using XianTu.App;
+using XianTu.Framework;
+using XianTu.Game;
+using XianTu.Sdk;
+using XianTu.UI;
+using XianTu.Util;
+using XTsv;
+
 namespace XianTu.Screens;
 
-// placeholder
-public sealed class LobbyView
+/// <summary>
+/// The main screen: the player, the cultivation and its rate, the double-cultivation time, the six
+/// slots, the map's monsters and the selected one's drops. It drives the idle loop with three
+/// repeating timers and answers every event that changes what it shows.
+/// </summary>
+public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
 {
-    public static LobbyView Instance { get; } = new();
+    public const int StaminaRefill = PlayerDB.STAMINA_ADD_INTERVAL;
+    public const float ExInterval = PlayerDB.EXP_ADD_INTERVAL;
+    public const float RefreshInterval = 1f;
+    public const int PulseBelow = 3600;
+    public const int InfoShownBelow = PlayerDB.DOUBLE_EX_MIN + 1;
+    public const float GuideEndDelay = 6f;
+    public const int AdHours = 4;
 
-    public void Show(bool needOnTop, params object[] objs)
+    public List<DropOutTable> monsterDatas = new();
+    public PlayerDB? playerDB;
+    public long staminaTime;
+    public bool isUPAnimPlay;
+
+    public override string FileName => R.Layout.LobbyView;
+
+    private static XDocuments? Docs => XFacade.XDocuments;
+
+    private static XI18nMgr I18n => XI18nMgr.Instance;
+
+    private UILobbyWrap? Wrap => uiBehaviour;
+
+    public void OnGuideStart() => ChangeGuide(false);
+
+    public void OnGuideStage2() => Wrap?.btnUPLv?.Owner.SetActive(true);
+
+    public void OnGuideEnd() => SetTimer(GuideEndDelay, () => ChangeGuide(true));
+
+    /// <summary>Selects and shows a monster: its drops, its cost and requirement, whether it may be fought.</summary>
+    public void OnValueMonsterChanged(DropOutTable? monster)
     {
+        var wrap = Wrap;
+        if (monster == null || wrap == null)
+        {
+            return;
+        }
+
+        if (wrap.txtDescribe != null)
+        {
+            wrap.txtDescribe.Text = "当前怪物:" + LobbyMonsterRow.ShownName(monster.name) + "\n挑战成功几率掉落以下物品:\n" + DropText(monster);
+        }
+
+        if (wrap.txtConditionCount != null)
+        {
+            wrap.txtConditionCount.Text = monster.strength.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (wrap.txtCondition != null)
+        {
+            wrap.txtCondition.Text = TextUtils.CurrencyFormat(monster.xiuwei);
+        }
+
+        if (wrap.btnCombat != null)
+        {
+            wrap.btnCombat.Interactable = playerDB?.CheckCombat(monster) == true;
+        }
+
+        if (Docs?.MapDoc is { } maps)
+        {
+            maps.SelectMonster = monster;
+        }
     }
 
-    public void Hide()
+    protected override void OnCreate(object[] args)
     {
+        playerDB = Docs?.Get<PlayerDB>();
+        var wrap = Wrap!;
+        if (wrap.txtName != null)
+        {
+            wrap.txtName.Text = playerDB?.name ?? string.Empty;
+        }
+
+        if (wrap.baseAdapter != null)
+        {
+            var adapter = wrap.baseAdapter;
+            adapter.itemClickListener = (_, data, _) =>
+            {
+                if (data == null)
+                {
+                    return;
+                }
+
+                ActionDoc.AppAnaly("点击任意怪物", null);
+                adapter.Refresh();
+                OnValueMonsterChanged(data);
+            };
+        }
+
+        GetPlayerInfo();
+        ChangeMap(playerDB?.mapId ?? 0);
+        ChangeEquip();
+        ChangeExUI();
+        staminaTime = StaminaRefill;
+        ChangeStaminaTime();
+        ChangeUpState();
+
+        // Not view timers: the idle loop runs for the rest of the process.
+        var timers = XFacade.XTimerMgr;
+        timers.SetTimer(ExInterval, -1, (_, _) => ChangeEx(), null);
+        timers.SetTimer(StaminaRefill, -1, (_, _) => ChangeStamina(), null);
+        timers.SetTimer(RefreshInterval, -1, (_, _) => OnChangeTime(), null);
+    }
+
+    protected override void OnRegisterEvent()
+    {
+        RegisterEvent(XUIEventDefine.ChangeMap, OnChangeMapEvent);
+        RegisterEvent(XUIEventDefine.ChangePlayInfo, OnPlayInfoEvent);
+        RegisterEvent(XUIEventDefine.ChangeEquip, OnPlayInfoEvent);
+        RegisterEvent(XUIEventDefine.ChangeEquiplV, OnPlayInfoEvent);
+        RegisterEvent(XUIEventDefine.AddExUI, OnAddExEvent);
+        RegisterEvent(XUIEventDefine.UPLv, OnUPLvEvent);
+    }
+
+    private static string DropText(DropOutTable monster)
+    {
+        var items = Docs?.MapDoc?.GetDropOutList(monster);
+        if (items == null)
+        {
+            return string.Empty;
+        }
+
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var name = LobbyMonsterRow.ShownName(items[i].name) + (i < items.Count - 1 ? "、" : string.Empty);
+            text.Append(ColorUtils.GetQualityColor(items[i].quality, name));
+        }
+
+        return text.ToString();
+    }
+
+    private void GetPlayerInfo()
+    {
+        var wrap = Wrap;
+        var player = playerDB;
+        if (wrap == null || player == null)
+        {
+            return;
+        }
+
+        SetText(wrap.txtAge, Plain(I18n.Get(R.I18n.Format_Sui), player.Age));
+        SetText(wrap.txtGold, player.coin.ToString(CultureInfo.InvariantCulture));
+        SetText(wrap.txtDiamond, player.stamina.ToString(CultureInfo.InvariantCulture));
+        var realms = Docs?.LvTsv;
+        if (realms?[player.lv] is { } realm)
+        {
+            SetText(wrap.txtLv, LobbyMonsterRow.ShownName(realm.jingjieName));
+        }
+
+        if (realms?[player.lv + 1] is { } next)
+        {
+            SetText(wrap.txtUPLv, I18n.Get(next.type == 1 ? R.I18n.DuJie : R.I18n.TuPo));
+            wrap.txtUPLv?.Owner.SetActive(true);
+        }
+        else
+        {
+            wrap.txtUPLv?.Owner.SetActive(false);
+        }
+
+        SetText(wrap.txtAdTip, I18n.Format(R.I18n.GuangGaoTiShiFormat, AdHours));
+        var noQuick = player.quickCount <= 0;
+        wrap.btnQuick?.Owner.SetActive(noQuick);
+        wrap.tagQuick?.SetActive(!noQuick);
+        SetText(wrap.txtQuickCount, player.quickCount.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void ChangeMap(int mapID)
+    {
+        var wrap = Wrap;
+        var maps = Docs?.MapDoc;
+        if (wrap == null || maps == null)
+        {
+            return;
+        }
+
+        monsterDatas = maps.GetMonsterByMapId(mapID);
+        if (Docs?.MapTsv?[mapID] is { } map)
+        {
+            SetText(wrap.txtMapName, LobbyMonsterRow.ShownName(map.name));
+        }
+
+        if (wrap.baseAdapter is not { } adapter)
+        {
+            return;
+        }
+
+        adapter.SetData(monsterDatas, false);
+        adapter.Refresh();
+        // The selected index stays across maps; a shorter list leaves the previous monster shown.
+        OnValueMonsterChanged(adapter.GetSelectData());
+    }
+
+    private void ChangeEquip()
+    {
+        var wrap = Wrap;
+        var player = playerDB;
+        var equip = Docs?.EquipDoc;
+        if (wrap == null || player == null || equip == null)
+        {
+            return;
+        }
+
+        foreach (var item in wrap.equipList)
+        {
+            SetText(item.textDLv, string.Empty);
+            SetText(item.textSLv, string.Empty);
+            if (!equip.CheckUnLock(item.idx, player.lv, out var realmName))
+            {
+                item.lockArea?.SetActive(true);
+                item.textSLv?.Owner.SetActive(false);
+                item.textSLvBg?.SetActive(false);
+                item.textDLv?.Owner.SetActive(false);
+                SetText(item.unLockTxt, LobbyMonsterRow.ShownName(realmName));
+                continue;
+            }
+
+            item.lockArea?.SetActive(false);
+            var worn = player.GetEquip(item.equipType);
+            var row = worn == null ? null : Docs?.ItemTsv?[worn.id];
+            if (worn == null || row == null)
+            {
+                item.textSLv?.Owner.SetActive(false);
+                item.textSLvBg?.SetActive(false);
+                item.textDLv?.Owner.SetActive(false);
+                SetText(item.textName, string.Empty);
+                continue;
+            }
+
+            SetText(item.textDLv, string.Format(CultureInfo.InvariantCulture, "T{0}", worn.dLv));
+            item.textDLv?.Owner.SetActive(worn.dLv > 0);
+            SetText(item.textSLv, string.Format(CultureInfo.InvariantCulture, "+{0}", worn.sLv));
+            item.textSLv?.Owner.SetActive(worn.sLv > 0);
+            item.textSLvBg?.SetActive(worn.sLv > 0);
+            SetText(item.textName, ColorUtils.GetQualityColor(row.quality, LobbyMonsterRow.ShownName(row.name)));
+        }
+    }
+
+    private void ChangeExUI()
+    {
+        var wrap = Wrap;
+        var player = playerDB;
+        if (wrap == null || player == null)
+        {
+            return;
+        }
+
+        SetText(wrap.txtTotalLv, I18n.Format(R.I18n.ZongXiuWei_Format_, TextUtils.CurrencyFormat(player.GetExp())));
+        SetText(wrap.txtTipEfficiency, I18n.Format(R.I18n.XiuLianXiaoLv_Format__Format_, (float)player.GetExpAdd(), 10.0));
+        ShowDoubleTime(wrap, player);
+    }
+
+    private void ChangeStaminaTime()
+    {
+        var wrap = Wrap;
+        var player = playerDB;
+        if (wrap == null || player == null)
+        {
+            return;
+        }
+
+        if (staminaTime <= 0)
+        {
+            staminaTime = StaminaRefill;
+        }
+
+        SetText(wrap.txtDiamondTip, XDateUtil.SecondToMinute(staminaTime));
+        var stamina = player.stamina;
+        if (stamina > PlayerDB.MAX_STAMINA)
+        {
+            player.stamina = PlayerDB.MAX_STAMINA;
+        }
+
+        wrap.btnAddcoin2?.SetActive(stamina < PlayerDB.MAX_STAMINA);
+        if (player.stamina > 0)
+        {
+            wrap.tagArrows?.SetActive(false);
+        }
+    }
+
+    private void ChangeUpState()
+    {
+        if (Wrap?.btnUPLv is { } button && playerDB != null)
+        {
+            button.Interactable = playerDB.CheckUpLv();
+        }
+    }
+
+    private void ChangeDoubleTimeUI()
+    {
+        if (Wrap?.btnPlayAdInfo?.Owner is not { } info || playerDB == null)
+        {
+            return;
+        }
+
+        info.SetActive(playerDB.doubleEX < InfoShownBelow);
+        if (playerDB.doubleEX >= PulseBelow)
+        {
+            Tweens.Kill(info);
+        }
+        else if (!Tweens.IsTweening(info))
+        {
+            info.LocalScale = System.Numerics.Vector3.One;
+            info.TweenScale(1.5f, 0.6f).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    private void ChangeEx()
+    {
+        if (playerDB == null)
+        {
+            return;
+        }
+
+        Wrap?.AddEx(playerDB.AddEx());
+        ChangeExUI();
+    }
+
+    private void ChangeStamina()
+    {
+        if (playerDB == null)
+        {
+            return;
+        }
+
+        playerDB.stamina = Math.Min(playerDB.stamina + PlayerDB.STAMINA_ADD, PlayerDB.MAX_STAMINA);
+        GetPlayerInfo();
+    }
+
+    private void OnChangeTime()
+    {
+        if (playerDB == null)
+        {
+            return;
+        }
+
+        staminaTime -= 1;
+        ChangeStaminaTime();
+        ChangeDoubleTimeUI();
+        ChangeMap(playerDB.mapId);
+        playerDB.TickDoubleEx();
+        ChangeUpState();
+        if (Wrap is { } wrap)
+        {
+            ShowDoubleTime(wrap, playerDB);
+        }
+
+        GetPlayerInfo();
+    }
+
+    private static void ShowDoubleTime(UILobbyWrap wrap, PlayerDB player) =>
+        SetText(wrap.txtLastAdTime, I18n.Format(R.I18n.LiXianXiuLian_Format, XDateUtil.SecondToTime(player.doubleEX)));
+
+    // The age text is formatted as written: no line-break replacement.
+    private static string Plain(string format, long value)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
+    private static void SetText(Platform.UI.Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
     }
 }

@@ -1,0 +1,231 @@
+using XianTu.App;
+using XianTu.Framework;
+using XianTu.Game;
+using XianTu.Sdk;
+using XianTu.Util;
+
+namespace XianTu.Screens;
+
+public sealed partial class UILobbyWrap
+{
+    private const int AdCoin = 100;
+    private const int AdStamina = 100;
+    private const int AdQuickCount = 20;
+    private const int InterstitialEvery = 10;
+
+    private static PlayerDB? Player => XFacade.XDocuments?.Get<PlayerDB>();
+
+    private static MapDoc? Maps => XFacade.XDocuments?.MapDoc;
+
+    private static XI18nMgr I18n => XI18nMgr.Instance;
+
+    private void RegisterTaps()
+    {
+        OnTap(btnCombat, OnCombat);
+        OnTap(btnUPLv, () =>
+        {
+            Analy("点击突破境界的突破/渡劫");
+            LvUpTipView.Instance.Show(false);
+        });
+        OnTap(btnPlayAd, OnPlayAd);
+        OnTap(btnPlayAdInfo, OnPlayAdInfo);
+        OnTap(btnTipClickBg, () =>
+        {
+            SetActive(imgHelpBg, false);
+            btnTipClickBg?.SetActive(false);
+            btnTipClickBg1?.SetActive(false);
+            SetActive(imgAdBg, false);
+        });
+        OnTap(btnTipClickBg1, () => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
+        OnTap(btnHelp, OnHelp);
+        OnTap(btnMap, () =>
+        {
+            Analy("点击地图切换按钮");
+            if (Player is { } player && Maps?.GetMapInfoById(player.mapId) is { } map)
+            {
+                MinMapSelectView.Instance.Show(false, map);
+            }
+        });
+        OnTap(btnBag, () =>
+        {
+            Analy("点击储物袋");
+            BagView.Instance.Show(false);
+        });
+        OnTap(btnImgHead, () =>
+        {
+            Analy("点击左上角头像");
+            MusicSettingView.Instance.Show(false);
+        });
+        OnTap(btnFunc1, () =>
+        {
+            Analy("点击天道");
+            TendoView.Instance.Show(false);
+        });
+        OnTap(btnFunc6, () => OpenIntensify("大厅点击强化", 0));
+        OnTap(btnFunc7, () => OpenIntensify("大厅点击锻造", 1));
+        foreach (var closed in new[] { btnFunc2, btnFunc3, btnFunc4, btnFunc5, btnFunc8, btnFunc9, btnFunc10 })
+        {
+            OnTap(closed, () => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
+        }
+
+        OnTap(btnAddcoin1, OnAddCoin);
+        OnTap(btnAddcoin2, OnAddStamina);
+        OnTap(btnQuick, OnQuick);
+    }
+
+    private void OnCombat()
+    {
+        Analy("点击挑战按钮");
+        var player = Player;
+        var monster = Maps?.SelectMonster;
+        if (player != null && monster != null && player.CheckCombat(monster))
+        {
+            var drops = player.Combat(monster);
+            if (drops == null)
+            {
+                return;
+            }
+
+            // The combat has already counted itself: every tenth one shows an interstitial first.
+            if (player.combatSucceedCount % InterstitialEvery == 0)
+            {
+                VarnelBridge.Plat.AdInterstitialShow(string.Empty, null, null);
+            }
+
+            XFacade.XMusicMgr.PlayAudio(R.Audio.TiaoZhan_JiangHua_DuanZaoChengGong, 1f, false, 1f);
+            CombatResultView.Instance.Show(false, drops);
+            XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
+            return;
+        }
+
+        if (player is { stamina: <= 0 })
+        {
+            tagArrows?.SetActive(true);
+        }
+    }
+
+    private void OnPlayAd()
+    {
+        Analy("点击观看视频获得4小时双倍修炼经验");
+        VarnelBridge.Plat.AdRewardShow(string.Empty, string.Empty, () =>
+        {
+            Analy("成功观看视频获得4小时双倍修炼经验");
+            Player?.AddAdEx();
+        }, () => Analy("关闭看视频获得4小时双倍修炼经验"));
+        btnTipClickBg?.SetActive(false);
+        btnTipClickBg1?.SetActive(false);
+        SetActive(imgAdBg, false);
+    }
+
+    private void OnPlayAdInfo()
+    {
+        if (imgAdBg == null)
+        {
+            return;
+        }
+
+        var show = !imgAdBg.Owner.ActiveSelf;
+        imgAdBg.Owner.SetActive(show);
+        Analy(show ? "点击双倍修炼右侧的>>" : "点击任意位置关闭双倍修炼");
+        btnTipClickBg?.SetActive(show);
+        btnTipClickBg1?.SetActive(show);
+    }
+
+    private void OnHelp()
+    {
+        Analy("点击产出的问号");
+        if (txtHelpLabel != null && Player is { } player)
+        {
+            txtHelpLabel.Text = I18n.Format(R.I18n.XingyunZhiHelpTip, player.GetDisplayLuckyVal());
+        }
+
+        if (imgHelpBg != null)
+        {
+            var show = !imgHelpBg.Owner.ActiveSelf;
+            imgHelpBg.Owner.SetActive(show);
+            btnTipClickBg?.SetActive(show);
+        }
+    }
+
+    private void OnEquipItemClick(EquipItem item)
+    {
+        Analy("大厅点击装备");
+        if (Player?.GetEquip(item.equipType) is { } worn)
+        {
+            EquipInfoView.Instance.Show(false, worn, 1);
+        }
+    }
+
+    // Strengthen (page 0) and forge (page 1) open on the first slot that holds a piece.
+    private static void OpenIntensify(string analytics, int page)
+    {
+        Analy(analytics);
+        var player = Player;
+        for (var type = 1; type <= SlotCount && player != null; type++)
+        {
+            if (player.GetEquip(type) is { } worn)
+            {
+                IntensifyView.Instance.Show(false, worn.uuid, page);
+                return;
+            }
+        }
+    }
+
+    private void OnAddCoin()
+    {
+        Analy("点击灵石右侧的+号");
+        Action confirm = () =>
+        {
+            Analy("点击观看视频获得灵石");
+            VarnelBridge.Plat.AdRewardShow(string.Empty, string.Empty, () =>
+            {
+                Analy("成功观看视频获得灵石");
+                Player?.AddCoin(AdCoin);
+                XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
+            }, () => Analy("关闭看视频获得灵石"));
+        };
+        AdTipView.Instance.Show(false, I18n.Format(R.I18n.LingDan_Add_Format_, AdCoin), confirm);
+    }
+
+    private void OnAddStamina()
+    {
+        Analy("点击体力右侧的+号");
+        Action confirm = () =>
+        {
+            Analy("点击观看视频获得体力");
+            if (Player is not { } player || player.CheckStamina())
+            {
+                return;
+            }
+
+            VarnelBridge.Plat.AdRewardShow(string.Empty, string.Empty, () =>
+            {
+                Analy("成功观看视频获得体力");
+                Player?.AddStamina(AdStamina);
+                XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
+            }, () => Analy("关闭看视频获得体力"));
+        };
+        AdTipView.Instance.Show(false, I18n.Format(R.I18n.TiLi_Add_Format_, AdStamina), confirm);
+    }
+
+    private void OnQuick()
+    {
+        Analy("点击快速挑战（看视频）");
+        VarnelBridge.Plat.AdRewardShow(string.Empty, string.Empty, () =>
+        {
+            Analy("完成快速挑战看视频");
+            if (Player is { } player)
+            {
+                player.QuickCount += AdQuickCount;
+            }
+
+            XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
+        }, () => Analy("关闭快速挑战看视频"));
+    }
+
+    private static void ShowTip(string text) => TipView.Instance.Show(true, text);
+
+    private static void Analy(string text) => ActionDoc.AppAnaly(text, null);
+
+    private static void SetActive(Platform.Scene.Component? control, bool active) => control?.Owner.SetActive(active);
+}
