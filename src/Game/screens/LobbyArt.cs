@@ -78,9 +78,10 @@ public static class LobbyArt
         var low = Hex("33405E");
         p.Shade((_, y) => y < 0.3f ? Vector4.Lerp(top, mid, y / 0.3f) : Vector4.Lerp(mid, low, Math.Min(1, (y - 0.3f) / 0.25f)));
         Stars(p);
-        p.Glow(395, 150, 150, Hex("E8C36A", 0.18f), 2.2f);
-        p.Fill(345, 100, 445, 200, (x, y) => Circle(x, y, 395, 150, 40), (x, y) => Vector4.Lerp(Hex("FFF6DE"), Hex("E9D7A8"), (y - 110) / 80));
-        p.Fill(345, 100, 445, 200, (x, y) => Math.Max(Circle(x, y, 395, 150, 40), -Circle(x, y, 380, 140, 36)), Hex("D9C491", 0.25f));
+        // The full moon rises behind the cultivator.
+        p.Glow(270, 290, 200, Hex("E8C36A", 0.16f), 2.2f);
+        p.Fill(190, 210, 350, 370, (x, y) => Circle(x, y, 270, 290, 74), (x, y) => Vector4.Lerp(Hex("FFF6DE", 0.55f), Hex("E9D7A8", 0.45f), (y - 216) / 148));
+        p.Fill(190, 210, 350, 370, (x, y) => Math.Max(Circle(x, y, 270, 290, 74), -Circle(x, y, 246, 270, 64)), Hex("D9C491", 0.12f));
         Ridge(p, 300, 95, 0.006f, 11, Hex("4A5A7A"), Hex("2B3652"), 0.95f);
         Fog(p, 350, 70, Hex("8FA0C0", 0.22f));
         Ridge(p, 360, 85, 0.009f, 23, Hex("34425F"), Hex("1E2840"), 1f);
@@ -179,7 +180,7 @@ public static class LobbyArt
         p.Fill(150, 60, 250, 150, (x, y) => Ellipse(x, y, 200, 102, 27, 32), (x, y) => Vector4.Lerp(Hex("F6E3C4"), Hex("D9B98C"), (y - 70) / 64));
         p.Fill(170, 240, 230, 290, (x, y) => Ellipse(x, y, 200, 268, 26, 15), Hex("EBD2AE"));
         // Hair: the bun and a band over the brow, a jade pin.
-        p.Fill(160, 40, 240, 110, (x, y) => Math.Min(Circle(x, y, 200, 58, 16), Math.Max(Circle(x, y, 200, 96, 30), 80 - y)), Hex("141726"));
+        p.Fill(160, 40, 240, 110, (x, y) => Math.Min(Circle(x, y, 200, 58, 16), Math.Max(Circle(x, y, 200, 96, 30), y - 82)), Hex("141726"));
         p.Fill(170, 50, 232, 64, (x, y) => Capsule(x, y, new Vector2(176, 57), new Vector2(226, 55), 3), Hex("7FD0B0"));
         // Closed eyes and a calm mouth.
         p.Fill(180, 100, 198, 108, (x, y) => Capsule(x, y, new Vector2(183, 104), new Vector2(195, 105), 1.3f), Hex("5A4030"));

@@ -4,6 +4,7 @@ using XianTu.App;
 using XianTu.Framework;
 using XianTu.Game;
 using XianTu.Sdk;
+using XianTu.Tables;
 using XianTu.UI;
 using XianTu.Util;
 using XTsv;
