@@ -68,10 +68,10 @@ public static class Program
         return status;
     }
 
-    private static int PlayOne(string spec, double seconds)
+    private static int PlayOne(string clipArg, double seconds)
     {
-        var loop = spec.EndsWith(":loop", StringComparison.Ordinal);
-        var path = loop ? spec[..^5] : spec;
+        var loop = clipArg.EndsWith(":loop", StringComparison.Ordinal);
+        var path = loop ? clipArg[..^5] : clipArg;
         var clip = AudioClip.FromFile(path);
         if (clip == null)
         {
