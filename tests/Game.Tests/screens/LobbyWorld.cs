@@ -1,0 +1,95 @@
+using System.Numerics;
+using GameTests.App;
+using GameTests.Sdk;
+using Platform.Render;
+using Platform.Render.UI;
+using Platform.Scene;
+using Platform.UI;
+using XianTu.App;
+using XianTu.Game;
+using XianTu.Screens;
+
+namespace GameTests.Screens;
+
+/// <summary>
+/// The whole game run headless into the lobby with the shipped content, a fake SDK and a headless
+/// window, so taps go through the real event system; the lobby is dismissed again on dispose.
+/// </summary>
+internal sealed class LobbyWorld : IDisposable
+{
+    public const float Frame = 1f / 32f;
+
+    private readonly HostState _host = new();
+    private readonly SdkFixture _sdk = new();
+
+    public LobbyWorld()
+    {
+        Backend = new HeadlessBackend(540, 960);
+        Runtime = new UIRuntime(Engine, Backend, new HeadlessUIRenderer());
+        Engine.CreateObject("Facade").AddComponent<Facade>();
+        for (var frame = 0; frame < 600 && XFacade.XStageMgr.CurrentStage is not (XLoginStage or XLobbyStage); frame++)
+        {
+            Tick();
+        }
+
+        if (XFacade.XStageMgr.CurrentStage is XLoginStage)
+        {
+            XFacade.XStageMgr.EnterStage(new XLobbyStage((uint)XEXStage.Lobby), false, 0);
+        }
+
+        Tick(2);
+        Wrap = LobbyView.Instance.UIBehaviour ?? throw new InvalidOperationException("the lobby did not load");
+    }
+
+    public Engine Engine => _sdk.Engine;
+
+    public HeadlessBackend Backend { get; }
+
+    public UIRuntime Runtime { get; }
+
+    public UILobbyWrap Wrap { get; }
+
+    public PlayerDB Player => XFacade.XDocuments.Get<PlayerDB>()!;
+
+    public FakeJavaBridge Java => _sdk.Java;
+
+    public List<(string Text, Platform.Log.LogKind Kind)> Log => _host.Lines;
+
+    /// <summary>The analytics texts sent so far.</summary>
+    public IEnumerable<string> Analytics => Java.Calls.Where(c => c.Method == "AppAnaly").Select(c => (string)c.Args[0]!);
+
+    public void Tick(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Tick(Frame);
+            Backend.Input.NextFrame();
+        }
+    }
+
+    /// <summary>Game time passes in whole frames.</summary>
+    public void Seconds(float seconds) => Tick((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Presses and releases the pointer on the centre of the node, one frame each.</summary>
+    public void Tap(SceneObject node)
+    {
+        Runtime.Layout();
+        var rt = RectTransform.Of(node);
+        var pixel = Vector2.Transform(rt.Rect.Center, rt.ScreenMatrix);
+        Backend.Input.SetPointer(pixel);
+        Backend.Input.SetPointerButton(true);
+        Tick();
+        Backend.Input.SetPointerButton(false);
+        Tick();
+    }
+
+    public void Tap(Component control) => Tap(control.Owner);
+
+    public void Dispose()
+    {
+        LobbyView.Instance.Dismiss(true);
+        Runtime.Dispose();
+        _sdk.Dispose();
+        _host.Dispose();
+    }
+}
