@@ -178,7 +178,17 @@ public static class LobbyArt
         p.Fill(40, 20, 360, 330, body, (x, y) => Vector4.Lerp(robeTop, robeLow, Math.Clamp((y - 120) / 200, 0, 1)));
         // Skin of the face and hands, warm, lit from the front.
         p.Fill(150, 60, 250, 150, (x, y) => Ellipse(x, y, 200, 102, 27, 32), (x, y) => Vector4.Lerp(Hex("F6E3C4"), Hex("D9B98C"), (y - 70) / 64));
-        p.Fill(170, 240, 230, 290, (x, y) => Ellipse(x, y, 200, 268, 26, 15), Hex("EBD2AE"));
+        // Hands resting in the lap, palms up, thumbs touching.
+        p.Fill(170, 250, 230, 285, (x, y) => Math.Min(Ellipse(x, y, 190, 268, 12, 8), Ellipse(x, y, 210, 268, 12, 8)), Hex("EBD2AE"));
+        p.Fill(180, 250, 220, 270, (x, y) => Capsule(x, y, new Vector2(194, 260), new Vector2(206, 260), 3), Hex("F6E3C4"));
+        // The inner line of each sleeve, so the arms read against the robe.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var shoulder = new Vector2(200 + (side * 52), 178);
+            var elbow = new Vector2(200 + (side * 76), 236);
+            var wrist = new Vector2(200 + (side * 22), 262);
+            p.Fill(100, 160, 300, 280, (x, y) => Math.Min(Capsule(x, y, shoulder, elbow, 1.8f), Capsule(x, y, elbow, wrist, 1.8f)), Hex("C9A55A", 0.5f));
+        }
         // Hair: the bun and a band over the brow, a jade pin.
         p.Fill(160, 40, 240, 110, (x, y) => Math.Min(Circle(x, y, 200, 58, 16), Math.Max(Circle(x, y, 200, 96, 30), y - 82)), Hex("141726"));
         p.Fill(170, 50, 232, 64, (x, y) => Capsule(x, y, new Vector2(176, 57), new Vector2(226, 55), 3), Hex("7FD0B0"));

@@ -27,6 +27,8 @@ internal sealed class LobbyWorld : IDisposable
         Backend = new HeadlessBackend(540, 960);
         Runtime = new UIRuntime(Engine, Backend, new HeadlessUIRenderer());
         Engine.CreateObject("Facade").AddComponent<Facade>();
+        // Another host's run may have left its lobby loaded in the singleton: start from none.
+        LobbyView.Instance.Dismiss(true);
         for (var frame = 0; frame < 600 && XFacade.XStageMgr.CurrentStage is not (XLoginStage or XLobbyStage); frame++)
         {
             Tick();
