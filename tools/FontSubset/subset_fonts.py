@@ -59,9 +59,10 @@ def text_codepoints():
 
 
 def load_face(source, family):
+    # The source's own timestamp is kept, so that cutting again gives the same bytes.
     if family is None:
-        return TTFont(source)
-    for font in TTCollection(source).fonts:
+        return TTFont(source, recalcTimestamp=False)
+    for font in TTCollection(source, recalcTimestamp=False).fonts:
         if font["name"].getDebugName(1) == family:
             return font
     sys.exit(f"{family} not found in {source}")
