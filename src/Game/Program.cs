@@ -82,7 +82,13 @@ public static class Program
             {
                 // The views draw on the view manager's canvas through the backend's renderer.
                 using var ui = new UIRuntime(engine, backend, backend.IsHeadless ? new HeadlessUIRenderer() : new RaylibUIRenderer());
-                engine.CreateObject("Facade").AddComponent<Facade>();
+                var host = engine.CreateObject("Facade");
+                host.AddComponent<Facade>();
+                if (options.SaveIntervalMs is { } interval)
+                {
+                    host.AddComponent<SaveLoop>().IntervalMs = interval;
+                }
+
                 loop.Run();
             }
         }

@@ -15,6 +15,7 @@ public static class CommandLine
         new("--data-dir", "DIR", "keeps saves and the window placement in DIR instead of the user's data folder", static (o, v) => ParseDataDir(o, v)),
         new("--gallery", null, "shows the widget gallery instead of the game", static (o, _) => Set(() => o.Gallery = true)),
         new("--lang", "zh|en", "shows the game in Chinese (zh) or English (en) instead of the system's language", static (o, v) => ParseLanguage(o, v)),
+        new("--save-interval-ms", "MS", "also saves every MS milliseconds of real time, logging \"save N done\" (for crash tests)", static (o, v) => ParseSaveInterval(o, v)),
         new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
     ];
 
@@ -96,6 +97,17 @@ public static class CommandLine
         }
 
         o.Frames = n;
+        return null;
+    }
+
+    private static string? ParseSaveInterval(LaunchOptions o, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms < 1)
+        {
+            return "MS must be a whole number of at least 1, not '" + value + "'";
+        }
+
+        o.SaveIntervalMs = ms;
         return null;
     }
 

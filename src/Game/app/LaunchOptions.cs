@@ -10,6 +10,7 @@ public sealed class LaunchOptions
     public int? Frames;
     public string? ScreenshotPath;
     public string? DataDir;
+    public int? SaveIntervalMs;
 
     /// <summary>"zh" or "en" from --lang; none keeps the system's language.</summary>
     public string? Language;

@@ -25,6 +25,7 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg", "--screenshot: FILE must end in .png")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--data-dir=", "--data-dir: DIR must not be empty")]
+    [InlineData("--save-interval-ms 0", "--save-interval-ms: MS must be a whole number of at least 1")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     public void Bad_options_are_named_in_the_error(string line, string error)
     {
