@@ -266,12 +266,12 @@ public static class LobbyArt
         for (var y = 0; y < h; y++)
         {
             var v = (y + 0.5f) / h;
-            var fade = MathF.Pow(v, 0.8f);
+            var fade = MathF.Pow(v, 0.8f) * MathF.Min(1, (1 - v) * 8);
             for (var x = 0; x < w; x++)
             {
                 var d = (x + 0.5f - (w / 2f)) / (w / 2f);
-                var wide = MathF.Exp(-d * d * 4) * 0.55f;
-                var core = MathF.Exp(-d * d * 40) * 0.9f;
+                var wide = MathF.Exp(-d * d * 3) * 0.5f;
+                var core = MathF.Exp(-d * d * 30) * 0.45f;
                 p.Blend(x, y, Vector4.Lerp(Gold, WarmWhite, core), (wide + core) * fade);
             }
         }

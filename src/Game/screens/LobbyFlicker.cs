@@ -11,7 +11,7 @@ namespace XianTu.Screens;
 public sealed class LobbyFlicker : Component
 {
     private readonly List<(Image Image, byte Alpha)> _images = new();
-    private readonly List<SceneObject> _bolts = new();
+    private readonly List<(SceneObject Bolt, float X)> _bolts = new();
     private float _untilNext;
     private float _sinceStrike = 10f;
     private int _strikes;
@@ -25,7 +25,7 @@ public sealed class LobbyFlicker : Component
             _images.Add((image, image.Color.A));
             if (image.Owner.Name.StartsWith("Bolt", StringComparison.Ordinal))
             {
-                _bolts.Add(image.Owner);
+                _bolts.Add((image.Owner, RectTransform.Of(image.Owner).AnchoredPosition.X));
             }
         }
     }
@@ -49,7 +49,7 @@ public sealed class LobbyFlicker : Component
 
         // A strike flashes, dips and flashes again before it fades.
         var t = _sinceStrike;
-        var light = t < 0.06f ? 1f : t < 0.1f ? 0.35f : t < 0.16f ? 0.9f : MathF.Max(0, 0.9f - ((t - 0.16f) * 3.5f));
+        var light = t < 0.06f ? 1f : t < 0.1f ? 0.35f : t < 0.16f ? 0.9f : MathF.Max(0, 0.9f - ((t - 0.16f) * 2f));
         Apply(light);
     }
 
@@ -60,13 +60,13 @@ public sealed class LobbyFlicker : Component
         _untilNext = 0.35f + (0.55f * LobbyNoise.Hash(_strikes, 71));
         for (var i = 0; i < _bolts.Count; i++)
         {
-            var bolt = _bolts[i];
+            var (bolt, x) = _bolts[i];
             var mirror = LobbyNoise.Hash(_strikes + (i * 13), 73) < 0.5f ? -1f : 1f;
             var s = bolt.LocalScale;
             bolt.LocalScale = s with { X = MathF.Abs(s.X) * mirror };
             var rt = RectTransform.Of(bolt);
             var p = rt.AnchoredPosition;
-            rt.AnchoredPosition = p with { X = (LobbyNoise.Hash(_strikes + (i * 29), 79) - 0.5f) * 260f };
+            rt.AnchoredPosition = p with { X = x + ((LobbyNoise.Hash(_strikes + (i * 29), 79) - 0.5f) * 260f) };
         }
     }
 
