@@ -1,3 +1,5 @@
+using Platform.Scene;
+using Platform.UI;
 using XianTu.Screens;
 using XianTu.Sdk;
 using XianTu.Util;
@@ -31,9 +33,29 @@ public class XLaunchStage(uint eStage) : XStage(eStage)
         base.OnEnterSceneCompleted();
         var documents = XFacade.XDocuments;
         documents.OnAssetLoadComplete();
-        XFacade.XI18NMgr.SetData(documents[R.Table.I18n] as I18nTsv);
+        var i18n = documents[R.Table.I18n] as I18nTsv;
+        XFacade.XI18NMgr.SetData(i18n);
+        CollectGlyphs(i18n);
         Facade.XGuideManager.SetData(documents[R.Table.Guide] as GuideTsv);
         Facade.XGuideManager.Execute(() => XFacade.XStageMgr.EnterStage(new XLoginStage((uint)XEXStage.Login), false, 0));
+    }
+
+    // Every name and text a screen shows is a localisation row: gathering them now builds each glyph
+    // atlas once, instead of growing it while the first screens open.
+    private static void CollectGlyphs(I18nTsv? i18n)
+    {
+        var engine = Engine.Current;
+        if (i18n == null || engine == null)
+        {
+            return;
+        }
+
+        var fonts = UIContext.Of(engine).Fonts;
+        foreach (var row in i18n.Data.Values)
+        {
+            fonts.Collect(row.ChineseSimplified ?? string.Empty);
+            fonts.Collect(row.English ?? string.Empty);
+        }
     }
 
     public override void OnLeaveStage()
