@@ -1,0 +1,24 @@
+using Platform.Scene;
+using Platform.UI;
+using XianTu.UI;
+
+namespace XianTu.Guide;
+
+/// <summary>The overlay's layout: the pointer and the dimming with its hole.</summary>
+public sealed class UIGuideWrap : UIBehaviourWrap
+{
+    /// <summary>The pointer; its own tap handler does nothing, so a tap on it goes nowhere.</summary>
+    public SceneObject? btnSelect;
+
+    public HollowOutMask? guideMask;
+
+    protected override void Awake()
+    {
+        guideMask = GetComponent<HollowOutMask>();
+        if (btnSelect != null)
+        {
+            var trigger = btnSelect.GetComponent<EventTrigger>() ?? btnSelect.AddComponent<EventTrigger>();
+            trigger.AddListener(EventKind.PointerClick, static _ => { });
+        }
+    }
+}
