@@ -1,0 +1,142 @@
+using System.Numerics;
+using Platform.UI;
+using XianTu.Guide;
+using static GameTests.Tutorial.GuideWorld;
+using A = XianTu.Guide.XGuideActionType;
+using T = XianTu.Guide.XGuideTriggerType;
+
+namespace GameTests.Tutorial;
+
+[Collection("Global")]
+public class GuideViewTests
+{
+    [Theory]
+    [InlineData(false, 128)]
+    [InlineData(true, 0)]
+    public void Taps_outside_the_control_are_swallowed_with_or_without_the_dimming(bool notMask, byte alpha)
+    {
+        using var w = new GuideWorld();
+        w.Start(Row(1, T.OPEN_UI, "FakeHall", A.CLICK_LAST_UI, "FakeHall|btnGo", notMask: notMask));
+        w.ShowHall();
+        var hall = FakeHall.Instance;
+
+        Assert.Equal(alpha, GuideView.Instance.UIBehaviour!.guideMask!.Color.A);
+        w.Views.Ui.Tap(hall.Node!.FindDeep("btnOther")!);
+        w.Views.Ui.Tap(hall.List.GetShownItemByIndex(0)!.Owner);
+        w.Views.Ui.Tap(new Vector2(5, 5));
+        Assert.Empty(hall.Heard);
+        Assert.True(GuideView.Instance.IsPointing);
+        Assert.Equal(1, w.Guide.CurrentId);
+
+        w.Views.Ui.Tap(hall.Button);
+        Assert.Equal(["go"], hall.Heard);
+        Assert.False(w.Guide.IsGuide());
+        Assert.Null(GuideView.Instance.Node);
+    }
+
+    [Fact]
+    public void The_hole_lies_over_the_control_on_screen()
+    {
+        using var w = new GuideWorld();
+        w.Start(Row(1, T.OPEN_UI, "FakeHall", A.CLICK_LAST_UI, "FakeHall|btnGo"));
+        w.ShowHall();
+        w.Views.Ui.Runtime.Layout();
+        var mask = GuideView.Instance.UIBehaviour!.guideMask!;
+        var screen = mask.RectTransform.ScreenMatrix;
+        var button = FakeHall.Instance.Button.GetComponent<RectTransform>()!;
+
+        AssertNear(Vector2.Transform(button.Rect.Min, button.ScreenMatrix), Vector2.Transform(new Vector2(mask.TargetMin.X, mask.TargetMin.Y), screen));
+        AssertNear(Vector2.Transform(button.Rect.Max, button.ScreenMatrix), Vector2.Transform(new Vector2(mask.TargetMax.X, mask.TargetMax.Y), screen));
+        Assert.Same(FakeHall.Instance.Button, mask.EventPermeate!.target);
+    }
+
+    [Theory]
+    [InlineData(A.CLICK_BEFORE_UI, new[] { "hook", "go" })]
+    [InlineData(A.CLICK_LAST_UI, new[] { "go", "hook" })]
+    public void A_before_step_advances_before_the_control_handles_the_tap_and_a_last_step_after(A action, string[] order)
+    {
+        using var w = new GuideWorld();
+        w.Start(
+            Row(1, T.OPEN_UI, "FakeHall", action, "FakeHall|btnGo"),
+            Row(2, T.IMMEDIATELY_EXECUTE, "", A.EXECUTE_UI_FUN, "FakeHall|Hook"),
+            Row(3, T.OPEN_UI, "FakeIntro", A.EXECUTE_UI_FUN, "FakeHall|Hook"));
+        w.ShowHall();
+
+        w.Views.Ui.Tap(FakeHall.Instance.Button);
+
+        Assert.Equal(order, FakeHall.Instance.Heard);
+        Assert.Equal(3, w.Saved);
+    }
+
+    [Theory]
+    [InlineData("FakeHall|scrollView|1", "Row")]
+    [InlineData("FakeHall|scrollView|1|Icon", "Icon")]
+    public void A_list_step_points_at_the_row_or_at_its_named_descendant(string param, string pointed)
+    {
+        using var w = new GuideWorld();
+        w.Start(Row(1, T.OPEN_UI, "FakeHall", A.CLICK_LAST_UI, param));
+        w.ShowHall();
+        var row = FakeHall.Instance.List.GetShownItemByIndex(1)!.Owner;
+
+        var target = GuideView.Instance.Target!;
+        Assert.Equal(pointed, target.Name);
+        Assert.True(target == row || target.IsDescendantOf(row));
+    }
+
+    [Fact]
+    public void Tapping_the_pointed_row_selects_it_and_completes_the_step()
+    {
+        using var w = new GuideWorld();
+        w.Start(Row(3, T.OPEN_UI, "FakeHall", A.CLICK_LAST_UI, "FakeHall|scrollView|1"), Row(4, T.OPEN_UI, "FakeIntro", A.EXECUTE_UI_FUN, "FakeHall|Hook"));
+        w.ShowHall();
+
+        w.Views.Ui.Tap(FakeHall.Instance.List.GetShownItemByIndex(0)!.Owner);
+        Assert.Empty(FakeHall.Instance.Heard);
+        w.Views.Ui.Tap(GuideView.Instance.Target!);
+
+        Assert.Equal(["row 1 b"], FakeHall.Instance.Heard);
+        Assert.Equal(4, w.Saved);
+    }
+
+    [Theory]
+    [InlineData("0.5, 0.5", "0", 0, 1, true)]
+    [InlineData("0.5, 0.5", "1", 0, -1, false)]
+    [InlineData("0.5, 0.5", "x", 0, 1, true)]
+    [InlineData("0.5, 0.5", null, 0, -1, false)]
+    [InlineData("0, 0", "1", 0.5, -0.5, false)]
+    [InlineData("1, 1", "0", -0.5, 1, true)]
+    public void The_pointer_sits_below_the_control_or_upside_down_above_it(string pivot, string? direction, float dx, float dy, bool flipped)
+    {
+        using var w = new GuideWorld(hallPivot: pivot);
+        w.Start(Row(1, T.OPEN_UI, "FakeHall", A.CLICK_LAST_UI, "FakeHall|btnGo" + (direction == null ? "" : "|" + direction)));
+        w.ShowHall();
+        var view = GuideView.Instance;
+        var pointer = view.UIBehaviour!.btnSelect!;
+        var button = FakeHall.Instance.Button.GetComponent<RectTransform>()!;
+
+        // Placed again and measured before the bobbing moves it.
+        view.SetSeletPos(FakeHall.Instance.Button);
+        w.Views.Ui.Runtime.Layout();
+
+        var expected = button.WorldPosition + new Vector2(dx * button.Rect.Width, dy * button.Rect.Height);
+        AssertNear(expected, pointer.GetComponent<RectTransform>()!.WorldPosition);
+        Assert.Equal(flipped ? 180f : 0f, pointer.LocalEulerAngles.X);
+        Assert.True(Platform.Tween.Tweens.IsTweening(pointer));
+    }
+
+    [Fact]
+    public void Taps_on_the_pointer_itself_go_nowhere()
+    {
+        using var w = new GuideWorld();
+        w.Start(Row(1, T.OPEN_UI, "FakeHall", A.CLICK_LAST_UI, "FakeHall|btnGo"));
+        w.ShowHall();
+
+        w.Views.Ui.Tap(GuideView.Instance.UIBehaviour!.btnSelect!);
+
+        Assert.Empty(FakeHall.Instance.Heard);
+        Assert.True(GuideView.Instance.IsPointing);
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 0.5f, $"expected {expected}, got {actual}");
+}
