@@ -4,7 +4,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 packages=(xvfb xauth libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1
-          pulseaudio pulseaudio-utils)
+          pulseaudio pulseaudio-utils afl++)
 # The ALSA library changed its package name between Debian releases.
 if apt-cache show libasound2t64 >/dev/null 2>&1; then packages+=(libasound2t64); else packages+=(libasound2); fi
 
@@ -38,4 +38,7 @@ awk '/(Passed|Failed)! +- +Failed:/ {
             if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
      END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
 rm -f "$log"
+
+# A short fuzz campaign per input format (tools/Fuzz/fuzz.sh runs a longer one by hand).
+bash tools/Fuzz/fuzz.sh 15 || status=$?
 exit $status

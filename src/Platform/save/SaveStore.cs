@@ -202,7 +202,8 @@ public sealed class SaveStore
         return true;
     }
 
-    private bool Parse(byte[] plain, out string reason)
+    // Internal so the fuzz campaign can reach it below the seal, where every change is only a tag failure.
+    internal bool Parse(byte[] plain, out string reason)
     {
         try
         {
@@ -222,7 +223,8 @@ public sealed class SaveStore
             reason = string.Empty;
             return true;
         }
-        catch (JsonException e)
+        // A key that is not valid UTF-8 only shows when its name is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             _entries.Clear();
             reason = "contents do not parse: " + e.Message;

@@ -132,6 +132,22 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void SealedContentsWithAKeyThatIsNotUtf8AreMovedAsideAndTheBackupLoaded()
+    {
+        var store = _fx.Fresh();
+        store.Save("lv", 1);
+        store.Save("lv", 2);
+        var settings = _fx.Settings();
+        byte[] bad = [.. "{\"l"u8, 0xB3, .. "v\":2}"u8];
+        File.WriteAllBytes(store.FilePath, SaveFileFormat.Seal(bad, settings.Password, SaveKeys.SaltFor(settings.Password, settings.Iterations), settings.Iterations));
+
+        var again = _fx.Fresh();
+
+        Assert.True(again.TryLoad<int>("lv", out var lv) && lv == 1);
+        Assert.Single(_fx.Errors, e => e.Contains("cannot be opened"));
+    }
+
+    [Fact]
     public void WhenFileAndBackupAreBothDamagedTheStoreStartsEmptyAndKeepsBoth()
     {
         var store = _fx.Fresh();
