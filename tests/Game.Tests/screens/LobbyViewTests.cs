@@ -126,6 +126,7 @@ public class LobbyViewTests
     {
         using var world = new LobbyWorld();
         var exp = world.Player.GetExp();
+        world.Clock.Advance(TimeSpan.FromSeconds(10));
 
         world.Seconds(10.1f);
 
@@ -293,5 +294,23 @@ public class LobbyViewTests
         Assert.True(row.FindDeep("IconType3")!.ActiveSelf);
         Assert.False(row.FindDeep("IconType2")!.ActiveSelf);
         Assert.True(row.FindDeep("Toggle")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(125, 0, "02:05")]
+    [InlineData(125, 3, "")]
+    [InlineData(-5, 0, "")]
+    public void A_monster_on_cool_down_shows_the_time_left_unless_quick_challenges_remain(long left, int quick, string shown)
+    {
+        using var world = new LobbyWorld();
+        var bully = world.Wrap.baseAdapter!.GetItemData(2)!;
+        Assert.True(bully.time > 0);
+        world.Player.quickCount = quick;
+        world.Player.combatInterval[bully.monsterId] = (world.Clock.NowMilliseconds / 1000) + left;
+
+        world.Seconds(1);
+
+        var card = world.Wrap.scrollView!.GetShownItemByIndex(2)!.Owner;
+        Assert.Equal(shown, card.FindDeep("TextTime")!.GetComponent<Label>()!.Text);
     }
 }

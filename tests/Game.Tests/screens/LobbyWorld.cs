@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameTests.App;
 using GameTests.Sdk;
+using Platform.Device;
 using Platform.Render;
 using Platform.Render.UI;
 using Platform.Scene;
@@ -19,11 +20,13 @@ internal sealed class LobbyWorld : IDisposable
 {
     public const float Frame = 1f / 32f;
 
+    private readonly IClock _clock = DeviceServices.Clock;
     private readonly HostState _host = new();
     private readonly SdkFixture _sdk = new();
 
     public LobbyWorld()
     {
+        DeviceServices.Clock = Clock;
         Backend = new HeadlessBackend(540, 960);
         Runtime = new UIRuntime(Engine, Backend, new HeadlessUIRenderer());
         Engine.CreateObject("Facade").AddComponent<Facade>();
@@ -42,6 +45,9 @@ internal sealed class LobbyWorld : IDisposable
         Tick(2);
         Wrap = LobbyView.Instance.UIBehaviour ?? throw new InvalidOperationException("the lobby did not load");
     }
+
+    /// <summary>The device clock of the run: it stands still unless a test moves it.</summary>
+    public FakeClock Clock { get; } = new(1_700_000_000_000);
 
     public Engine Engine => _sdk.Engine;
 
@@ -93,5 +99,6 @@ internal sealed class LobbyWorld : IDisposable
         Runtime.Dispose();
         _sdk.Dispose();
         _host.Dispose();
+        DeviceServices.Clock = _clock;
     }
 }
