@@ -44,6 +44,7 @@ public static class Program
         }
 
         AppConfig.IsDevelopmentRun = options.Development;
+        Facade.UpdateBeforeLaunch = options.Update;
         return Run(options);
     }
 

@@ -34,6 +34,12 @@ public sealed class AppConfig
     public bool SdkAdsDisabled;
 
     /// <summary>
+    /// The public half (PEM) of the key the update server's version file is signed with. Empty: no
+    /// version file can be trusted, so hot updates are refused.
+    /// </summary>
+    public string HotUpdatePublicKey = string.Empty;
+
+    /// <summary>
     /// A development run (started with --dev) may load assets straight from the authoring tree; any
     /// other run turns a configured Development into Local.
     /// </summary>

@@ -16,6 +16,7 @@ public static class CommandLine
         new("--gallery", null, "shows the widget gallery instead of the game", static (o, _) => Set(() => o.Gallery = true)),
         new("--lang", "zh|en", "shows the game in Chinese (zh) or English (en) instead of the system's language", static (o, v) => ParseLanguage(o, v)),
         new("--save-interval-ms", "MS", "also saves every MS milliseconds of real time, logging \"save N done\" (for crash tests)", static (o, v) => ParseSaveInterval(o, v)),
+        new("--update", null, "fetches new content from the update server (AppConfig's HotUpdateUrl) before the game starts", static (o, _) => Set(() => o.Update = true)),
         new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
     ];
 

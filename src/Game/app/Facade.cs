@@ -22,11 +22,22 @@ public class Facade : XFacade
         XUIManager.OnViewChange += XGuideManager.OnViewChangeListener;
     }
 
+    /// <summary>Set by --update: fetch new content from the update server before the launch stage.</summary>
+    public static bool UpdateBeforeLaunch { get; set; }
+
     protected override void OnLaunch()
     {
         XResourceLoaderMgr.SetLoadingView(LoadingView.Instance);
-        XStageMgr.EnterStage(new XLaunchStage((uint)XEXStage.Launch), false, 0);
+        if (UpdateBeforeLaunch)
+        {
+            XResourceLoaderMgr.StartUp(new LaunchUpdate(LoadingView.Instance, EnterLaunchStage));
+            return;
+        }
+
+        EnterLaunchStage();
     }
+
+    private static void EnterLaunchStage() => XStageMgr.EnterStage(new XLaunchStage((uint)XEXStage.Launch), false, 0);
 
     protected override void OnApplicationFocus(bool hasFocus)
     {

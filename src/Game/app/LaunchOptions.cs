@@ -7,6 +7,7 @@ public sealed class LaunchOptions
     public bool Headless;
     public bool Development;
     public bool Gallery;
+    public bool Update;
     public int? Frames;
     public string? ScreenshotPath;
     public string? DataDir;

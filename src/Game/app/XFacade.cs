@@ -65,6 +65,7 @@ public class XFacade : FacadeBase
         XMusicMgr = AddManager<XMusicMgr>();
         XDocuments = new XDocuments();
         XResourceLoaderMgr.Init(config.HotUpdateUrl, config.assetLoadType);
+        XAssetManager.updatePublicKey = config.HotUpdatePublicKey;
     }
 
     protected virtual void OnLaunch()

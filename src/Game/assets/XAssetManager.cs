@@ -25,6 +25,9 @@ public class XAssetManager : BaseManager
     public static AssetLoadType assetLoadType;
     public static string remoteUrl = string.Empty;
 
+    /// <summary>The key (PEM) the update server's version file must be signed with, from the configuration.</summary>
+    public static string updatePublicKey = string.Empty;
+
     private static MainLoopPumpComponent? _pump;
 
     /// <summary>The store behind every load; none until <see cref="Init(string, AssetLoadType)"/>.</summary>
@@ -60,8 +63,9 @@ public class XAssetManager : BaseManager
     }
 
     /// <summary>
-    /// Starts the hot update. No updater is built into this version, so Local and Remote only say so;
-    /// Development tells the listener at once that there is nothing to update.
+    /// Starts the hot update for Local and Remote: the updater, made on first use, gets the server's URL,
+    /// the update key and <paramref name="_iUpdater"/> as its listener. Development has nothing to update,
+    /// so the listener hears at once that it is complete.
     /// </summary>
     public void StartUp(IUpdater? _iUpdater)
     {
@@ -71,7 +75,18 @@ public class XAssetManager : BaseManager
             return;
         }
 
-        XDebug.LogWarning("StartUp: this build has no hot updater; serving the content it has from ", remoteUrl);
+        var updater = XUpdater.Instance;
+        if (updater == null)
+        {
+            XDebug.LogError("StartUp: the hot updater needs a running engine");
+            _iUpdater?.OnDownloadError(Step.Version, "no running engine");
+            return;
+        }
+
+        updater.Init(remoteUrl);
+        updater.PublicKey = updatePublicKey;
+        updater.listener = _iUpdater;
+        updater.StartUpdate();
     }
 
     public static AssetRequest<LayoutTemplate> LoadUIAssetReq(string name) => Load<LayoutTemplate>(R.Path.UI_PATH + name + TemplateExtension);

@@ -40,6 +40,9 @@ public sealed class AssetStore : IMainLoopPump, IDisposable
     /// <summary>Switches the mode; takes effect at the next <see cref="Initialize"/>.</summary>
     public void SetMode(AssetLoadMode mode) => Options = Options with { Mode = mode };
 
+    /// <summary>Where updated bundles and "ver" are looked for; takes effect at the next <see cref="Initialize"/>.</summary>
+    public void SetUpdateFolder(string folder) => Options = Options with { UpdateFolder = folder };
+
     /// <summary>
     /// (Re)opens the content: reads the manifests, checks every bundle's hash and length, and builds the
     /// path index. Answers false when anything was refused or missing; every valid bundle is still served.

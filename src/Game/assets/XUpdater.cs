@@ -1,0 +1,587 @@
+using System.Collections;
+using System.Globalization;
+using Platform.Assets;
+using Platform.Device;
+using Platform.Log;
+using Platform.Scene;
+using XianTu.App;
+using XianTu.Framework;
+
+namespace XianTu.Assets;
+
+/// <summary>
+/// Brings the bundles up to date from the update server: fetches the platform's signed version file,
+/// queues the bundles that differ, asks the listener before downloading, and re-opens the asset store
+/// once every file is in place. The version file and the bundles are staged in DLC/.update/ and moved
+/// into DLC/ together at the end, so an update cut short leaves the previous one in use.
+/// </summary>
+public sealed class XUpdater : XMonoSingleton<XUpdater>
+{
+    public const string DefaultBaseUrl = "http://127.0.0.1:7888/DLC/";
+
+    /// <summary>Below DLC/: the version file and bundles of the update on its way.</summary>
+    public const string StagingFolderName = ".update";
+
+    /// <summary>In the data folder: the highest version accepted, so an older one is never taken again.</summary>
+    public const string AcceptedVersionFileName = "ver.accepted";
+
+    private const long MaxVersionFileLength = 4 * 1024 * 1024;
+    private static readonly TimeSpan VersionTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan ProbeInterval = TimeSpan.FromSeconds(5);
+
+    public string baseURL = DefaultBaseUrl;
+
+    private readonly List<WebFileRequest> _downloads = new();
+    private Step _step = Step.Wait;
+    private HttpClient _http = null!;
+    private MainLoopPumpComponent _pump = null!;
+    private Downloader _downloader = null!;
+    private NetworkMonitor _monitor = null!;
+    private string? _platform;
+    private string _savePath = string.Empty;
+    private bool _reachabilityChanged;
+
+    // The checked version file whose bundles are queued; none when no update is on its way.
+    private BundleManifest? _serverVersion;
+    private IReadOnlyList<BundleInfo> _newFiles = Array.Empty<BundleInfo>();
+
+    public IUpdater? listener { get; set; }
+
+    /// <summary>The update key (PEM) the version file must be signed with; without one every update is refused.</summary>
+    public string? PublicKey { get; set; }
+
+    /// <summary>Asked whether the server can be reached; by default a request to the base URL.</summary>
+    public IReachabilityProbe? ReachabilityProbe { get; set; }
+
+    public Step CurrentStep => _step;
+
+    internal Downloader Downloader => _downloader;
+
+    internal NetworkMonitor Monitor => _monitor;
+
+    /// <summary>The platform folder on the server; tests pose as another device.</summary>
+    internal string? PlatformFolder
+    {
+        get => _platform;
+        set => _platform = value;
+    }
+
+    private string StagingFolder => Path.Combine(_savePath, StagingFolderName);
+
+    private string StagedVersionFile => Path.Combine(StagingFolder, BundleManifest.VersionFileName);
+
+    private string VersionFile => _savePath + BundleManifest.VersionFileName;
+
+    private static string AcceptedVersionFile => Path.Combine(DeviceServices.DataPath, AcceptedVersionFileName);
+
+    /// <summary>The server's folder for this device: "Windows", "OSX", "Linux" on the desktop; none for an unknown system.</summary>
+    public static string? GetPlatformForAssetBundles()
+    {
+        if (OperatingSystem.IsMacOS() || OperatingSystem.IsMacCatalyst())
+        {
+            return "OSX";
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            return "Windows";
+        }
+
+        if (OperatingSystem.IsIOS())
+        {
+            return "iOS";
+        }
+
+        if (OperatingSystem.IsAndroid())
+        {
+            return "Android";
+        }
+
+        if (OperatingSystem.IsBrowser())
+        {
+            return "WebGL";
+        }
+
+        return OperatingSystem.IsLinux() ? "Linux" : null;
+    }
+
+    public void Init(string _url) => baseURL = _url;
+
+    public void StartUpdate()
+    {
+        // Watched from the first update on, when the base URL is known.
+        _monitor.Start();
+        Reset();
+        _step = Step.Version;
+        listener?.OnStart();
+    }
+
+    /// <summary>The listener's confirm action: starts the queued download, once.</summary>
+    public void StartDownload()
+    {
+        if (_step != Step.Wait || _serverVersion == null || _downloader.State != DownloadState.Idle)
+        {
+            return;
+        }
+
+        _step = Step.Download;
+        _downloader.Start();
+    }
+
+    public void ContinueDownload()
+    {
+        if (_step == Step.Download)
+        {
+            _downloader.Restart();
+        }
+        else
+        {
+            StartUpdate();
+        }
+
+        _reachabilityChanged = false;
+    }
+
+    /// <summary>Forgets the update on its way and the installed version file, so the next update checks afresh.</summary>
+    public void Clear()
+    {
+        Reset();
+        _downloader.Clear();
+        _step = Step.Wait;
+        _reachabilityChanged = false;
+        _serverVersion = null;
+        _newFiles = Array.Empty<BundleInfo>();
+        TryDelete(VersionFile);
+        TryDeleteFolder(StagingFolder);
+    }
+
+    public void OnReachablityChanged(NetworkReachability reachability)
+    {
+        if (_step == Step.Wait)
+        {
+            return;
+        }
+
+        _reachabilityChanged = true;
+        if (_step == Step.Download)
+        {
+            _downloader.Stop();
+        }
+
+        if (reachability == NetworkReachability.Reachable)
+        {
+            if (_step == Step.Download)
+            {
+                DownloaderRestart();
+            }
+            else
+            {
+                StartUpdate();
+            }
+
+            _reachabilityChanged = false;
+            return;
+        }
+
+        listener?.OnNotReachable(_step == Step.Download, ContinueDownload);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _savePath = string.Format(CultureInfo.InvariantCulture, "{0}/DLC/", DeviceServices.DataPath);
+        _http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        _downloader = new Downloader(StagingFolder, _http);
+        _downloader.Progress += OnProgressUpdate;
+        _downloader.Completed += OnDownloaderCompleted;
+        _downloader.Failed += OnDownloaderFailed;
+        _monitor = new NetworkMonitor(new ServerProbe(this, _http), ProbeInterval);
+        _monitor.ReachabilityChanged += OnReachablityChanged;
+        // The network first: a loss heard in the same frame as a finished file stops the run before it completes.
+        _pump = AddComponent<MainLoopPumpComponent>();
+        _pump.Attach(_monitor);
+        _pump.Attach(_downloader);
+        _platform = GetPlatformForAssetBundles();
+
+        // Updates only count once the store reads them; a Local store starts overlaying DLC/ as well.
+        if (XAssetManager.Store is { } store)
+        {
+            store.SetUpdateFolder(_savePath);
+            if (store.Mode == AssetLoadMode.Local)
+            {
+                store.SetMode(AssetLoadMode.Remote);
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        switch (_step)
+        {
+            case Step.Version:
+                CheckVersion();
+                break;
+            case Step.Prepared:
+                AskToDownload();
+                break;
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (_reachabilityChanged || _step == Step.Wait)
+        {
+            return;
+        }
+
+        if (hasFocus)
+        {
+            if (_step == Step.Download)
+            {
+                DownloaderRestart();
+            }
+            else
+            {
+                StartUpdate();
+            }
+        }
+        else if (_step == Step.Download)
+        {
+            _downloader.Stop();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Reset();
+        _downloader.Dispose();
+        _monitor.Dispose();
+        _http.Dispose();
+    }
+
+    private void Reset()
+    {
+        foreach (var request in _downloads)
+        {
+            _pump.Detach(request);
+            request.Dispose();
+        }
+
+        _downloads.Clear();
+    }
+
+    private void DownloaderRestart()
+    {
+        listener?.OnReStart();
+        _downloader.Restart();
+    }
+
+    private void CheckVersion()
+    {
+        _step = Step.Wait;
+        listener?.OnMessage(Step.Version, null);
+        Directory.CreateDirectory(_savePath);
+        if (_monitor.Reachability == NetworkReachability.NotReachable)
+        {
+            listener?.OnNotReachable(false, null);
+            return;
+        }
+
+        if (Refusal() is { } why)
+        {
+            Refuse(why);
+            return;
+        }
+
+        var url = string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}", baseURL, _platform, BundleManifest.VersionFileName);
+        var request = new WebFileRequest(_http, url, StagedVersionFile, MaxVersionFileLength, VersionTimeout);
+        _downloads.Add(request);
+        _pump.Attach(request);
+        request.OnCompleted(OnVersionDownloaded);
+    }
+
+    private string? Refusal()
+    {
+        if (string.IsNullOrWhiteSpace(PublicKey))
+        {
+            return "no HotUpdatePublicKey in AppConfig, so no version file can be trusted";
+        }
+
+        if (_platform == null)
+        {
+            return "the update server has no folder for this system";
+        }
+
+        return XAssetManager.Store == null ? "the asset store is not open" : null;
+    }
+
+    private void OnVersionDownloaded(WebFileRequest request)
+    {
+        _pump.Detach(request);
+        _downloads.Remove(request);
+        request.Dispose();
+        if (request.Error != null)
+        {
+            listener?.OnDownloadError(Step.Version, request.Error);
+            return;
+        }
+
+        try
+        {
+            QueueNewFiles();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+            listener?.OnDownloadError(Step.Version, e.Message);
+        }
+    }
+
+    private void QueueNewFiles()
+    {
+        if (!BundleManifest.TryLoad(StagedVersionFile, out var server, out var error))
+        {
+            Refuse("the version file does not parse: " + error);
+            return;
+        }
+
+        if (!ManifestSignature.Verify(server, PublicKey!))
+        {
+            Refuse(string.IsNullOrEmpty(server.Signature)
+                ? "the version file is not signed"
+                : "the version file's signature does not match the update key");
+            return;
+        }
+
+        var floor = AcceptedVersion();
+        if (server.Version < floor)
+        {
+            Refuse("the version file's version " + server.Version + " is older than " + floor + ", the last accepted");
+            return;
+        }
+
+        if (server.Bundles.FirstOrDefault(b => IsReservedName(b.Name)) is { } reserved)
+        {
+            Refuse("the version file lists a bundle named " + reserved.Name);
+            return;
+        }
+
+        _downloader.Clear();
+        _serverVersion = server;
+        _newFiles = XAssetManager.Store!.NewFiles(server);
+        foreach (var file in _newFiles)
+        {
+            var url = string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}", baseURL, _platform, file.Name);
+            if (_downloader.Enqueue(file.Name, url, file.Hash, file.Length) == null)
+            {
+                _downloader.Clear();
+                _serverVersion = null;
+                Refuse("cannot queue " + file.Name);
+                return;
+            }
+        }
+
+        if (_newFiles.Count == 0)
+        {
+            Install();
+            OnDownloadComplete();
+            return;
+        }
+
+        RemoveStaleStagedFiles();
+        _step = Step.Prepared;
+    }
+
+    private void AskToDownload()
+    {
+        listener?.OnMessage(Step.Prepared, null);
+        _step = Step.Wait;
+        var size = _downloader.TotalSize;
+        if (size <= 0)
+        {
+            StartDownload();
+            return;
+        }
+
+        listener?.OnStartDownload(size, StartDownload);
+    }
+
+    private void OnProgressUpdate(long done, long total, float speed) =>
+        listener?.OnProgress(total > 0 ? (float)done / total : 1f, total, speed);
+
+    private void OnDownloaderFailed(DownloadItem item, string error) => listener?.OnDownloadError(Step.Download, item.Name + ": " + error);
+
+    private void OnDownloaderCompleted()
+    {
+        if (_serverVersion == null)
+        {
+            return;
+        }
+
+        try
+        {
+            Install();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            XDebug.LogError("hot update: cannot move the update into place: ", e.Message);
+            listener?.OnDownloadError(Step.Download, e.Message);
+            return;
+        }
+
+        // A finished update is not fetched again when focus or network come back.
+        _step = Step.Wait;
+        OnDownloadComplete();
+    }
+
+    // The staged bundles first, the version file that lists them last.
+    private void Install()
+    {
+        foreach (var file in _newFiles)
+        {
+            File.Move(Path.Combine(StagingFolder, file.Name), _savePath + file.Name, overwrite: true);
+        }
+
+        File.Move(StagedVersionFile, VersionFile, overwrite: true);
+        File.WriteAllText(AcceptedVersionFile, _serverVersion!.Version.ToString(CultureInfo.InvariantCulture));
+        XDebug.Log("hot update: version ", _serverVersion.Version.ToString(CultureInfo.InvariantCulture), " in place, ",
+            _newFiles.Count.ToString(CultureInfo.InvariantCulture), " bundles downloaded");
+        _serverVersion = null;
+        _newFiles = Array.Empty<BundleInfo>();
+        TryDeleteFolder(StagingFolder);
+    }
+
+    private void OnDownloadComplete()
+    {
+        var installed = BundleManifest.TryLoad(VersionFile, out var ver, out _) ? ver.Version.ToString(CultureInfo.InvariantCulture) : string.Empty;
+        listener?.OnVersion(installed);
+        StartStep(Reinitialise());
+    }
+
+    private IEnumerator Reinitialise()
+    {
+        var store = XAssetManager.Store;
+        if (store == null)
+        {
+            listener?.OnDownloadError(Step.Complete, null);
+            yield break;
+        }
+
+        var request = store.InitializeAsync();
+        yield return new WaitUntil(() => request.IsDone);
+        if (request.Error == null)
+        {
+            listener?.OnComplete();
+        }
+        else
+        {
+            listener?.OnDownloadError(Step.Complete, null);
+        }
+    }
+
+    private void Refuse(string why)
+    {
+        XDebug.LogError("hot update refused: ", why);
+        TryDelete(StagedVersionFile);
+        listener?.OnDownloadError(Step.Version, why);
+    }
+
+    // The highest of the last accepted version, the installed version file and the shipped bundles.
+    private long AcceptedVersion()
+    {
+        long floor = 0;
+        if (File.Exists(AcceptedVersionFile))
+        {
+            if (long.TryParse(File.ReadAllText(AcceptedVersionFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var accepted))
+            {
+                floor = accepted;
+            }
+            else
+            {
+                XDebug.LogError("hot update: ", AcceptedVersionFile, " is damaged; the installed and shipped versions still count");
+            }
+        }
+
+        if (BundleManifest.TryLoad(VersionFile, out var installed, out _))
+        {
+            floor = Math.Max(floor, installed.Version);
+        }
+
+        var shipped = Path.Combine(XAssetManager.Store!.Options.ResolvedBundleFolder, BundleManifest.ShippedFileName);
+        if (BundleManifest.TryLoad(shipped, out var manifest, out _))
+        {
+            floor = Math.Max(floor, manifest.Version);
+        }
+
+        return floor;
+    }
+
+    // A bundle of such a name would land on the version file or the staging folder.
+    private static bool IsReservedName(string name) =>
+        string.Equals(name, BundleManifest.VersionFileName, StringComparison.OrdinalIgnoreCase) ||
+        string.Equals(name, StagingFolderName, StringComparison.OrdinalIgnoreCase);
+
+    // Bundles staged for an update that was given up take room and could never be used.
+    private void RemoveStaleStagedFiles()
+    {
+        if (!Directory.Exists(StagingFolder))
+        {
+            return;
+        }
+
+        var keep = _newFiles.Select(f => f.Name).Append(BundleManifest.VersionFileName).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        foreach (var file in Directory.EnumerateFiles(StagingFolder))
+        {
+            if (!keep.Contains(Path.GetFileName(file)))
+            {
+                TryDelete(file);
+            }
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            XDebug.LogWarning("hot update: cannot delete ", file, ": ", e.Message);
+        }
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            XDebug.LogWarning("hot update: cannot delete ", folder, ": ", e.Message);
+        }
+    }
+
+    /// <summary>The injected probe when there is one, else whether the base URL answers at all.</summary>
+    private sealed class ServerProbe(XUpdater owner, HttpClient http) : IReachabilityProbe
+    {
+        private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
+
+        public Task<bool> IsReachableAsync(CancellationToken cancel)
+        {
+            if (owner.ReachabilityProbe is { } injected)
+            {
+                return injected.IsReachableAsync(cancel);
+            }
+
+            return Uri.TryCreate(owner.baseURL, UriKind.Absolute, out var uri)
+                ? new HttpReachabilityProbe(http, uri, Timeout).IsReachableAsync(cancel)
+                : Task.FromResult(false);
+        }
+    }
+}
