@@ -1,4 +1,6 @@
 using System.Security.Cryptography;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 
 namespace XianTu.UpdateServer;
 
@@ -73,7 +75,7 @@ public static class UpdateKeys
 
     /// <summary>The line to put into AppConfig.txt for this public key.</summary>
     public static string ConfigLine(string publicPem) =>
-        "\"HotUpdatePublicKey\": " + System.Text.Json.JsonSerializer.Serialize(publicPem);
+        "\"HotUpdatePublicKey\": " + JsonSerializer.Serialize(publicPem, new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     private static void RefuseInsideRepository(string file)
     {

@@ -544,7 +544,10 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
     {
         try
         {
-            File.Delete(file);
+            if (File.Exists(file))
+            {
+                File.Delete(file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -266,6 +266,7 @@ public class XUpdaterTests
         world.Update();
 
         Assert.Equal("OnDownloadError Version no HotUpdatePublicKey in AppConfig, so no version file can be trusted", world.Listener.Events[^1]);
+        Assert.Empty(world.Content.Host.Warnings);
         Assert.Empty(world.Requests);
     }
 
