@@ -454,6 +454,8 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
 
     private void OnDownloadComplete()
     {
+        // Nothing is on its way any more; the next update watches the network again.
+        _monitor.Stop();
         var installed = BundleManifest.TryLoad(VersionFile, out var ver, out _) ? ver.Version.ToString(CultureInfo.InvariantCulture) : string.Empty;
         listener?.OnVersion(installed);
         StartStep(Reinitialise());
