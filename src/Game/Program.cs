@@ -6,6 +6,7 @@ using Platform.Render.UI;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
+using XianTu.Guide;
 
 namespace XianTu;
 

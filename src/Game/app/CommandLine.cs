@@ -17,6 +17,8 @@ public static class CommandLine
         new("--lang", "zh|en", "shows the game in Chinese (zh) or English (en) instead of the system's language", static (o, v) => ParseLanguage(o, v)),
         new("--save-interval-ms", "MS", "also saves every MS milliseconds of real time, logging \"save N done\" (for crash tests)", static (o, v) => ParseSaveInterval(o, v)),
         new("--update", null, "fetches new content from the update server (AppConfig's HotUpdateUrl) before the game starts", static (o, _) => Set(() => o.Update = true)),
+        new("--autoplay-tutorial", null, "plays the tutorial by tapping wherever its pointer points, then quits", static (o, _) => Set(() => o.AutoplayTutorial = true)),
+        new("--step-shots", "DIR", "with --autoplay-tutorial in a window: writes a PNG of every tutorial step to DIR", static (o, v) => ParseStepShots(o, v)),
         new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
     ];
 
@@ -131,6 +133,17 @@ public static class CommandLine
         }
 
         o.Language = value;
+        return null;
+    }
+
+    private static string? ParseStepShots(LaunchOptions o, string value)
+    {
+        if (value.Trim().Length == 0)
+        {
+            return "DIR must not be empty";
+        }
+
+        o.StepShotFolder = value;
         return null;
     }
 

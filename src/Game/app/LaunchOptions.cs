@@ -11,6 +11,8 @@ public sealed class LaunchOptions
     public int? Frames;
     public string? ScreenshotPath;
     public string? DataDir;
+    public bool AutoplayTutorial;
+    public string? StepShotFolder;
     public int? SaveIntervalMs;
 
     /// <summary>"zh" or "en" from --lang; none keeps the system's language.</summary>

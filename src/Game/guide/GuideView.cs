@@ -21,6 +21,7 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
 
     private const float BobDistance = 40f;
     private const float BobDuration = 1f;
+    private const float TipGap = 24f;
     private static readonly RgbaColor Dim = new(0, 0, 0, 128);
 
     private Action? callBack;
@@ -30,6 +31,7 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
     private List<string> paramList = new();
     private int actionType;
     private byte direction = 1;
+    private string tipKey = string.Empty;
 
     public override string FileName => R.Layout.GuideView;
 
@@ -80,13 +82,14 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
             y = pivot.Y is 0.5f or 1f ? world.Y + h : world.Y + (h / 2);
         }
 
-        var parentWorld = pointer.Parent?.GetComponent<RectTransform>()?.WorldMatrix ?? Matrix3x2.Identity;
-        Matrix3x2.Invert(parentWorld, out var toParent);
-        var local = Vector2.Transform(new Vector2(x, y), toParent);
+        var parent = pointer.Parent?.GetComponent<RectTransform>();
+        Matrix3x2.Invert(parent?.WorldMatrix ?? Matrix3x2.Identity, out var toParent);
+        var local = KeepOnScreen(Vector2.Transform(new Vector2(x, y), toParent), parent, RectTransform.Of(pointer).Rect.Height);
         pointer.LocalPosition = new Vector3(local, pointer.LocalPosition.Z);
         Tweens.Kill(pointer);
         pointer.TweenMoveY(-BobDistance, BobDuration).SetRelative().SetLoops(-1, LoopType.Yoyo);
         uiBehaviour.guideMask?.SetTarget(rt, OnComplete);
+        PlaceTip(local, parent);
     }
 
     protected override void OnCreate(object[] args)
@@ -95,6 +98,7 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         target = null;
         paramList = new List<string>();
         direction = 1;
+        tipKey = string.Empty;
         callBack = null;
         actionType = args.Length > 0 && args[0] is int mode ? mode : 0;
         if (args.Length > 1 && args[1] is ListView list)
@@ -106,6 +110,8 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
             {
                 paramList = strings;
             }
+
+            tipKey = paramList.Count > 1 ? paramList[1] : string.Empty;
         }
         else
         {
@@ -114,10 +120,12 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
             if (args.Length > 3 && args[3] is List<string> { Count: > 0 } strings)
             {
                 direction = byte.TryParse(strings[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var d) ? d : (byte)0;
+                tipKey = strings.Count > 1 ? strings[1] : string.Empty;
             }
         }
 
         uiBehaviour?.btnSelect?.SetActive(false);
+        uiBehaviour?.tipPanel?.SetActive(false);
         SetTimer(PointDelay, DelayedStep);
     }
 
@@ -134,7 +142,8 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         if (targetListView != null)
         {
             target = targetListView.GetShownItemByIndex(idx)?.Owner;
-            if (paramList.Count > 0)
+            // An empty name (a text key follows it) points at the row itself.
+            if (paramList.Count > 0 && paramList[0].Length > 0)
             {
                 target = target?.FindDeep(paramList[0]);
             }
@@ -143,14 +152,77 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         if (target == null || target.IsDestroyed)
         {
             // Nothing to point at: leaving the overlay up would lock every tap out.
-            XDebug.LogError(XDebugChannel.XDebug_UI, "Guide overlay: the control to tap is gone; the step waits for the next start");
-            target = null;
-            Dismiss(false);
+            Abandon();
+            return;
+        }
+
+        // A control its screen shows a moment later (a tip's tap catcher): point once it is there.
+        if (!target.ActiveInHierarchy)
+        {
+            SetTimer(PointDelay, DelayedStep);
             return;
         }
 
         uiBehaviour?.btnSelect?.SetActive(true);
         SetSeletPos(target);
+    }
+
+    /// <summary>The control went away under the overlay (its screen closed): the overlay must not lock every tap out.</summary>
+    internal void CheckTarget()
+    {
+        if (target != null && Node != null && target.IsDestroyed && uiBehaviour?.btnSelect is { ActiveSelf: true })
+        {
+            Abandon();
+        }
+    }
+
+    private void Abandon()
+    {
+        XDebug.LogError(XDebugChannel.XDebug_UI, "Guide overlay: the control to tap is not there; the step waits for the next start");
+        target = null;
+        callBack = null;
+        Dismiss(false);
+    }
+
+    // The arrow's whole length, bobbing included, stays inside the overlay, even for a control as large as the screen.
+    private static Vector2 KeepOnScreen(Vector2 local, RectTransform? parent, float length)
+    {
+        if (parent == null)
+        {
+            return local;
+        }
+
+        var r = parent.Rect;
+        var reach = length + BobDistance;
+        return new Vector2(Math.Clamp(local.X, r.X, r.XMax), Math.Clamp(local.Y, r.Y + reach, Math.Max(r.Y + reach, r.YMax - reach)));
+    }
+
+    private void PlaceTip(Vector2 pointerLocal, RectTransform? parent)
+    {
+        if (uiBehaviour is not { tipPanel: { } panel } wrap)
+        {
+            return;
+        }
+
+        var text = tipKey.Length > 0 ? XI18nMgr.Instance.Get(tipKey) : string.Empty;
+        panel.SetActive(text.Length > 0);
+        if (text.Length == 0 || parent == null)
+        {
+            return;
+        }
+
+        if (wrap.txtTip != null)
+        {
+            wrap.txtTip.Text = text;
+        }
+
+        // Beyond the arrow's tail: below it when it points up, above it when it hangs upside down.
+        var height = RectTransform.Of(panel).Rect.Height;
+        var arrow = RectTransform.Of(wrap.btnSelect!).Rect.Height + BobDistance + TipGap + (height / 2);
+        var y = direction != 0 ? pointerLocal.Y - arrow : pointerLocal.Y + arrow;
+        var r = parent.Rect;
+        y = Math.Clamp(y, r.Y + (height / 2), Math.Max(r.Y + (height / 2), r.YMax - (height / 2)));
+        panel.LocalPosition = new Vector3(0, y, panel.LocalPosition.Z);
     }
 
     private void OnComplete(PointerEventData data, EventKind kind, int phase, EventPermeate permeate)

@@ -12,6 +12,11 @@ public sealed class UIGuideWrap : UIBehaviourWrap
 
     public HollowOutMask? guideMask;
 
+    /// <summary>The step's hint, shown beyond the arrow's tail when the step names a text.</summary>
+    public SceneObject? tipPanel;
+
+    public Label? txtTip;
+
     protected override void Awake()
     {
         guideMask = GetComponent<HollowOutMask>();
@@ -21,4 +26,6 @@ public sealed class UIGuideWrap : UIBehaviourWrap
             trigger.AddListener(EventKind.PointerClick, static _ => { });
         }
     }
+
+    protected override void Update() => (iView as GuideView)?.CheckTarget();
 }

@@ -93,6 +93,13 @@ public static partial class R
         public const string GuideText1 = "GuideText1";
         public const string GuideText2 = "GuideText2";
         public const string GuideText3 = "GuideText3";
+        public const string GuideText4 = "GuideText4";
+        public const string GuideText5 = "GuideText5";
+        public const string GuideText6 = "GuideText6";
+        public const string GuideText7 = "GuideText7";
+        public const string GuideText8 = "GuideText8";
+        public const string GuideText9 = "GuideText9";
+        public const string GuideText10 = "GuideText10";
         public const string GongXiHuoDe = "GongXiHuoDe";
         public const string XinShouLiBao_ = "XinShouLiBao_";
         public const string NiDeJingJieWeiDaDaoFormat_MoFaZhuangBei = "NiDeJingJieWeiDaDaoFormat_MoFaZhuangBei";
