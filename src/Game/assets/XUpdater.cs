@@ -294,12 +294,16 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
             return;
         }
 
-        var url = string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}", baseURL, _platform, BundleManifest.VersionFileName);
+        var url = FileUrl(BundleManifest.VersionFileName);
         var request = new WebFileRequest(_http, url, StagedVersionFile, MaxVersionFileLength, VersionTimeout);
         _downloads.Add(request);
         _pump.Attach(request);
         request.OnCompleted(OnVersionDownloaded);
     }
+
+    // A plain name may still hold '#', '?' or '%', which would mean something else in a URL.
+    private string FileUrl(string name) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}", baseURL, Uri.EscapeDataString(_platform!), Uri.EscapeDataString(name));
 
     private string? Refusal()
     {
@@ -372,8 +376,7 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
         _newFiles = XAssetManager.Store!.NewFiles(server);
         foreach (var file in _newFiles)
         {
-            var url = string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}", baseURL, _platform, file.Name);
-            if (_downloader.Enqueue(file.Name, url, file.Hash, file.Length) == null)
+            if (_downloader.Enqueue(file.Name, FileUrl(file.Name), file.Hash, file.Length) == null)
             {
                 _downloader.Clear();
                 _serverVersion = null;

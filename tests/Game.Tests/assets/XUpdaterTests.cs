@@ -99,6 +99,27 @@ public class XUpdaterTests
         Assert.Empty(world.Content.Host.Errors);
     }
 
+    [Theory]
+    [InlineData("99#Extra")]
+    [InlineData("99 Extra?x=1")]
+    [InlineData("99%41")]
+    public void ANewBundleIsFetchedUnderItsOwnNameWhateverItsCharacters(string folder)
+    {
+        using var world = new UpdateWorld();
+        var path = "Assets/Art/" + folder + "/Note.bytes";
+        world.Publish(root =>
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Assets", "Art", folder));
+            File.WriteAllText(Path.Combine(root, path), "new");
+        });
+        world.Listener.AutoConfirm = true;
+
+        world.Update();
+
+        Assert.Equal("OnComplete", world.Listener.Events[^1]);
+        Assert.Equal("new", world.Content.Store.Load<TextAsset>(path).Asset!.Text);
+    }
+
     [Fact]
     public void ALocalStoreServesTheUpdateOnceTheUpdaterRuns()
     {
