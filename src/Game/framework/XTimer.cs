@@ -28,22 +28,32 @@ public sealed partial class XTimerMgr
         /// <summary>Earlier due time first; on a tie the smaller token (as a wrapping difference).</summary>
         public int CompareTo(XTimer? other)
         {
-            if (other is null)
+            return other is null ? -1 : Compare(this, other);
+        }
+
+        private static int Compare(XTimer a, XTimer b)
+        {
+            if (a._triggerTime < b._triggerTime)
             {
                 return -1;
             }
 
-            if (_triggerTime < other._triggerTime)
-            {
-                return -1;
-            }
-
-            if (_triggerTime > other._triggerTime)
+            if (a._triggerTime > b._triggerTime)
             {
                 return 1;
             }
 
-            return (int)(_token - other._token);
+            return (int)(a._token - b._token);
+        }
+
+        /// <summary>The manager's heap order: the same as <see cref="CompareTo"/>, called without an interface.</summary>
+        internal readonly struct Order : IHeapOrder<XTimer>
+        {
+            public int Compare(XTimer a, XTimer b) => XTimer.Compare(a, b);
+
+            public int GetHere(XTimer item) => item.Here;
+
+            public void SetHere(XTimer item, int here) => item.Here = here;
         }
 
         internal void Fill(double triggerTime, Delegate handler, object? param, uint token)

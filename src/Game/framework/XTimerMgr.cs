@@ -13,7 +13,7 @@ public sealed partial class XTimerMgr : BaseManager
 
     private readonly Queue<XTimer> _pool = new();
 
-    private readonly XHeap<XTimer> _timers = new();
+    private readonly XHeap<XTimer, XTimer.Order> _timers = new();
 
     private readonly Dictionary<uint, XTimer> _dict = new(20);
 
