@@ -55,7 +55,7 @@ public static class Program
         try
         {
             backend = options.Headless
-                ? new HeadlessBackend { FrameInterval = TimeSpan.FromSeconds(1.0 / RenderDefaults.TargetFps) }
+                ? new HeadlessBackend { FrameInterval = options.MonkeySeconds != null ? TimeSpan.Zero : TimeSpan.FromSeconds(1.0 / RenderDefaults.TargetFps) }
                 : new RaylibBackend(Path.Combine(DeviceServices.DataPath, WindowPlacement.FileName));
         }
         catch (InvalidOperationException e)
@@ -72,6 +72,7 @@ public static class Program
 
         var engine = new Engine();
         var loop = new GameLoop(engine, backend) { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+        MonkeyPlayer? monkey = null;
         using (backend)
         using (StopOnSignal(loop))
         {
@@ -82,6 +83,8 @@ public static class Program
             }
             else
             {
+                // Made before the UI, so its taps reach the event system in the same frame.
+                monkey = options.MonkeySeconds is { } seconds ? Monkey(engine, backend, loop, seconds, options.Seed) : null;
                 // The views draw on the view manager's canvas through the backend's renderer.
                 using var ui = new UIRuntime(engine, backend, backend.IsHeadless ? new HeadlessUIRenderer() : new RaylibUIRenderer());
                 var host = engine.CreateObject("Facade");
@@ -103,7 +106,19 @@ public static class Program
             return 1;
         }
 
-        return 0;
+        return monkey is { Failures: > 0 } ? 3 : 0;
+    }
+
+    // The soak's player, on a wall clock of its own that it moves on as it speeds time up.
+    private static MonkeyPlayer Monkey(Engine engine, IRenderBackend backend, GameLoop loop, int seconds, int seed)
+    {
+        var clock = new FakeClock(DeviceServices.Clock.NowMilliseconds);
+        DeviceServices.Clock = clock;
+        var owner = engine.CreateObject("Monkey");
+        owner.Persistent = true;
+        var monkey = (MonkeyPlayer)owner.AddComponent(new MonkeyPlayer { Seconds = seconds, Seed = seed, Backend = backend, Clock = clock });
+        monkey.Finished = loop.RequestStop;
+        return monkey;
     }
 
     // Ctrl+C and a termination signal end the run as closing the window does, so the game still saves.

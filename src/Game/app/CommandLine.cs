@@ -19,6 +19,8 @@ public static class CommandLine
         new("--update", null, "fetches new content from the update server (AppConfig's HotUpdateUrl) before the game starts", static (o, _) => Set(() => o.Update = true)),
         new("--autoplay-tutorial", null, "plays the tutorial by tapping wherever its pointer points, then quits", static (o, _) => Set(() => o.AutoplayTutorial = true)),
         new("--step-shots", "DIR", "with --autoplay-tutorial in a window: writes a PNG of every tutorial step to DIR", static (o, v) => ParseStepShots(o, v)),
+        new("--monkey", "SECONDS", "plays headless for SECONDS with random taps, waits and sped-up time, checking the record after every step (exit code 3 on a failure)", static (o, v) => ParseMonkey(o, v)),
+        new("--seed", "N", "the seed of --monkey's random play (default 1)", static (o, v) => ParseSeed(o, v)),
         new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
     ];
 
@@ -66,6 +68,8 @@ public static class CommandLine
             }
         }
 
+        // The soak plays without a window.
+        options.Headless |= options.MonkeySeconds != null;
         if (options.Headless && options.ScreenshotPath != null)
         {
             return (options, "--screenshot needs a window; leave out --headless");
@@ -111,6 +115,28 @@ public static class CommandLine
         }
 
         o.SaveIntervalMs = ms;
+        return null;
+    }
+
+    private static string? ParseMonkey(LaunchOptions o, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) || seconds < 1)
+        {
+            return "SECONDS must be a whole number of at least 1, not '" + value + "'";
+        }
+
+        o.MonkeySeconds = seconds;
+        return null;
+    }
+
+    private static string? ParseSeed(LaunchOptions o, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+        {
+            return "N must be a whole number, not '" + value + "'";
+        }
+
+        o.Seed = seed;
         return null;
     }
 

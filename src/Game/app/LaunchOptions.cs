@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public bool AutoplayTutorial;
     public string? StepShotFolder;
     public int? SaveIntervalMs;
+    public int? MonkeySeconds;
+    public int Seed = 1;
 
     /// <summary>"zh" or "en" from --lang; none keeps the system's language.</summary>
     public string? Language;

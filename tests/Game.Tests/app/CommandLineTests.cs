@@ -26,6 +26,8 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--data-dir=", "--data-dir: DIR must not be empty")]
     [InlineData("--save-interval-ms 0", "--save-interval-ms: MS must be a whole number of at least 1")]
+    [InlineData("--monkey 0", "--monkey: SECONDS must be a whole number of at least 1")]
+    [InlineData("--monkey 5 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     public void Bad_options_are_named_in_the_error(string line, string error)
     {

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using XianTu.App;
 
 namespace GameTests.Quality;
 
@@ -55,7 +54,7 @@ public partial class SaveKillTests
         string[] args = clean
             ? ["--headless", "--frames", "3", "--save-interval-ms", "5", "--data-dir", dir]
             : ["--headless", "--save-interval-ms", "5", "--data-dir", dir];
-        using var child = Start(args);
+        using var child = GameProcess.Start(args);
         var stderr = child.StandardError.ReadToEndAsync();
         var done = 0L;
         var saves = 0;
@@ -112,29 +111,6 @@ public partial class SaveKillTests
     {
         var damaged = Directory.GetFiles(dir, "*.damaged-*");
         Assert.True(damaged.Length == 0, "moved aside: " + string.Join(", ", damaged.Select(Path.GetFileName)));
-    }
-
-    private static Process Start(string[] args)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(SaveLoop).Assembly.Location);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
     [GeneratedRegex(@"save loop: user store at (\d+), global store at (\d+)")]
