@@ -1,14 +1,291 @@
+using System.Globalization;
+using Platform.UI;
+using XianTu.App;
+using XianTu.Framework;
+using XianTu.Game;
+using XianTu.Sdk;
 using XianTu.UI;
 using XianTu.Util;
+using XTsv;
 
 namespace XianTu.Screens;
 
-// placeholder
-public sealed class IntensifyView : SingletonView<IntensifyView, UIBehaviourWrap>
+/// <summary>
+/// Strengthens or forges one worn piece: the strengthen page (spirit stones, chance, growth attributes
+/// with the next level's gain) or the forge page (materials, chance, forge gains), and a slot list to
+/// switch to another worn piece. Opened with (uuid, page); page 1 is the forge page, anything else strengthening.
+/// </summary>
+public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap>
 {
+    public const int StrengthenPage = 0;
+    public const int ForgePage = 1;
+    public const float RebuildAgain = 0.01f;
+
+    private const string NextGain = "  <color=#38D152>+{0}</color>";
+    private const string ForgeGain = "  <color=#F75929>+{0}</color>";
+    private const string TopForgeGain = " +{0}";
+
+    public BagItem? bagItem;
+    public ItemTable? itemTableData;
+    public StrengthenTable? strengthenTableItem;
+    public ForgeTable? forgeTable;
+    public int showType;
+
     public override string FileName => R.Layout.IntensifyView;
+
+    public void Init(long uuid)
+    {
+        bagItem = ScreenKit.Player?.GetEquipByUUid(uuid);
+        itemTableData = bagItem == null ? null : ScreenKit.Item(bagItem.id);
+        if (bagItem == null || itemTableData == null)
+        {
+            XDebug.LogError(XDebugChannel.XDebug_UI, "IntensifyView: no worn piece ", uuid.ToString(CultureInfo.InvariantCulture));
+        }
+
+        OnValueChangedListener(0, showType);
+    }
+
+    public void InitCallBack() => uiBehaviour?.xToggleGroup?.Toggle(showType);
+
+    public void OnValueChangedListener(int idx, int data)
+    {
+        showType = data;
+        if (data == ForgePage)
+        {
+            ScreenKit.Analy("点击界面的锻造");
+            OnForgePage();
+        }
+        else
+        {
+            ScreenKit.Analy("点击界面的强化");
+            OnIntensifyPage();
+        }
+    }
+
+    /// <summary>Switches between the attribute area and the slot list.</summary>
+    public void ChangeShowLayout()
+    {
+        if (uiBehaviour is not { equipLayout: { } equipLayout } wrap)
+        {
+            return;
+        }
+
+        var showList = !equipLayout.ActiveSelf;
+        equipLayout.SetActive(showList);
+        ScreenKit.SetActive(wrap.btnConfirm3, showList);
+        ScreenKit.SetActive(wrap.propertyLayout, !showList);
+        ScreenKit.SetActive(wrap.tagProb, !showList && HasNextLevel());
+        if (showList)
+        {
+            DrawSlotList(wrap);
+        }
+
+        RebuildLayout();
+    }
 
     protected override void OnCreate(object[] args)
     {
+        var uuid = args.Length > 0 ? ToLong(args[0]) : 0;
+        showType = args.Length > 1 && args[1] is int page ? page : StrengthenPage;
+        Init(uuid);
+        if (uiBehaviour?.xToggleGroup is { } group)
+        {
+            group.OnValueChangedListener = OnValueChangedListener;
+            group.InitCallBack = InitCallBack;
+        }
+
+        InitCallBack();
+        ActionDoc.AdNativeShow(string.Empty);
+    }
+
+    protected override void OnRegisterEvent() => RegisterEvent(XUIEventDefine.ChangeEquiplV, OnChangeEquiplV);
+
+    protected override void OnDismiss() => ScreenKit.HideNativeAd();
+
+    private static long ToLong(object arg) => arg switch
+    {
+        long l => l,
+        int i => i,
+        _ => 0,
+    };
+
+    private bool OnChangeEquiplV(XUIEventArgs e)
+    {
+        OnValueChangedListener(0, showType);
+        return true;
+    }
+
+    // A page whose next row is missing shows no chance, also after the slot list closes.
+    private bool HasNextLevel() => showType == ForgePage ? forgeTable != null : strengthenTableItem != null;
+
+    private void OnIntensifyPage()
+    {
+        if (uiBehaviour is not { } wrap)
+        {
+            return;
+        }
+
+        ScreenKit.SetActive(wrap.btnConfirm0, true);
+        ScreenKit.SetActive(wrap.btnConfirm1, false);
+        ScreenKit.SetActive(wrap.txtDLv, false);
+        wrap.txtSLv?.Owner.Parent?.SetActive(true);
+        var sLv = bagItem?.sLv ?? 0;
+        ScreenKit.SetText(wrap.txtSLv, "+" + sLv.ToString(CultureInfo.InvariantCulture));
+        DrawHeader(wrap);
+        var row = itemTableData;
+        var doc = ScreenKit.EquipDoc;
+        strengthenTableItem = row == null ? null : doc?.GetStrengthenById(sLv + 1, row.level);
+        ScreenKit.Lines(wrap.attrLayout, row?.Gquality ?? [], (line, pair) => ScreenKit.SetText(ScreenKit.LineLabel(line), StrengthenLine(doc!, pair, sLv)));
+        if (strengthenTableItem is { } next && row != null && doc != null)
+        {
+            var cost = doc.GetStrengthenCount(next, row.level);
+            ScreenKit.Lines(wrap.materialLayout, [cost], (line, gold) => ScreenKit.SetText(ScreenKit.LineLabel(line), TextUtils.GetItemCount((int)CoinType.LingShi, gold)));
+            ScreenKit.SetCaption(wrap.btnConfirm0, ScreenKit.I18n(R.I18n.JiangHua));
+            ScreenKit.SetActive(wrap.tagProb, ScreenKit.IsActive(wrap.propertyLayout));
+            ScreenKit.SetText(wrap.txtProb, string.Format(CultureInfo.InvariantCulture, "{0} %", next.rate));
+            SetEnabled(wrap.btnConfirm0, (ScreenKit.Player?.coin ?? 0) >= next.gold);
+            ScreenKit.SetActive(wrap.txtHelp, true);
+        }
+        else
+        {
+            ScreenKit.SetCaption(wrap.btnConfirm0, ScreenKit.I18n(R.I18n.ManJiJiangHua));
+            SetEnabled(wrap.btnConfirm0, false);
+            ScreenKit.SetActive(wrap.tagProb, false);
+            ScreenKit.SetActive(wrap.txtHelp, false);
+            ScreenKit.Lines(wrap.materialLayout, Array.Empty<int>(), static (_, _) => { });
+        }
+
+        RebuildLayout();
+    }
+
+    private void OnForgePage()
+    {
+        if (uiBehaviour is not { } wrap)
+        {
+            return;
+        }
+
+        ScreenKit.SetActive(wrap.btnConfirm0, false);
+        ScreenKit.SetActive(wrap.btnConfirm1, true);
+        DrawHeader(wrap);
+        var dLv = bagItem?.dLv ?? 0;
+        var sLv = bagItem?.sLv ?? 0;
+        ScreenKit.SetText(wrap.txtDLv, "T" + dLv.ToString(CultureInfo.InvariantCulture));
+        ScreenKit.SetActive(wrap.txtDLv, true);
+        wrap.txtSLv?.Owner.Parent?.SetActive(false);
+        forgeTable = XFacade.XDocuments?.ForgeTsv?[dLv + 1];
+        var row = itemTableData;
+        var doc = ScreenKit.EquipDoc;
+        ScreenKit.Lines(wrap.attrLayout, row?.Gquality ?? [], (line, pair) => ScreenKit.SetText(ScreenKit.LineLabel(line), ForgeLine(doc!, pair, sLv, dLv)));
+        if (forgeTable is { } next && row != null && doc != null)
+        {
+            var materials = doc.GetForgeMaterials(row, next).ToList();
+            ScreenKit.Lines(wrap.materialLayout, materials, (line, m) => ScreenKit.SetText(ScreenKit.LineLabel(line), TextUtils.GetItemCount(m.Key, m.Value)));
+            ScreenKit.SetCaption(wrap.btnConfirm1, ScreenKit.I18n(R.I18n.DuanZao));
+            ScreenKit.SetActive(wrap.tagProb, ScreenKit.IsActive(wrap.propertyLayout));
+            ScreenKit.SetActive(wrap.txtHelp, true);
+            ScreenKit.SetText(wrap.txtProb, string.Format(CultureInfo.InvariantCulture, "{0}%", next.rate));
+            SetEnabled(wrap.btnConfirm1, ScreenKit.Player?.CheckForge(row.id, next.dzLevel) == true);
+        }
+        else
+        {
+            ScreenKit.SetCaption(wrap.btnConfirm1, ScreenKit.I18n(R.I18n.ManJiDuanZao));
+            SetEnabled(wrap.btnConfirm1, false);
+            ScreenKit.SetActive(wrap.tagProb, false);
+            ScreenKit.SetActive(wrap.txtHelp, false);
+            ScreenKit.Lines(wrap.materialLayout, Array.Empty<int>(), static (_, _) => { });
+        }
+
+        RebuildLayout();
+    }
+
+    private string StrengthenLine(EquipDoc doc, float[] pair, int sLv)
+    {
+        var cur = doc.GetAttrStrengthen(pair, sLv);
+        var text = doc.AttrDataToString(cur);
+        if (strengthenTableItem != null && pair[0] is not (12 or 22 or 32))
+        {
+            var gain = doc.GetAttrStrengthen(pair, sLv + 1)[1] - cur[1];
+            if (gain > 0)
+            {
+                return text + Gain(NextGain, gain);
+            }
+        }
+
+        return text;
+    }
+
+    private string ForgeLine(EquipDoc doc, float[] pair, int sLv, int dLv)
+    {
+        var s = doc.GetAttrStrengthen(pair, sLv);
+        var text = doc.AttrDataToString(s);
+        var total = doc.GetAttr(pair, sLv, dLv);
+        if (forgeTable == null)
+        {
+            return text + Gain(TopForgeGain, total[1] - s[1]);
+        }
+
+        if (dLv <= 0)
+        {
+            return text;
+        }
+
+        var f = doc.GetAttrForge(pair, dLv);
+        return text + Gain(ForgeGain, total[1] - s[1]) + Gain(NextGain, doc.GetAttrForge(pair, dLv + 1)[1] - f[1]);
+    }
+
+    private static string Gain(string format, float value) => string.Format(CultureInfo.InvariantCulture, format, value);
+
+    private static void SetEnabled(Button? button, bool enabled)
+    {
+        if (button != null)
+        {
+            button.Interactable = enabled;
+        }
+    }
+
+    private void DrawHeader(UIIntensifyWrap wrap)
+    {
+        if (itemTableData is not { } row)
+        {
+            ScreenKit.SetText(wrap.txtName, string.Empty);
+            return;
+        }
+
+        ScreenKit.SetText(wrap.txtName, ScreenKit.ColoredName(row));
+        if (wrap.imgBg != null)
+        {
+            wrap.imgBg.SpriteName = R.Atlas.Comm + "/" + R.Atlas.Quality(Math.Clamp(row.quality, 1, 7));
+            if (wrap.imgBg.Owner.Find("Icon")?.GetComponent<Image>() is { } icon)
+            {
+                icon.SpriteName = R.Atlas.Comm + "/" + R.Atlas.EquipSlot(row.type);
+            }
+        }
+    }
+
+    private void DrawSlotList(UIIntensifyWrap wrap)
+    {
+        var player = ScreenKit.Player;
+        foreach (var entry in wrap.intensifyEquipList)
+        {
+            var piece = player?.GetEquip(entry.equipType);
+            ScreenKit.SetActive(entry.lockArea, piece == null);
+            var row = piece == null ? null : ScreenKit.Item(piece.id);
+            ScreenKit.SetActive(entry.isSelect, piece != null && piece.uuid == bagItem?.uuid);
+            ScreenKit.SetActive(entry.textName, piece != null);
+            ScreenKit.SetText(entry.textName, row == null ? string.Empty : ScreenKit.ColoredName(row));
+            ScreenKit.SetText(entry.textDlV, "T" + (piece?.dLv ?? 0).ToString(CultureInfo.InvariantCulture));
+            ScreenKit.SetActive(entry.textDlV, piece is { dLv: > 0 });
+            ScreenKit.SetText(entry.textSlV, "+" + (piece?.sLv ?? 0).ToString(CultureInfo.InvariantCulture));
+            ScreenKit.SetActive(entry.textSlV, piece is { sLv: > 0 });
+            ScreenKit.SetActive(entry.textSLvBg, piece is { sLv: > 0 });
+        }
+    }
+
+    /// <summary>Fits the lines now and once more next frame, when the new lines have their sizes.</summary>
+    private void RebuildLayout()
+    {
+        uiBehaviour?.Refresh();
+        SetTimer(RebuildAgain, () => uiBehaviour?.Refresh());
     }
 }

@@ -24,11 +24,12 @@ internal sealed class LobbyWorld : IDisposable
     private readonly HostState _host = new();
     private readonly SdkFixture _sdk = new();
 
-    public LobbyWorld()
+    /// <summary>Headless unless a window's backend and renderer are given.</summary>
+    public LobbyWorld(IRenderBackend? backend = null, IUIRenderer? renderer = null)
     {
         DeviceServices.Clock = Clock;
-        Backend = new HeadlessBackend(540, 960);
-        Runtime = new UIRuntime(Engine, Backend, new HeadlessUIRenderer());
+        Backend = backend ?? new HeadlessBackend(540, 960);
+        Runtime = new UIRuntime(Engine, Backend, renderer ?? new HeadlessUIRenderer());
         Engine.CreateObject("Facade").AddComponent<Facade>();
         // Another host's run may have left its lobby loaded in the singleton: start from none.
         LobbyView.Instance.Dismiss(true);
@@ -51,7 +52,7 @@ internal sealed class LobbyWorld : IDisposable
 
     public Engine Engine => _sdk.Engine;
 
-    public HeadlessBackend Backend { get; }
+    public IRenderBackend Backend { get; }
 
     public UIRuntime Runtime { get; }
 

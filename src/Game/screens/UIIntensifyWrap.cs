@@ -1,0 +1,153 @@
+using Platform.Scene;
+using Platform.UI;
+using XianTu.App;
+using XianTu.Game;
+using XianTu.UI;
+using XianTu.Util;
+
+namespace XianTu.Screens;
+
+/// <summary>The strengthen and forge screen's controls, its slot list and its button handlers.</summary>
+public sealed class UIIntensifyWrap : UIBehaviourWrap
+{
+    public XToggleGroupEx? xToggleGroup;
+    public Button? btnClose;
+    public Image? imgBg;
+    public Label? txtName;
+    public Label? txtDLv;
+    public Button? btnChange;
+    public Label? txtSLv;
+    public Label? txtHelp;
+    public Button? btnConfirm0;
+    public Button? btnConfirm1;
+    public Button? btnConfirm3;
+    public SceneObject? tagProb;
+    public Label? txtProb;
+    public AutoLayout? attrLayout;
+    public AutoLayout? materialLayout;
+    public Toggle? toggleIntensify;
+    public Toggle? toggleForge;
+    public SceneObject? propertyLayout;
+    public SceneObject? equipLayout;
+    public readonly List<IntensifyEquipItem> intensifyEquipList = new();
+
+    /// <summary>The piece picked in the slot list; kept until another is picked.</summary>
+    public BagItem? selectbagItem;
+
+    private static IntensifyView View => IntensifyView.Instance;
+
+    protected override void Awake()
+    {
+        attrLayout = ScreenKit.FindIn<AutoLayout>(Owner, "AttrLayout");
+        materialLayout = ScreenKit.FindIn<AutoLayout>(Owner, "MaterialLayout");
+        toggleIntensify = ScreenKit.FindIn<Toggle>(Owner, "ToggleIntensify");
+        toggleForge = ScreenKit.FindIn<Toggle>(Owner, "ToggleForge");
+        propertyLayout = Owner.FindDeep("PropertyLayout");
+        equipLayout = Owner.FindDeep("EquipLayout");
+        BindSlots();
+        ScreenKit.ShowKeyedTexts(Owner);
+        ScreenKit.Listen(btnClose, OnClose);
+        ScreenKit.Listen(btnChange, OnChange);
+        ScreenKit.Listen(btnConfirm0, OnIntensify);
+        ScreenKit.Listen(btnConfirm1, OnForge);
+        ScreenKit.Listen(btnConfirm3, OnConfirmChange);
+    }
+
+    public void OnEquipClick(SceneObject tapped)
+    {
+        if (tapped.GetComponent<IntensifyEquipItem>() is not { } entry || ScreenKit.Player?.GetEquip(entry.equipType) is not { } piece)
+        {
+            return;
+        }
+
+        selectbagItem = piece;
+        foreach (var item in intensifyEquipList)
+        {
+            ScreenKit.SetActive(item.isSelect, item == entry);
+        }
+    }
+
+    private void BindSlots()
+    {
+        if (equipLayout == null)
+        {
+            return;
+        }
+
+        var unlock = XFacade.XDocuments?.EquipUnLockTsv;
+        for (var i = 0; i < equipLayout.ChildCount; i++)
+        {
+            var child = equipLayout.GetChild(i);
+            var entry = child.GetComponent<IntensifyEquipItem>() ?? child.AddComponent<IntensifyEquipItem>();
+            entry.Bind(i + 1, unlock?[i + 1]?.type ?? 0);
+            intensifyEquipList.Add(entry);
+            ScreenKit.OnTap(child, () => OnEquipClick(child));
+        }
+    }
+
+    private void OnClose()
+    {
+        ScreenKit.Analy("点击强化/锻造界面的关闭");
+        View.Dismiss(false);
+    }
+
+    private void OnChange()
+    {
+        ScreenKit.Analy("点击强化/锻造切换装备");
+        View.ChangeShowLayout();
+    }
+
+    private void OnIntensify()
+    {
+        ScreenKit.Analy("点击强化/锻造界面的强化");
+        var view = View;
+        if (view.strengthenTableItem is not { } row || view.bagItem is not { } piece || ScreenKit.Player is not { } player || player.coin < row.gold)
+        {
+            return;
+        }
+
+        if (player.Intensify(piece.uuid))
+        {
+            ScreenKit.Tip(ScreenKit.I18n(R.I18n.JiangHuaChengGong));
+            ScreenKit.PlayOnce(R.Audio.TiaoZhan_JiangHua_DuanZaoChengGong);
+        }
+        else
+        {
+            ScreenKit.PlayOnce(R.Audio.JiangHua_DuanZaoShiBai);
+            ScreenKit.Tip(ScreenKit.I18n(R.I18n.JiangHuaShiBai));
+        }
+
+        ScreenKit.Fire(Framework.XUIEventDefine.ChangeEquiplV);
+    }
+
+    private void OnForge()
+    {
+        ScreenKit.Analy("点击强化/锻造界面的锻造");
+        var view = View;
+        if (view.forgeTable == null || view.bagItem is not { } piece || ScreenKit.Player is not { } player || !player.CheckForge(piece.id, piece.dLv + 1))
+        {
+            return;
+        }
+
+        var ok = player.Forge(piece.uuid);
+        ScreenKit.PlayOnce(ok ? R.Audio.TiaoZhan_JiangHua_DuanZaoChengGong : R.Audio.JiangHua_DuanZaoShiBai);
+        ScreenKit.Tip(ScreenKit.I18n(ok ? R.I18n.DuanZaoChengGong : R.I18n.DuanZaoShiBai));
+        ScreenKit.Fire(Framework.XUIEventDefine.ChangeEquiplV);
+    }
+
+    private void OnConfirmChange()
+    {
+        var view = View;
+        var forge = view.showType == 1;
+        if (selectbagItem is { } picked)
+        {
+            view.ChangeShowLayout();
+            view.Init(picked.uuid);
+            ScreenKit.Analy(forge ? "锻造切换装备成功" : "强化切换装备成功");
+        }
+        else
+        {
+            ScreenKit.Analy(forge ? "锻造未切换装备" : "强化未切换装备");
+        }
+    }
+}

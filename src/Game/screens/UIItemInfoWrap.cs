@@ -1,0 +1,13 @@
+using Platform.UI;
+using XianTu.UI;
+
+namespace XianTu.Screens;
+
+/// <summary>The material and technique detail layout.</summary>
+public sealed class UIItemInfoWrap : UIItemDetailWrap
+{
+    public Label? txtCount;
+    public Label? txtDescribe;
+
+    protected override IView Detail => ItemInfoView.Instance;
+}

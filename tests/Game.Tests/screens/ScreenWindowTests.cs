@@ -1,0 +1,102 @@
+using GameTests.UI;
+using Platform.Render;
+using Platform.Render.UI;
+using Raylib_cs;
+using XianTu.Screens;
+
+namespace GameTests.Screens;
+
+/// <summary>The bag, detail and strengthen screens in the real window, each photographed with a sample record.</summary>
+[Collection("Global")]
+public class ScreenWindowTests : IDisposable
+{
+    private readonly string _dir = Environment.GetEnvironmentVariable("XIANTU_SHOTS_DIR") is { Length: > 0 } keep
+        ? Directory.CreateDirectory(keep).FullName
+        : Directory.CreateTempSubdirectory("xiantu-screens-").FullName;
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("XIANTU_SHOTS_DIR") is not { Length: > 0 })
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void Each_screen_draws_its_jade_panel_over_the_dimmed_lobby()
+    {
+        Assert.True(DisplayProbe.HasDisplay(), "No display: run the window tests under xvfb-run (./test.sh does).");
+        var backend = new RaylibBackend(Path.Combine(_dir, "window.json"));
+        using (backend)
+        using (var world = new LobbyWorld(backend, new RaylibUIRenderer()))
+        {
+            world.Seasoned();
+            var sword = world.Wear(ScreenCases.SuitSword);
+            sword.sLv = 3;
+            sword.dLv = 2;
+            sword.killNum = 4;
+            world.Wear(ScreenCases.SuitRobe);
+            world.Wear(ScreenCases.IronCauldron);
+            world.Give(ScreenCases.IronSword, 2);
+            world.Give(20001, 12);
+            world.Give(22001, 3);
+            var recipe = world.Give(ScreenCases.SuitSwordRecipe);
+            var herb = world.Give(20001);
+            try
+            {
+                Shoot(world, backend, "bag.png", () => BagView.Instance.Show(false));
+                Shoot(world, backend, "selltip.png", () => SellTipView.Instance.Show(false, new List<XTsv.ItemTable> { XianTu.App.XFacade.XDocuments.ItemTsv![ScreenCases.SuitSword]! }, (Action)(() => { })));
+                SellTipView.Instance.Dismiss(true);
+                Shoot(world, backend, "iteminfo.png", () => ItemInfoView.Instance.Show(false, herb));
+                ItemInfoView.Instance.Dismiss(true);
+                Shoot(world, backend, "equipinfo.png", () => EquipInfoView.Instance.Show(false, sword, 0));
+                EquipInfoView.Instance.Dismiss(true);
+                Shoot(world, backend, "equipinfo-lobby.png", () => EquipInfoView.Instance.Show(false, sword, 1));
+                EquipInfoView.Instance.Dismiss(true);
+                Shoot(world, backend, "composite.png", () => CompositeInfoView.Instance.Show(false, recipe));
+                CompositeInfoView.Instance.Dismiss(true);
+                BagView.Instance.Dismiss(true);
+                Shoot(world, backend, "strengthen.png", () => IntensifyView.Instance.Show(false, sword.uuid, 0));
+                IntensifyView.Instance.Dismiss(true);
+                Shoot(world, backend, "forge.png", () => IntensifyView.Instance.Show(false, sword.uuid, 1));
+                Shoot(world, backend, "slots.png", () => IntensifyView.Instance.ChangeShowLayout());
+            }
+            finally
+            {
+                ScreenCases.DismissAll();
+            }
+        }
+    }
+
+    private void Shoot(LobbyWorld world, RaylibBackend backend, string name, Action open)
+    {
+        open();
+        var path = Path.Combine(_dir, name);
+        for (var i = 0; i < 30; i++)
+        {
+            backend.PollEvents();
+            backend.BeginFrame(GameLoop.Ink);
+            world.Tick();
+            if (i == 29)
+            {
+                Assert.True(backend.SaveScreenshot(path));
+            }
+
+            backend.EndFrame();
+        }
+
+        // The panel's jade and gold fill the middle of the window, over the lobby dimmed by the mask.
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var middle = Raylib.GetImageColor(image, backend.ScreenWidth / 2, backend.ScreenHeight / 2);
+            var corner = Raylib.GetImageColor(image, 4, backend.ScreenHeight - 4);
+            Assert.True(middle.R + middle.G + middle.B > 30, name + ": the middle is black");
+            Assert.True(corner.R + corner.G + corner.B < 3 * 120, name + ": the lobby beneath is not dimmed");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
