@@ -124,10 +124,15 @@ public class LobbyTapTests
 
         world.Tap(slot);
         Assert.Equal([sword, 1], EquipInfoView.Instance.GetArg());
+
+        // Each screen dims the lobby beneath it, so it is closed before the next button is tapped.
+        EquipInfoView.Instance.Dismiss(false);
         world.Tap(world.Wrap.btnFunc6!);
         Assert.Equal([4242L, 0], IntensifyView.Instance.GetArg());
+        IntensifyView.Instance.Dismiss(false);
         world.Tap(world.Wrap.btnFunc7!);
         Assert.Equal([4242L, 1], IntensifyView.Instance.GetArg());
+        IntensifyView.Instance.Dismiss(false);
         Assert.Equal(["大厅点击装备", "大厅点击强化", "大厅点击锻造"], world.Analytics.Where(a => a.StartsWith("大厅点击", StringComparison.Ordinal)));
     }
 

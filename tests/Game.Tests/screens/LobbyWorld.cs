@@ -9,6 +9,7 @@ using Platform.UI;
 using XianTu.App;
 using XianTu.Game;
 using XianTu.Screens;
+using XianTu.UI;
 
 namespace GameTests.Screens;
 
@@ -96,6 +97,12 @@ internal sealed class LobbyWorld : IDisposable
 
     public void Dispose()
     {
+        // Views are singletons: one left open would keep an instance of this engine into the next test.
+        foreach (var view in XUIManager.dicUILayer.Values.SelectMany(l => l).ToArray())
+        {
+            view.Dismiss(true);
+        }
+
         LobbyView.Instance.Dismiss(true);
         Runtime.Dispose();
         _sdk.Dispose();

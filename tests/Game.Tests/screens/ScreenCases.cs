@@ -70,15 +70,4 @@ internal static class ScreenCases
         XFacade.XUIEventMgr.UnRegisterEvent(id, handler);
         return count;
     }
-
-    public static void DismissAll()
-    {
-        foreach (var view in new IView[] { SellTipView.Instance, BagView.Instance, ItemInfoView.Instance, EquipInfoView.Instance, CompositeInfoView.Instance, IntensifyView.Instance, TipView.Instance })
-        {
-            if (view.Node != null)
-            {
-                view.Dismiss(true);
-            }
-        }
-    }
 }

@@ -42,29 +42,22 @@ public class ScreenWindowTests : IDisposable
             world.Give(22001, 3);
             var recipe = world.Give(ScreenCases.SuitSwordRecipe);
             var herb = world.Give(20001);
-            try
-            {
-                Shoot(world, backend, "bag.png", () => BagView.Instance.Show(false));
-                Shoot(world, backend, "selltip.png", () => SellTipView.Instance.Show(false, new List<XTsv.ItemTable> { XianTu.App.XFacade.XDocuments.ItemTsv![ScreenCases.SuitSword]! }, (Action)(() => { })));
-                SellTipView.Instance.Dismiss(true);
-                Shoot(world, backend, "iteminfo.png", () => ItemInfoView.Instance.Show(false, herb));
-                ItemInfoView.Instance.Dismiss(true);
-                Shoot(world, backend, "equipinfo.png", () => EquipInfoView.Instance.Show(false, sword, 0));
-                EquipInfoView.Instance.Dismiss(true);
-                Shoot(world, backend, "equipinfo-lobby.png", () => EquipInfoView.Instance.Show(false, sword, 1));
-                EquipInfoView.Instance.Dismiss(true);
-                Shoot(world, backend, "composite.png", () => CompositeInfoView.Instance.Show(false, recipe));
-                CompositeInfoView.Instance.Dismiss(true);
-                BagView.Instance.Dismiss(true);
-                Shoot(world, backend, "strengthen.png", () => IntensifyView.Instance.Show(false, sword.uuid, 0));
-                IntensifyView.Instance.Dismiss(true);
-                Shoot(world, backend, "forge.png", () => IntensifyView.Instance.Show(false, sword.uuid, 1));
-                Shoot(world, backend, "slots.png", () => IntensifyView.Instance.ChangeShowLayout());
-            }
-            finally
-            {
-                ScreenCases.DismissAll();
-            }
+            Shoot(world, backend, "bag.png", () => BagView.Instance.Show(false));
+            Shoot(world, backend, "selltip.png", () => SellTipView.Instance.Show(false, new List<XTsv.ItemTable> { XianTu.App.XFacade.XDocuments.ItemTsv![ScreenCases.SuitSword]! }, (Action)(() => { })));
+            SellTipView.Instance.Dismiss(true);
+            Shoot(world, backend, "iteminfo.png", () => ItemInfoView.Instance.Show(false, herb));
+            ItemInfoView.Instance.Dismiss(true);
+            Shoot(world, backend, "equipinfo.png", () => EquipInfoView.Instance.Show(false, sword, 0));
+            EquipInfoView.Instance.Dismiss(true);
+            Shoot(world, backend, "equipinfo-lobby.png", () => EquipInfoView.Instance.Show(false, sword, 1));
+            EquipInfoView.Instance.Dismiss(true);
+            Shoot(world, backend, "composite.png", () => CompositeInfoView.Instance.Show(false, recipe));
+            CompositeInfoView.Instance.Dismiss(true);
+            BagView.Instance.Dismiss(true);
+            Shoot(world, backend, "strengthen.png", () => IntensifyView.Instance.Show(false, sword.uuid, 0));
+            IntensifyView.Instance.Dismiss(true);
+            Shoot(world, backend, "forge.png", () => IntensifyView.Instance.Show(false, sword.uuid, 1));
+            Shoot(world, backend, "slots.png", () => IntensifyView.Instance.ChangeShowLayout());
         }
     }
 
