@@ -46,6 +46,7 @@ public static class Program
 
         AppConfig.IsDevelopmentRun = options.Development;
         Facade.UpdateBeforeLaunch = options.Update;
+        Facade.WriteLogFile = options.LogFile;
         return Run(options);
     }
 

@@ -21,6 +21,7 @@ public static class CommandLine
         new("--step-shots", "DIR", "with --autoplay-tutorial in a window: writes a PNG of every tutorial step to DIR", static (o, v) => ParseStepShots(o, v)),
         new("--monkey", "SECONDS", "plays headless for SECONDS with random taps, waits and sped-up time, checking the record after every step (exit code 3 on a failure)", static (o, v) => ParseMonkey(o, v)),
         new("--seed", "N", "the seed of --monkey's random play (default 1)", static (o, v) => ParseSeed(o, v)),
+        new("--log-file", null, "also writes every log line to a dated .log file in the data folder (files older than a day are removed)", static (o, _) => Set(() => o.LogFile = true)),
         new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
     ];
 

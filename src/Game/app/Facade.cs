@@ -1,3 +1,4 @@
+using XianTu.Framework;
 using XianTu.Game;
 using XianTu.Guide;
 using XianTu.Screens;
@@ -20,7 +21,15 @@ public class Facade : XFacade
         base.OnInit();
         XGuideManager = AddManager<XGuideManager>();
         XUIManager.OnViewChange += XGuideManager.OnViewChangeListener;
+        if (WriteLogFile)
+        {
+            // Last, so the managers the game relies on keep their order.
+            AddManager<XFileLog>();
+        }
     }
+
+    /// <summary>Set by --log-file: copy the log into a dated file of the data folder.</summary>
+    public static bool WriteLogFile { get; set; }
 
     /// <summary>Set by --update: fetch new content from the update server before the launch stage.</summary>
     public static bool UpdateBeforeLaunch { get; set; }

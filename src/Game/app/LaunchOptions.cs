@@ -16,6 +16,7 @@ public sealed class LaunchOptions
     public int? SaveIntervalMs;
     public int? MonkeySeconds;
     public int Seed = 1;
+    public bool LogFile;
 
     /// <summary>"zh" or "en" from --lang; none keeps the system's language.</summary>
     public string? Language;
