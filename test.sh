@@ -32,13 +32,13 @@ status=0
 xvfb-run -a -s "-screen 0 1280x2000x24" \
     dotnet test ImmortalPath.slnx --no-build -nologo 2>&1 | tee "$log" || status=$?
 
+# A short fuzz campaign per input format (tools/Fuzz/fuzz.sh runs a longer one by hand).
+bash tools/Fuzz/fuzz.sh 15 || status=$?
+
 # One closing line for the whole run, summed over every test assembly.
 awk '/(Passed|Failed)! +- +Failed:/ {
         gsub(/,/, ""); for (i = 1; i <= NF; i++) {
             if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
      END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
 rm -f "$log"
-
-# A short fuzz campaign per input format (tools/Fuzz/fuzz.sh runs a longer one by hand).
-bash tools/Fuzz/fuzz.sh 15 || status=$?
 exit $status

@@ -1,14 +1,15 @@
 #!/usr/bin/env bash
 # A bounded AFL++ campaign per input format over the instrumented game assemblies.
 # Usage: tools/Fuzz/fuzz.sh [SECONDS per target, default 30] [TARGET...]   (needs afl-fuzz: apt-get install afl++)
-# Leaves everything in $FUZZ_OUT (default /tmp/xiantu-fuzz); exits 1 when a target crashed, naming the inputs.
+# Leaves everything in $FUZZ_OUT (default: a new temporary folder, so runs side by side never share one);
+# exits 1 when a target crashed, naming the inputs.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 seconds=${1:-30}
 shift || true
 targets=("$@")
 [ ${#targets[@]} -eq 0 ] && targets=(table save layout manifest)
-out=${FUZZ_OUT:-/tmp/xiantu-fuzz}
+out=${FUZZ_OUT:-$(mktemp -d -t xiantu-fuzz-XXXXXX)}
 bin=$out/bin
 rm -rf "$out" && mkdir -p "$out"
 
