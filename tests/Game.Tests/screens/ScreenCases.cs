@@ -57,6 +57,13 @@ internal static class ScreenCases
         return texts;
     }
 
+    /// <summary>Dismisses a screen and lets its closing shrink finish, so it no longer takes taps.</summary>
+    public static void Close(this LobbyWorld world, IView view)
+    {
+        view.Dismiss(false);
+        world.Seconds(0.2f);
+    }
+
     public static int Fired(XUIEventDefine id, Action during)
     {
         var count = 0;

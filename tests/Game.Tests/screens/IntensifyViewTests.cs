@@ -1,0 +1,178 @@
+using XianTu.App;
+using XianTu.Game;
+using XianTu.Screens;
+using XianTu.Sdk;
+using XianTu.Util;
+using static GameTests.Screens.ScreenCases;
+
+namespace GameTests.Screens;
+
+[Collection("Global")]
+public class IntensifyViewTests
+{
+    private const int ForgeStone = 22001;
+
+    private static UIIntensifyWrap Open(LobbyWorld world, BagItem piece, params object[] page)
+    {
+        IntensifyView.Instance.Show(false, [piece.uuid, .. page]);
+        world.Tick(2);
+        return IntensifyView.Instance.UIBehaviour!;
+    }
+
+    private static EquipDoc Doc => XFacade.XDocuments.EquipDoc!;
+
+    [Fact]
+    public void Page_one_opens_on_the_forge_page_with_its_toggle_and_its_event()
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        var sword = world.Wear(IronSword);
+        world.Give(IronSword);
+        world.Give(ForgeStone, 5);
+
+        var guide = ActionDoc.GuideActive;
+        ActionDoc.GuideActive = () => false;
+        UIIntensifyWrap wrap;
+        try
+        {
+            wrap = Open(world, sword, IntensifyView.ForgePage);
+        }
+        finally
+        {
+            ActionDoc.GuideActive = guide;
+        }
+
+        Assert.Equal(1, IntensifyView.Instance.showType);
+        Assert.True(wrap.toggleForge!.IsOn);
+        Assert.False(wrap.toggleIntensify!.IsOn);
+        Assert.True(wrap.btnConfirm1!.Owner.ActiveSelf);
+        Assert.False(wrap.btnConfirm0!.Owner.ActiveSelf);
+        Assert.Equal("T0", wrap.txtDLv!.Text);
+        Assert.False(wrap.txtSLv!.Owner.Parent!.ActiveSelf);
+        Assert.Contains("点击界面的锻造", world.Analytics);
+        Assert.DoesNotContain("点击界面的强化", world.Analytics);
+        Assert.True(wrap.btnConfirm1.Interactable, "one spare sword and the stones are enough for T1");
+        Assert.Equal("100%", wrap.txtProb!.Text);
+        Assert.Equal([TextUtilsItemCount(IronSword, 1), TextUtilsItemCount(ForgeStone, 2)], Lines(wrap.materialLayout));
+        Assert.Contains("AdNativeShow", world.Java.Methods);
+    }
+
+    [Fact]
+    public void At_the_highest_strengthen_level_the_button_is_disabled_with_no_cost_and_no_gains()
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        var sword = world.Wear(IronSword);
+        sword.sLv = XFacade.XDocuments.StrengthenTsv!.Data.Keys.Max();
+
+        var wrap = Open(world, sword);
+
+        Assert.Equal(I18n(R.I18n.ManJiJiangHua), Text(wrap.btnConfirm0!.Owner.GetComponentInChildren<Platform.UI.Label>()));
+        Assert.False(wrap.btnConfirm0.Interactable);
+        Assert.Empty(Lines(wrap.materialLayout));
+        Assert.False(wrap.tagProb!.ActiveSelf);
+        Assert.False(wrap.txtHelp!.Owner.ActiveSelf);
+        var pair = XFacade.XDocuments.ItemTsv![IronSword]!.Gquality[0];
+        Assert.Equal([Doc.AttrDataToString(Doc.GetAttrStrengthen(pair, sword.sLv))], Lines(wrap.attrLayout));
+
+        var coin = world.Player.coin;
+        world.Tap(wrap.btnConfirm0);
+        Assert.Equal(coin, world.Player.coin);
+    }
+
+    [Fact]
+    public void A_percentage_never_shows_a_strengthen_gain_while_a_flat_value_does()
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        var cauldron = world.Wear(IronCauldron);
+        var armour = world.Wear(IronArmour);
+
+        var wrap = Open(world, cauldron);
+        var percent = Assert.Single(Lines(wrap.attrLayout));
+        Assert.EndsWith("%", percent);
+        Assert.DoesNotContain("<color", percent);
+        Assert.Equal("100 %", wrap.txtProb!.Text);
+        IntensifyView.Instance.Dismiss(true);
+
+        wrap = Open(world, armour);
+        Assert.Contains("  <color=#38D152>+5</color>", Assert.Single(Lines(wrap.attrLayout)));
+    }
+
+    [Fact]
+    public void Forge_lines_carry_no_gains_at_level_zero_and_both_gains_above_it()
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        var sword = world.Wear(IronSword);
+        var pair = XFacade.XDocuments.ItemTsv![IronSword]!.Gquality[0];
+
+        var wrap = Open(world, sword, IntensifyView.ForgePage);
+        Assert.Equal([Doc.AttrDataToString(pair)], Lines(wrap.attrLayout));
+        Assert.False(wrap.btnConfirm1!.Interactable, "no spare sword");
+        IntensifyView.Instance.Dismiss(true);
+
+        sword.dLv = 2;
+        wrap = Open(world, sword, IntensifyView.ForgePage);
+        var line = Assert.Single(Lines(wrap.attrLayout));
+        Assert.Contains("  <color=#F75929>+", line);
+        Assert.Contains("  <color=#38D152>+", line);
+    }
+
+    [Fact]
+    public void Strengthening_by_tap_raises_the_level_redraws_and_reports()
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        var sword = world.Wear(IronSword);
+        var wrap = Open(world, sword);
+        var cost = XFacade.XDocuments.StrengthenTsv![1]!.gold;
+        var coin = world.Player.coin;
+
+        var fired = Fired(XianTu.Framework.XUIEventDefine.ChangeEquiplV, () => world.Tap(wrap.btnConfirm0!));
+
+        Assert.Equal(1, fired);
+        Assert.Equal(1, sword.sLv);
+        Assert.Equal(coin - cost, world.Player.coin);
+        Assert.Equal("+1", wrap.txtSLv!.Text);
+        Assert.Equal([I18n(R.I18n.JiangHuaChengGong)], TipView.Instance.GetArg());
+        Assert.Contains("点击强化/锻造界面的强化", world.Analytics);
+    }
+
+    [Fact]
+    public void Confirming_the_switch_without_a_pick_changes_nothing_and_a_pick_switches_the_piece()
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        var sword = world.Wear(IronSword);
+        var armour = world.Wear(IronArmour);
+        var wrap = Open(world, sword);
+
+        world.Tap(wrap.btnChange!);
+        Assert.True(wrap.equipLayout!.ActiveSelf);
+        Assert.False(wrap.propertyLayout!.ActiveSelf);
+        var swordEntry = wrap.intensifyEquipList.Single(e => e.equipType == 1);
+        Assert.True(swordEntry.isSelect!.ActiveSelf, "the piece shown is marked");
+        Assert.True(wrap.intensifyEquipList.Single(e => e.equipType == 6).lockArea!.ActiveSelf, "an empty slot is locked");
+        var before = world.Analytics.Count();
+
+        world.Tap(wrap.btnConfirm3!);
+
+        Assert.Equal(["强化未切换装备"], world.Analytics.Skip(before));
+        Assert.Same(sword, IntensifyView.Instance.bagItem);
+        Assert.True(wrap.equipLayout.ActiveSelf);
+
+        var armourEntry = wrap.intensifyEquipList.Single(e => e.equipType == 2);
+        world.Tap(armourEntry.Owner);
+        Assert.True(armourEntry.isSelect!.ActiveSelf);
+        Assert.False(swordEntry.isSelect.ActiveSelf);
+        world.Tap(wrap.btnConfirm3!);
+
+        Assert.Same(armour, IntensifyView.Instance.bagItem);
+        Assert.False(wrap.equipLayout.ActiveSelf);
+        Assert.True(wrap.propertyLayout.ActiveSelf);
+        Assert.Equal("强化切换装备成功", world.Analytics.Last());
+    }
+
+    private static string TextUtilsItemCount(int id, int count) => XianTu.UI.TextUtils.GetItemCount(id, count);
+}
