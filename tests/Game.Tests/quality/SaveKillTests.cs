@@ -26,19 +26,21 @@ public partial class SaveKillTests
         var dir = Directory.CreateTempSubdirectory("xiantu-kill-").FullName;
         var random = new Random(seed * 7919 + 1);
         long lastDone = 0;
+        long lastStarted = 0;
         try
         {
             for (var k = 0; k < kills; k++)
             {
                 // Now and then the kill lands during start-up, before the first save of the run.
                 var early = random.Next(10) == 0;
-                var run = await RunOnce(dir, lastDone, early ? null : 1 + random.Next(4), random.Next(early ? 900 : 40));
-                lastDone = Math.Max(lastDone, run);
+                var (done, started) = await RunOnce(dir, lastDone, lastStarted, early ? null : 1 + random.Next(4), random.Next(early ? 900 : 40));
+                lastDone = Math.Max(lastDone, done);
+                lastStarted = Math.Max(lastStarted, started);
                 AssertNoDamagedFile(dir);
             }
 
             // A last start that ends cleanly.
-            await RunOnce(dir, lastDone, null, -1);
+            await RunOnce(dir, lastDone, lastStarted, null, -1);
             return kills;
         }
         finally
@@ -47,8 +49,10 @@ public partial class SaveKillTests
         }
     }
 
-    // Starts the game, kills it after a number of its own saves (or at once) plus a delay, and answers the last save it reported done.
-    private static async Task<long> RunOnce(string dir, long lastDone, int? savesBeforeKill, int delayMs)
+    // Starts the game, kills it after a number of its own saves (or at once) plus a delay, and answers the last
+    // save it reported done and the highest serial it may have begun writing (one past what it opened with or
+    // reported), since a killed run can leave its next save half-written in the user store.
+    private static async Task<(long Done, long Started)> RunOnce(string dir, long lastDone, long lastStarted, int? savesBeforeKill, int delayMs)
     {
         var clean = delayMs < 0;
         string[] args = clean
@@ -57,6 +61,7 @@ public partial class SaveKillTests
         using var child = GameProcess.Start(args);
         var stderr = child.StandardError.ReadToEndAsync();
         var done = 0L;
+        var started = 0L;
         var saves = 0;
         var opened = false;
         var killer = savesBeforeKill == null && !clean ? KillLater(child, delayMs) : Task.CompletedTask;
@@ -67,7 +72,8 @@ public partial class SaveKillTests
                 var user = long.Parse(o.Groups[1].Value, CultureInfo.InvariantCulture);
                 var global = long.Parse(o.Groups[2].Value, CultureInfo.InvariantCulture);
                 // The user store is written first, so it is at most one save ahead of the global one.
-                Assert.InRange(user, lastDone, lastDone + 1);
+                Assert.InRange(user, lastDone, Math.Max(lastDone, lastStarted) + 1);
+                started = Math.Max(user, global);
                 Assert.InRange(global, Math.Max(lastDone, user - 1), user);
                 opened = true;
             }
@@ -91,7 +97,7 @@ public partial class SaveKillTests
             Assert.True(opened, "the clean run never opened its stores");
         }
 
-        return done;
+        return (done, Math.Max(started, done));
     }
 
     private static async Task KillLater(Process child, int delayMs)
