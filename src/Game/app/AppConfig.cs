@@ -27,6 +27,10 @@ public sealed class AppConfig
     /// <summary>The password of the two save stores; a setting, so a release can change it without a code change.</summary>
     public string encryptionPassword = DefaultEncryptionPassword;
 
+    /// <summary>The maker's terms and privacy pages (Chinese), opened from the login screen; only http and https addresses open.</summary>
+    public string TermsUrl = "https://www.xiantu-game.com/zh-cn/terms.html";
+    public string PrivacyUrl = "https://www.xiantu-game.com/zh-cn/privacy.html";
+
     // The desktop stand-in of the maker's SDK: rewarded ad length in seconds, no fill for every
     // rewarded ad, or no ads at all (rewards granted at once).
     public float SdkAdSeconds = 5f;

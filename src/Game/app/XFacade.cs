@@ -41,9 +41,13 @@ public class XFacade : FacadeBase
 
     public static XDocuments XDocuments { get; protected set; } = null!;
 
+    /// <summary>The application configuration as read at start-up.</summary>
+    public static AppConfig AppConfig { get; protected set; } = new();
+
     protected virtual void OnInit()
     {
         var config = AppConfig.Read() ?? new AppConfig();
+        AppConfig = config;
         XUIEventMgr = new XUIEventMgr();
         XUIManager = AddManager<XUIManager>();
         XTimerMgr = AddManager<XTimerMgr>();

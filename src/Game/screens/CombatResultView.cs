@@ -1,14 +1,33 @@
+using XianTu.Game;
 using XianTu.UI;
 using XianTu.Util;
 
 namespace XianTu.Screens;
 
-// placeholder
-public sealed class CombatResultView : SingletonView<CombatResultView, UIBehaviourWrap>
+/// <summary>The items a challenge won; the player keeps all of them or only the marked ones.</summary>
+public sealed class CombatResultView : SingletonView<CombatResultView, UICombatResultWrap>, IResultScreen
 {
+    public readonly List<ResultItem> dataList = new();
+
     public override string FileName => R.Layout.CombatResultView;
+
+    public List<ResultItem> DataList => dataList;
+
+    public void OnpartReceive() => ResultItem.OnpartReceive(dataList);
 
     protected override void OnCreate(object[] args)
     {
+        var wrap = uiBehaviour!;
+        dataList.Clear();
+        if (args.Length > 0 && args[0] is IEnumerable<BagItem> items)
+        {
+            dataList.AddRange(items.Select(ResultItem.ToResultItem));
+        }
+
+        wrap.baseAdapter?.SetData(dataList, true);
+        if (args.Length > 1 && args[1] is string title)
+        {
+            ScreenUtil.SetText(wrap.txtTitle, title);
+        }
     }
 }

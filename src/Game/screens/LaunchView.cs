@@ -1,15 +1,14 @@
+using XianTu.UI;
+using XianTu.Util;
+
 namespace XianTu.Screens;
 
-// placeholder
-public sealed class LaunchView
+/// <summary>The splash under the loading bar while the launch stage reads the tables.</summary>
+public sealed class LaunchView : SingletonView<LaunchView, UIBehaviourWrap>
 {
-    public static LaunchView Instance { get; } = new();
+    public override string FileName => R.Layout.LauchView;
 
-    public void Show(bool needOnTop, params object[] objs)
-    {
-    }
-
-    public void Hide()
+    protected override void OnCreate(object[] args)
     {
     }
 }

@@ -1,26 +1,51 @@
 using XianTu.App;
+using XianTu.UI;
+using XianTu.Util;
 
 namespace XianTu.Screens;
 
-// placeholder
-public sealed class LoadingView : ILoadingView
+/// <summary>The loading bar the stages show while tables load; it also tells of tables that could not be read.</summary>
+public sealed class LoadingView : SingletonView<LoadingView, UILoadingWrap>, ILoadingView
 {
-    public static LoadingView Instance { get; } = new();
+    private readonly List<string> _messages = new();
 
-    public void Show()
-    {
-    }
+    public override string FileName => R.Layout.LoadingView;
 
-    public void Hide()
-    {
-    }
+    /// <summary>The messages shown under the bar, oldest first.</summary>
+    public IReadOnlyList<string> Messages => _messages;
+
+    public void Show() => Show(false);
 
     public void SetProgress(float pos)
     {
+        if (uiBehaviour != null)
+        {
+            uiBehaviour.Progress = pos;
+        }
     }
 
-    /// <summary>The messages to show under the bar, oldest first.</summary>
-    public List<string> Messages { get; } = new();
+    public void ShowMessage(string text)
+    {
+        _messages.Add(text);
+        ShowMessages();
+    }
 
-    public void ShowMessage(string text) => Messages.Add(text);
+    public override void OnEnable(object[] args)
+    {
+        SetProgress(0);
+        ShowMessages();
+    }
+
+    protected override void OnCreate(object[] args)
+    {
+    }
+
+    private void ShowMessages()
+    {
+        if (uiBehaviour?.txtMessage is { } label)
+        {
+            label.Text = string.Join("\n", _messages);
+            label.Owner.SetActive(_messages.Count > 0);
+        }
+    }
 }

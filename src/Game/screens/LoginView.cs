@@ -1,16 +1,31 @@
 using XianTu.App;
+using XianTu.UI;
+using XianTu.Util;
 
 namespace XianTu.Screens;
 
-// placeholder
-public sealed class LoginView
+/// <summary>The login screen: a player who accepted the agreement before is logged in on their own.</summary>
+public sealed class LoginView : SingletonView<LoginView, UILoginWrap>
 {
-    public static LoginView Instance { get; } = new();
+    public const float AutoLoginDelay = 0.1f;
 
-    public void Show(bool needOnTop, params object[] objs) =>
-        XFacade.XStageMgr.EnterStage(new XLobbyStage((uint)XEXStage.Lobby), false, 0);
+    public override string FileName => R.Layout.LoginView;
 
-    public void Dismiss(bool force)
+    protected override void OnCreate(object[] args)
     {
+        var wrap = uiBehaviour!;
+        var accepted = XFacade.XUserStorage.Get(UILoginWrap.SelectKey, false);
+        if (wrap.toggle != null)
+        {
+            wrap.toggle.IsOn = true;
+        }
+
+        SetTimer(AutoLoginDelay, () =>
+        {
+            if (accepted)
+            {
+                uiBehaviour?.Login();
+            }
+        });
     }
 }

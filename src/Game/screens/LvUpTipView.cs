@@ -1,14 +1,97 @@
+using System.Globalization;
+using Platform.Scene;
+using Platform.UI;
+using XianTu.App;
+using XianTu.Framework;
+using XianTu.Game;
 using XianTu.UI;
 using XianTu.Util;
+using XTsv;
 
 namespace XianTu.Screens;
 
-// placeholder
-public sealed class LvUpTipView : SingletonView<LvUpTipView, UIBehaviourWrap>
+/// <summary>The next realm's requirements and chance; its confirm buttons try the breakthrough.</summary>
+public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
 {
     public override string FileName => R.Layout.LvUpTipView;
 
     protected override void OnCreate(object[] args)
     {
+        var wrap = uiBehaviour!;
+        var player = ScreenUtil.Player;
+        var lvTsv = XFacade.XDocuments?.LvTsv;
+        if (player == null || lvTsv == null)
+        {
+            return;
+        }
+
+        // At the last realm there is no next one: the screen shows the current realm.
+        var row = lvTsv[player.lv + 1] ?? lvTsv[player.lv];
+        if (row == null)
+        {
+            return;
+        }
+
+        ScreenUtil.SetText(wrap.txtTip, XI18nMgr.Instance.Format(R.I18n.DiShengXuYaoFormat, ScreenUtil.Shown(row.jingjieName)));
+        ScreenUtil.SetText(wrap.txtLvTotal, ColorUtils.NumFormat(player.Exp, row.xiuwei));
+        ShowMaterials(wrap.materialsLayout, player, row);
+        ScreenUtil.SetText(wrap.txtProb1, string.Format(CultureInfo.InvariantCulture, "{0:F0}%", row.rate));
+        ScreenUtil.SetActive(wrap.txtProb2, false);
+        var allowed = player.CheckUpLv(row);
+        foreach (var (button, type) in new[] { (wrap.btnConfirm1, 1), (wrap.btnConfirm2, 2) })
+        {
+            if (button != null)
+            {
+                button.Interactable = allowed;
+                button.Owner.SetActive(row.type == type);
+            }
+        }
+
+        wrap.Refresh();
+    }
+
+    private static void ShowMaterials(AutoLayout? layout, PlayerDB player, LvTable row)
+    {
+        var needs = new[] { (row.cailiao1, row.num1), (row.cailiao2, row.num2), (row.cailiao3, row.num3), (row.cailiao4, row.num4), (row.cailiao5, row.num5), (row.cailiao6, row.num6) }
+            .Where(m => m.Item1 > 0).ToList();
+        if (layout == null)
+        {
+            return;
+        }
+
+        layout.SetCount(needs.Count);
+        if (needs.Count == 0)
+        {
+            return;
+        }
+
+        layout.Foreach((line, i) => FillMaterial(line, player, needs[i].Item1, needs[i].Item2));
+    }
+
+    private static void FillMaterial(SceneObject line, PlayerDB player, int id, int needed)
+    {
+        var docs = XFacade.XDocuments;
+        var item = docs?.ItemTsv?[id];
+        if (item == null)
+        {
+            ScreenUtil.SetText(line, "ItemName", string.Empty);
+            ScreenUtil.SetText(line, "ItemCount", string.Empty);
+            ScreenUtil.SetText(line, "ItemDesc", string.Empty);
+            return;
+        }
+
+        ScreenUtil.SetText(line, "ItemName", ColorUtils.GetQualityColor(item.quality, ScreenUtil.Shown(item.name)));
+        ScreenUtil.SetText(line, "ItemCount", string.Format(CultureInfo.InvariantCulture, " {0}/{1}", ColorUtils.CheckNum(player.GetItemCount(id), needed), needed));
+        var hint = string.Empty;
+        if (docs?.MapDoc?.cailiapMap.GetValueOrDefault(id) is [var monsterId] && docs.DropOutTsv?[monsterId] is { } monster)
+        {
+            hint = "[" + ScreenUtil.Shown(monster.name) + "]";
+        }
+
+        ScreenUtil.SetText(line, "ItemDesc", hint);
+        if (line.FindDeep("itemIcon")?.GetComponent<Image>() is { } icon)
+        {
+            icon.SpriteName = R.Atlas.Comm + "/" + R.Atlas.Quality(Math.Clamp(item.quality, 1, 7));
+        }
     }
 }

@@ -1,14 +1,79 @@
+using XianTu.App;
+using XianTu.Framework;
 using XianTu.UI;
 using XianTu.Util;
 
 namespace XianTu.Screens;
 
-// placeholder
-public sealed class MusicSettingView : SingletonView<MusicSettingView, UIBehaviourWrap>
+/// <summary>
+/// Sound settings from the lobby's head button. Beyond the two switches it offers the two master volumes
+/// and the language, each applied at once.
+/// </summary>
+public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSettingWrap>
 {
     public override string FileName => R.Layout.MusicSettingView;
 
     protected override void OnCreate(object[] args)
     {
+        var wrap = uiBehaviour!;
+        var music = XFacade.XMusicMgr;
+        // The current values first, then the handlers, so that showing them reports nothing.
+        wrap.toggleMusic?.SetIsOnWithoutNotify(music.IsOpenMusic);
+        wrap.toggleSound?.SetIsOnWithoutNotify(music.IsOpenSound);
+        wrap.sliderMusic?.SetValueWithoutNotify(music.MusicVolume);
+        wrap.sliderSound?.SetValueWithoutNotify(music.SoundVolume);
+        var english = IsEnglish();
+        wrap.toggleEnglish?.SetIsOnWithoutNotify(english);
+        wrap.toggleChinese?.SetIsOnWithoutNotify(!english);
+        ShowTexts();
+
+        wrap.toggleMusic?.OnValueChanged.AddListener(on =>
+        {
+            ScreenUtil.Analy("点击设置的音乐");
+            XFacade.XMusicMgr.IsOpenMusic = on;
+        });
+        wrap.toggleSound?.OnValueChanged.AddListener(on =>
+        {
+            ScreenUtil.Analy("点击设置的音效");
+            XFacade.XMusicMgr.IsOpenSound = on;
+        });
+        wrap.sliderMusic?.OnValueChanged.AddListener(v => XFacade.XMusicMgr.SetMusicVolume(v, true));
+        wrap.sliderSound?.OnValueChanged.AddListener(v => XFacade.XMusicMgr.SetSoundVolume(v, true));
+        wrap.toggleChinese?.OnValueChanged.AddListener(on => Switch(on, SystemLanguage.ChineseSimplified));
+        wrap.toggleEnglish?.OnValueChanged.AddListener(on => Switch(on, SystemLanguage.English));
+        ScreenUtil.OnClick(wrap.btnClose, () =>
+        {
+            ScreenUtil.Analy("点击设置的关闭");
+            Dismiss(false);
+        });
     }
+
+    private void Switch(bool on, SystemLanguage language)
+    {
+        if (!on || !XI18nMgr.Instance.SwithLanguage(language))
+        {
+            return;
+        }
+
+        ShowTexts();
+        // Screens that wrote their texts from code redraw in the new language.
+        XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
+    }
+
+    private void ShowTexts()
+    {
+        var wrap = uiBehaviour;
+        if (wrap == null)
+        {
+            return;
+        }
+
+        var i18n = XI18nMgr.Instance;
+        ScreenUtil.SetText(wrap.txtTitle, i18n.Get(R.I18n.SheZhi));
+        ScreenUtil.SetText(wrap.txtMusic, i18n.Get(R.I18n.BeiJingYinLe));
+        ScreenUtil.SetText(wrap.txtSound, i18n.Get(R.I18n.Yin________Xiao));
+        ScreenUtil.SetText(wrap.txtLanguage, IsEnglish() ? "Language" : "语言");
+    }
+
+    private static bool IsEnglish() => XI18nMgr.Instance.Language == nameof(SystemLanguage.English);
 }

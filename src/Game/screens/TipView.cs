@@ -3,12 +3,36 @@ using XianTu.Util;
 
 namespace XianTu.Screens;
 
-// placeholder
-public sealed class TipView : SingletonView<TipView, UIBehaviourWrap>
+/// <summary>A short message over every screen: gone after a second, or, with a callback, when tapped.</summary>
+public sealed class TipView : SingletonView<TipView, UITipWrap>
 {
+    public const float SelfCloseAfter = 1f;
+
+    public Action? callBack;
+
     public override string FileName => R.Layout.TipView;
+
+    /// <summary>Shows the message on top; a tip already open keeps its text and only moves on top.</summary>
+    public void Show(string msg) => Show(true, msg);
 
     protected override void OnCreate(object[] args)
     {
+        var wrap = uiBehaviour!;
+        ScreenUtil.SetText(wrap.txtTip, args.Length > 0 && args[0] is string text ? text : string.Empty);
+        callBack = null;
+        ClearTimer();
+        if (args.Length > 1)
+        {
+            callBack = args[1] as Action;
+            SetTimer(2 * InAnimDuration, () =>
+            {
+                callBack?.Invoke();
+                ScreenUtil.SetActive(uiBehaviour?.btnMask, true);
+            });
+            return;
+        }
+
+        ScreenUtil.SetActive(wrap.btnMask, false);
+        SetTimer(SelfCloseAfter, () => Dismiss(false));
     }
 }

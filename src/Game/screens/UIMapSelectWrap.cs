@@ -1,0 +1,34 @@
+using Platform.Scene;
+using Platform.UI;
+using XianTu.UI;
+using XTsv;
+
+namespace XianTu.Screens;
+
+/// <summary>The world picker: one row per world, and close.</summary>
+public sealed class UIMapSelectWrap : UIBehaviourWrap
+{
+    public const string RowTemplate = "ItemTemplate1";
+
+    public ListView? scrollView;
+    public Button? btnClose;
+    public SceneObject? btnMask;
+    public BaseAdapter<MapTable>? baseAdapter;
+
+    protected override void Awake()
+    {
+        if (scrollView != null)
+        {
+            baseAdapter = new BaseAdapter<MapTable>(scrollView, RowTemplate) { onGetItemByIndex = MapRows.FillWorld, itemClickListener = (_, row, _) => MapRows.OnWorldTap(row) };
+        }
+
+        ScreenUtil.OnClick(btnClose, OnClickBtnMask);
+        ScreenUtil.OnTap(btnMask, OnClickBtnMask);
+    }
+
+    public void OnClickBtnMask()
+    {
+        ScreenUtil.Analy("点击世界地图的关闭");
+        MapSelectView.Instance.Dismiss(false);
+    }
+}

@@ -1,0 +1,42 @@
+using Platform.Scene;
+using Platform.UI;
+using XianTu.UI;
+using XTsv;
+
+namespace XianTu.Screens;
+
+/// <summary>The small map picker: the maps of one world, the way to the world picker, and close.</summary>
+public sealed class UIMinMapSelectWrap : UIBehaviourWrap
+{
+    public const string RowTemplate = "ItemTemplate1";
+
+    public Button? btnTopItem;
+    public Label? txtName;
+    public ListView? scrollView;
+    public Button? btnClose;
+    public SceneObject? btnMask;
+    public BaseAdapter<MapTable>? baseAdapter;
+
+    protected override void Awake()
+    {
+        if (scrollView != null)
+        {
+            baseAdapter = new BaseAdapter<MapTable>(scrollView, RowTemplate) { onGetItemByIndex = MapRows.FillMap, itemClickListener = (_, row, _) => MapRows.OnMapTap(row) };
+        }
+
+        ScreenUtil.OnClick(btnTopItem, () =>
+        {
+            MinMapSelectView.Instance.Dismiss(false);
+            ScreenUtil.Analy("点击世界地图切换按钮");
+            MapSelectView.Instance.Show(false);
+        });
+        ScreenUtil.OnClick(btnClose, OnClickBtnMask);
+        ScreenUtil.OnTap(btnMask, OnClickBtnMask);
+    }
+
+    public void OnClickBtnMask()
+    {
+        ScreenUtil.Analy("点击地图关闭");
+        MinMapSelectView.Instance.Dismiss(false);
+    }
+}

@@ -1,0 +1,78 @@
+using Platform.Scene;
+using Platform.UI;
+using XianTu.App;
+using XianTu.Framework;
+using XianTu.UI;
+using XianTu.Util;
+
+namespace XianTu.Screens;
+
+/// <summary>The Tendo screen's controls, its icon slots and the activate and close taps.</summary>
+public sealed class UITendoWrap : UIBehaviourWrap
+{
+    public Button? btnClose;
+    public SceneObject? btnMask;
+    public Label? txtTip;
+    public Label? txtDescribe;
+    public Label? txtMaterials;
+    public SceneObject? tagActivate;
+    public Button? btnActivate;
+    public readonly List<TendoItem> tendoList = new();
+    public AutoLayout? attriLayout;
+    public AutoLayout? materialLayout;
+
+    protected override void Awake()
+    {
+        ScreenUtil.OnClick(btnClose, () =>
+        {
+            ScreenUtil.Analy("点击天道的关闭");
+            TendoView.Instance.Dismiss(false);
+        });
+        ScreenUtil.OnTap(btnMask, () => TendoView.Instance.Dismiss(false));
+        ScreenUtil.OnClick(btnActivate, OnActivate);
+        attriLayout = Owner.FindDeep("AttriLayout")?.GetComponent<AutoLayout>();
+        materialLayout = Owner.FindDeep("MaterialLayout")?.GetComponent<AutoLayout>();
+        BindSlots();
+    }
+
+    private void BindSlots()
+    {
+        var rows = (XFacade.XDocuments?.DestinyTsv?.Data.Values ?? Enumerable.Empty<XTsv.DestinyTable>()).OrderBy(r => r.id).ToList();
+        if (Owner.FindDeep("ItemList") is not { } list)
+        {
+            return;
+        }
+
+        for (var i = 0; i < list.ChildCount; i++)
+        {
+            var child = list.GetChild(i);
+            if (i >= rows.Count)
+            {
+                child.SetActive(false);
+                continue;
+            }
+
+            var item = child.GetComponent<TendoItem>() ?? child.AddComponent<TendoItem>();
+            item.Bind(rows[i].id, i);
+            tendoList.Add(item);
+        }
+    }
+
+    private static void OnActivate()
+    {
+        var view = TendoView.Instance;
+        if (ScreenUtil.Player is not { } player || player.CheckTanDao(view.destinyid))
+        {
+            return;
+        }
+
+        ScreenUtil.Analy("点击激活天道");
+        if (player.AddTenDo(view.destinyid))
+        {
+            XFacade.XMusicMgr?.PlayAudio(R.Audio.TuPoChengGong_DuJieChengDu_JiHuoChengGong, 1f, false, 1f);
+        }
+
+        XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangeTenDo);
+        XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
+    }
+}

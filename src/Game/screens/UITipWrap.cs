@@ -1,0 +1,13 @@
+using Platform.UI;
+using XianTu.UI;
+
+namespace XianTu.Screens;
+
+/// <summary>The short tip: its text and the full-screen catcher that closes a tip carrying a callback.</summary>
+public sealed class UITipWrap : UIBehaviourWrap
+{
+    public Button? btnMask;
+    public Label? txtTip;
+
+    protected override void Awake() => ScreenUtil.OnClick(btnMask, () => TipView.Instance.Dismiss(false));
+}
