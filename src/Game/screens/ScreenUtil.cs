@@ -63,5 +63,13 @@ internal static class ScreenUtil
     /// <summary>A button's click: only while it is interactable.</summary>
     public static void OnClick(Button? button, Action handler) => button?.OnClick.AddListener(handler);
 
+    /// <summary>Texts authored with a key show in the current language (the table arrived before any of these layouts).</summary>
+    public static void ApplyKeys(SceneObject root)
+    {
+        var keyed = new List<I18nText>();
+        root.GetComponentsInChildren(keyed, includeInactive: true);
+        keyed.ForEach(static t => t.SetValue());
+    }
+
     public static void Analy(string text) => ActionDoc.AppAnaly(text, null);
 }

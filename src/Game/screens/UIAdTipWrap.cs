@@ -13,6 +13,7 @@ public sealed class UIAdTipWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
+        ScreenUtil.ApplyKeys(Owner);
         ScreenUtil.OnClick(btnPlayAd, () =>
         {
             var view = AdTipView.Instance;

@@ -22,6 +22,7 @@ public sealed class UICombatResultWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
+        ScreenUtil.ApplyKeys(Owner);
         if (scrollView != null)
         {
             baseAdapter = new BaseAdapter<ResultItem>(scrollView, RowTemplate) { onGetItemByIndex = FillLine };

@@ -21,6 +21,7 @@ public sealed class UILvUpTipWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
+        ScreenUtil.ApplyKeys(Owner);
         materialsLayout = Owner.FindDeep("MaterialsLayout")?.GetComponent<AutoLayout>();
         ScreenUtil.OnClick(btnClose, OnClose);
         ScreenUtil.OnTap(btnMask, OnClose);

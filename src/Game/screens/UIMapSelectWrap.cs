@@ -17,6 +17,7 @@ public sealed class UIMapSelectWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
+        ScreenUtil.ApplyKeys(Owner);
         if (scrollView != null)
         {
             baseAdapter = new BaseAdapter<MapTable>(scrollView, RowTemplate) { onGetItemByIndex = MapRows.FillWorld, itemClickListener = (_, row, _) => MapRows.OnWorldTap(row) };

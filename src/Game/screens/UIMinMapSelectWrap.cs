@@ -19,6 +19,7 @@ public sealed class UIMinMapSelectWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
+        ScreenUtil.ApplyKeys(Owner);
         if (scrollView != null)
         {
             baseAdapter = new BaseAdapter<MapTable>(scrollView, RowTemplate) { onGetItemByIndex = MapRows.FillMap, itemClickListener = (_, row, _) => MapRows.OnMapTap(row) };

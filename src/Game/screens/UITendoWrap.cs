@@ -23,6 +23,7 @@ public sealed class UITendoWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
+        ScreenUtil.ApplyKeys(Owner);
         ScreenUtil.OnClick(btnClose, () =>
         {
             ScreenUtil.Analy("点击天道的关闭");

@@ -25,8 +25,8 @@ internal sealed class LobbyWorld : IDisposable
     private readonly HostState _host = new();
     private readonly SdkFixture _sdk = new();
 
-    /// <summary>Headless unless a window's backend and renderer are given.</summary>
-    public LobbyWorld(IRenderBackend? backend = null, IUIRenderer? renderer = null)
+    /// <summary>Headless unless a window's backend and renderer are given; with <paramref name="enterLobby"/> false the run stays on the login screen.</summary>
+    public LobbyWorld(IRenderBackend? backend = null, IUIRenderer? renderer = null, bool enterLobby = true)
     {
         DeviceServices.Clock = Clock;
         Backend = backend ?? new HeadlessBackend(540, 960);
@@ -37,6 +37,12 @@ internal sealed class LobbyWorld : IDisposable
         for (var frame = 0; frame < 600 && XFacade.XStageMgr.CurrentStage is not (XLoginStage or XLobbyStage); frame++)
         {
             Tick();
+        }
+
+        if (!enterLobby)
+        {
+            Tick(2);
+            return;
         }
 
         if (XFacade.XStageMgr.CurrentStage is XLoginStage)
@@ -57,7 +63,7 @@ internal sealed class LobbyWorld : IDisposable
 
     public UIRuntime Runtime { get; }
 
-    public UILobbyWrap Wrap { get; }
+    public UILobbyWrap Wrap { get; } = null!;
 
     public PlayerDB Player => XFacade.XDocuments.Get<PlayerDB>()!;
 
@@ -85,7 +91,13 @@ internal sealed class LobbyWorld : IDisposable
     {
         Runtime.Layout();
         var rt = RectTransform.Of(node);
-        var pixel = Vector2.Transform(rt.Rect.Center, rt.ScreenMatrix);
+        TapAt(Vector2.Transform(rt.Rect.Center, rt.ScreenMatrix));
+    }
+
+    /// <summary>Presses and releases the pointer at a window pixel, one frame each.</summary>
+    public void TapAt(Vector2 pixel)
+    {
+        Runtime.Layout();
         Backend.Input.SetPointer(pixel);
         Backend.Input.SetPointerButton(true);
         Tick();
@@ -104,6 +116,12 @@ internal sealed class LobbyWorld : IDisposable
         }
 
         LobbyView.Instance.Dismiss(true);
+        // Screens are process-wide singletons: none may keep an instance of this engine into the next test.
+        foreach (var view in XUIManager.dicUILayer.Values.SelectMany(l => l).ToList())
+        {
+            view.Dismiss(true);
+        }
+
         Runtime.Dispose();
         _sdk.Dispose();
         _host.Dispose();
