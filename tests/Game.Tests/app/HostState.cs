@@ -45,6 +45,7 @@ internal sealed class HostState : IDisposable
 
     public void Dispose()
     {
+        DropViews();
         EngineLog.MessageReceived -= OnLine;
         EngineLog.ConsoleEnabled = _console;
         foreach (var (p, value) in _saved)
@@ -57,6 +58,24 @@ internal sealed class HostState : IDisposable
         DeviceServices.DataPath = _dataPath;
         XStorage.EncryptionPassword = _storePassword;
         Directory.Delete(DataDir, recursive: true);
+    }
+
+    // Screens are process-wide singletons: none may keep an instance of a finished run into the next test.
+    private static void DropViews()
+    {
+        foreach (var view in XianTu.UI.XUIManager.dicUILayer.Values.SelectMany(l => l).ToList())
+        {
+            try
+            {
+                view.Dismiss(true);
+            }
+            catch (InvalidOperationException)
+            {
+                // The run's engine is gone; the view is unloaded all the same.
+            }
+        }
+
+        XianTu.UI.XUIManager.dicUILayer.Clear();
     }
 
     private void OnLine(string text, string stack, LogKind kind)

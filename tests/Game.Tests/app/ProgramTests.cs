@@ -13,7 +13,8 @@ public class ProgramTests
         var code = Program.Main(["--headless", "--frames", "60", "--data-dir", state.DataDir]);
 
         Assert.Equal(0, code);
-        Assert.Equal(["EnterStage: Launch", "EnterStage: Login", "EnterStage: Lobby"], state.Lines.Select(l => l.Text).Where(t => t.StartsWith("EnterStage", StringComparison.Ordinal)));
+        // A first run waits on the login screen for the player to accept the agreement.
+        Assert.Equal(["EnterStage: Launch", "EnterStage: Login"], state.Lines.Select(l => l.Text).Where(t => t.StartsWith("EnterStage", StringComparison.Ordinal)));
         Assert.Empty(state.Errors);
     }
 

@@ -1,0 +1,124 @@
+using Platform.Render;
+using Platform.Render.UI;
+using Raylib_cs;
+using XianTu.App;
+using XianTu.Game;
+using XianTu.Screens;
+using GameTests.UI;
+using XianTu.UI;
+
+namespace GameTests.Screens;
+
+/// <summary>Every small screen in the real window over the lobby, one screenshot each (XIANTU_SHOTS_KEEP=1 keeps them).</summary>
+[Collection("Global")]
+public class SmallScreenWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-screens-").FullName;
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("XIANTU_SHOTS_KEEP") == "1")
+        {
+            Console.WriteLine("screenshots in " + _dir);
+        }
+        else
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void Each_screen_draws_its_panel_over_the_lobby()
+    {
+        Assert.True(DisplayProbe.HasDisplay(), "No display: run the window tests under xvfb-run (./test.sh does).");
+        var backend = new RaylibBackend(Path.Combine(_dir, "window.json"));
+        using (backend)
+        using (var world = new LobbyWorld(backend, new RaylibUIRenderer()))
+        {
+            var maps = XFacade.XDocuments.MapDoc!;
+            var won = new List<BagItem> { new() { id = 20001, count = 3 }, new() { id = 10001, count = 120 }, new() { id = 61010, count = 1 } };
+            var screens = new (string Name, IView View, object[] Args)[]
+            {
+                ("LvUpTip", LvUpTipView.Instance, []),
+                ("CombatResult", CombatResultView.Instance, [won]),
+                ("GuideGiftBag", GuideGiftBag.Instance, ["9001"]),
+                ("Tendo", TendoView.Instance, []),
+                ("MinMapSelect", MinMapSelectView.Instance, [maps.GetMapInfoById(world.Player.mapId)!]),
+                ("MapSelect", MapSelectView.Instance, []),
+                ("MusicSetting", MusicSettingView.Instance, []),
+                ("AdTip", AdTipView.Instance, ["观看视频获得100灵石", (Action)(() => { })]),
+                ("Tip", TipView.Instance, ["道友，境界不足，尚不能挑战"]),
+                ("Launch", LaunchView.Instance, []),
+                ("Loading", LoadingView.Instance, []),
+                ("Login", LoginView.Instance, []),
+                ("FirstLogin", FirstLoginView.Instance, [(Action)(() => { })]),
+            };
+            foreach (var (name, view, args) in screens)
+            {
+                view.Show(true, args);
+                if (view is LoadingView loading)
+                {
+                    loading.SetProgress(0.62f);
+                }
+
+                var frames = view is FirstLoginView ? 200 : 20;
+                var shot = Shot(world, backend, name + ".png", frames);
+                Assert.True(Lit(shot) > 0.05, name + " drew almost nothing");
+                if (view is not (TipView or FirstLoginView))
+                {
+                    view.Dismiss(false);
+                }
+
+                world.Tick(8);
+            }
+        }
+    }
+
+    private string Shot(LobbyWorld world, RaylibBackend backend, string name, int frames)
+    {
+        var path = Path.Combine(_dir, name);
+        for (var i = 0; i < frames; i++)
+        {
+            backend.PollEvents();
+            backend.BeginFrame(GameLoop.Ink);
+            world.Engine.Tick(LobbyWorld.Frame);
+            if (i == frames - 1)
+            {
+                Assert.True(backend.SaveScreenshot(path));
+            }
+
+            backend.EndFrame();
+        }
+
+        return path;
+    }
+
+    // The share of pixels brighter than the ink background.
+    private static double Lit(string shot)
+    {
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var lit = 0;
+            var total = 0;
+            for (var y = 0; y < image.Height; y += 8)
+            {
+                for (var x = 0; x < image.Width; x += 8)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    total++;
+                    if (c.R + c.G + c.B > 160)
+                    {
+                        lit++;
+                    }
+                }
+            }
+
+            return (double)lit / total;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
