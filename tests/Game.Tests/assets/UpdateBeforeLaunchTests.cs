@@ -30,9 +30,10 @@ public class UpdateBeforeLaunchTests
     private static void Run(Engine engine)
     {
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (XFacade.XStageMgr.CurrentStage is not XLobbyStage)
+        // A first run stops at the login screen, where the player accepts the agreement.
+        while (XFacade.XStageMgr.CurrentStage is not (XLoginStage or XLobbyStage))
         {
-            Assert.True(DateTime.UtcNow < deadline, "the lobby was never reached");
+            Assert.True(DateTime.UtcNow < deadline, "the login screen was never reached");
             Thread.Sleep(1);
             engine.Tick(1 / 60f);
         }
