@@ -116,11 +116,6 @@ internal sealed class LobbyWorld : IDisposable
         }
 
         LobbyView.Instance.Dismiss(true);
-        // Screens are process-wide singletons: none may keep an instance of this engine into the next test.
-        foreach (var view in XUIManager.dicUILayer.Values.SelectMany(l => l).ToList())
-        {
-            view.Dismiss(true);
-        }
 
         Runtime.Dispose();
         _sdk.Dispose();
