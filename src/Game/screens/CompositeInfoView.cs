@@ -51,7 +51,7 @@ public sealed class CompositeInfoView : SingletonView<CompositeInfoView, UICompo
         ScreenKit.SetActive(wrap.txtIntensifyLv, entry.sLv > 0);
         var realm = ScreenKit.Realm(row.level);
         ScreenKit.SetText(wrap.txtLv, realm == null ? string.Empty : LobbyMonsterRow.ShownName(realm.jingjieName));
-        ScreenKit.SetText(wrap.txtDescribe2, TextUtils.Format(row.SDes));
+        ScreenKit.SetText(wrap.txtDescribe2, TextUtils.Format(LobbyMonsterRow.ShownName(row.SDes)));
         if (ScreenKit.Item(row.successId) is { } product)
         {
             ScreenKit.Lines(wrap.propertyLayout1, product.Squality, (line, pair) =>

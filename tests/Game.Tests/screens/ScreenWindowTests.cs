@@ -38,10 +38,9 @@ public class ScreenWindowTests : IDisposable
             world.Wear(ScreenCases.SuitRobe);
             world.Wear(ScreenCases.IronCauldron);
             world.Give(ScreenCases.IronSword, 2);
-            world.Give(20001, 12);
+            var herb = world.Give(20001, 12);
             world.Give(22001, 3);
             var recipe = world.Give(ScreenCases.SuitSwordRecipe);
-            var herb = world.Give(20001);
             Shoot(world, backend, "bag.png", () => BagView.Instance.Show(false));
             Shoot(world, backend, "selltip.png", () => SellTipView.Instance.Show(false, new List<XTsv.ItemTable> { XianTu.App.XFacade.XDocuments.ItemTsv![ScreenCases.SuitSword]! }, (Action)(() => { })));
             SellTipView.Instance.Dismiss(true);
