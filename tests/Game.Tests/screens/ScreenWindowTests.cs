@@ -10,23 +10,15 @@ namespace GameTests.Screens;
 [Collection("Global")]
 public class ScreenWindowTests : IDisposable
 {
-    private readonly string _dir = Environment.GetEnvironmentVariable("XIANTU_SHOTS_DIR") is { Length: > 0 } keep
-        ? Directory.CreateDirectory(keep).FullName
-        : Directory.CreateTempSubdirectory("xiantu-screens-").FullName;
+    private readonly ShotFolder _shots = new();
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("XIANTU_SHOTS_DIR") is not { Length: > 0 })
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-    }
+    public void Dispose() => _shots.Dispose();
 
     [WindowFact]
     public void Each_screen_draws_its_jade_panel_over_the_dimmed_lobby()
     {
         Assert.True(DisplayProbe.HasDisplay(), "No display: run the window tests under xvfb-run (./test.sh does).");
-        var backend = new RaylibBackend(Path.Combine(_dir, "window.json"));
+        var backend = new RaylibBackend(Path.Combine(_shots.Dir, "window.json"));
         using (backend)
         using (var world = new LobbyWorld(backend, new RaylibUIRenderer()))
         {
@@ -63,19 +55,7 @@ public class ScreenWindowTests : IDisposable
     private void Shoot(LobbyWorld world, RaylibBackend backend, string name, Action open)
     {
         open();
-        var path = Path.Combine(_dir, name);
-        for (var i = 0; i < 30; i++)
-        {
-            backend.PollEvents();
-            backend.BeginFrame(GameLoop.Ink);
-            world.Tick();
-            if (i == 29)
-            {
-                Assert.True(backend.SaveScreenshot(path));
-            }
-
-            backend.EndFrame();
-        }
+        var path = _shots.Shoot(world, backend, name);
 
         // The panel's jade and gold fill the middle of the window, over the lobby dimmed by the mask.
         var image = Raylib.LoadImage(path);
