@@ -29,11 +29,20 @@ public class ScreenWindowTests : IDisposable
             sword.killNum = 4;
             world.Wear(ScreenCases.SuitRobe);
             world.Wear(ScreenCases.IronCauldron);
-            world.Give(ScreenCases.IronSword, 2);
+            var spare = world.Give(ScreenCases.IronSword, 2);
             var herb = world.Give(20001, 12);
             world.Give(22001, 3);
             var recipe = world.Give(ScreenCases.SuitSwordRecipe);
             Shoot(world, backend, "bag.png", () => BagView.Instance.Show(false));
+        Shoot(world, backend, "bag-sell.png", () =>
+        {
+            var bag = BagView.Instance.UIBehaviour!;
+            bag.SetSelectMode(true);
+            bag.selectIds.Add(spare.uuid);
+            bag.baseAdapter!.Refresh();
+        });
+        Shoot(world, backend, "bag-materials.png", () => BagView.Instance.UIBehaviour!.toggles[1].IsOn = true);
+        BagView.Instance.UIBehaviour!.toggles[0].IsOn = true;
             Shoot(world, backend, "selltip.png", () => SellTipView.Instance.Show(false, new List<XTsv.ItemTable> { XianTu.App.XFacade.XDocuments.ItemTsv![ScreenCases.SuitSword]! }, (Action)(() => { })));
             SellTipView.Instance.Dismiss(true);
             Shoot(world, backend, "iteminfo.png", () => ItemInfoView.Instance.Show(false, herb));
