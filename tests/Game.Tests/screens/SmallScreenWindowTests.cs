@@ -9,19 +9,17 @@ using XianTu.UI;
 
 namespace GameTests.Screens;
 
-/// <summary>Every small screen in the real window over the lobby, one screenshot each (XIANTU_SHOTS_KEEP=1 keeps them).</summary>
+/// <summary>Every small screen in the real window over the lobby, one screenshot each (XIANTU_SHOTS_DIR keeps them there).</summary>
 [Collection("Global")]
 public class SmallScreenWindowTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-screens-").FullName;
+    private readonly string _dir = Environment.GetEnvironmentVariable("XIANTU_SHOTS_DIR") is { Length: > 0 } keep
+        ? Directory.CreateDirectory(keep).FullName
+        : Directory.CreateTempSubdirectory("xiantu-screens-").FullName;
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("XIANTU_SHOTS_KEEP") == "1")
-        {
-            Console.WriteLine("screenshots in " + _dir);
-        }
-        else
+        if (Environment.GetEnvironmentVariable("XIANTU_SHOTS_DIR") is not { Length: > 0 })
         {
             Directory.Delete(_dir, recursive: true);
         }
