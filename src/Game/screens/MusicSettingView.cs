@@ -25,8 +25,6 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
         var english = IsEnglish();
         wrap.toggleEnglish?.SetIsOnWithoutNotify(english);
         wrap.toggleChinese?.SetIsOnWithoutNotify(!english);
-        ShowTexts();
-
         wrap.toggleMusic?.OnValueChanged.AddListener(on =>
         {
             ScreenUtil.Analy("点击设置的音乐");
@@ -46,33 +44,16 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
             ScreenUtil.Analy("点击设置的关闭");
             Dismiss(false);
         });
+        ScreenUtil.OnTap(wrap.btnMask, () => Dismiss(false));
     }
 
-    private void Switch(bool on, SystemLanguage language)
+    private static void Switch(bool on, SystemLanguage language)
     {
-        if (!on || !XI18nMgr.Instance.SwithLanguage(language))
+        // The layout's own texts follow by their keys; screens that wrote theirs from code redraw.
+        if (on && XI18nMgr.Instance.SwithLanguage(language))
         {
-            return;
+            XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
         }
-
-        ShowTexts();
-        // Screens that wrote their texts from code redraw in the new language.
-        XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
-    }
-
-    private void ShowTexts()
-    {
-        var wrap = uiBehaviour;
-        if (wrap == null)
-        {
-            return;
-        }
-
-        var i18n = XI18nMgr.Instance;
-        ScreenUtil.SetText(wrap.txtTitle, i18n.Get(R.I18n.SheZhi));
-        ScreenUtil.SetText(wrap.txtMusic, i18n.Get(R.I18n.BeiJingYinLe));
-        ScreenUtil.SetText(wrap.txtSound, i18n.Get(R.I18n.Yin________Xiao));
-        ScreenUtil.SetText(wrap.txtLanguage, IsEnglish() ? "Language" : "语言");
     }
 
     private static bool IsEnglish() => XI18nMgr.Instance.Language == nameof(SystemLanguage.English);

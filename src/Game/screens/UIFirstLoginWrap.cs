@@ -10,6 +10,8 @@ public sealed class UIFirstLoginWrap : UIBehaviourWrap
 
     private bool _finished;
 
+    protected override void Awake() => ScreenUtil.ApplyKeys(Owner);
+
     public void OnAnimatorFinish()
     {
         if (_finished)

@@ -42,6 +42,7 @@ public sealed class UILoginWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
+        ScreenUtil.ApplyKeys(Owner);
         toggle?.OnValueChanged.AddListener(on => XFacade.XUserStorage.Set(SelectKey, on));
         ScreenUtil.OnClick(btnLogin, () =>
         {

@@ -1,3 +1,4 @@
+using Platform.Scene;
 using Platform.UI;
 using XianTu.UI;
 
@@ -7,6 +8,7 @@ namespace XianTu.Screens;
 public sealed class UIMusicSettingWrap : UIBehaviourWrap
 {
     public Button? btnClose;
+    public SceneObject? btnMask;
     public Toggle? toggleMusic;
     public Toggle? toggleSound;
     public Slider? sliderMusic;
@@ -17,4 +19,6 @@ public sealed class UIMusicSettingWrap : UIBehaviourWrap
     public Label? txtMusic;
     public Label? txtSound;
     public Label? txtLanguage;
+
+    protected override void Awake() => ScreenUtil.ApplyKeys(Owner);
 }

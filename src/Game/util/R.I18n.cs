@@ -112,5 +112,18 @@ public static partial class R
         public const string SheZhi = "SheZhi";
         public const string Yin________Xiao = "Yin________Xiao";
         public const string BeiJingYinLe = "BeiJingYinLe";
+        public const string ZhiLiuGouXuan = "ZhiLiuGouXuan";
+        public const string GouXuanDeWuPinLiuXia = "GouXuanDeWuPinLiuXia";
+        public const string ShiJieDiTu = "ShiJieDiTu";
+        public const string WeiJieSuo = "WeiJieSuo";
+        public const string DangQian = "DangQian";
+        public const string JinRuXianTu = "JinRuXianTu";
+        public const string WoYiYueDuBingTongYi = "WoYiYueDuBingTongYi";
+        public const string YongHuXieYi = "YongHuXieYi";
+        public const string He = "He";
+        public const string YinSiZhengCe = "YinSiZhengCe";
+        public const string DianJiTiaoGuo = "DianJiTiaoGuo";
+        public const string DaDaoWuXing = "DaDaoWuXing";
+        public const string YuYan = "YuYan";
     }
 }

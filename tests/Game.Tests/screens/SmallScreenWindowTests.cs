@@ -53,18 +53,29 @@ public class SmallScreenWindowTests : IDisposable
             };
             foreach (var (name, view, args) in screens)
             {
+                // The splash, the loading bar and the login come before the lobby.
+                if (view is LaunchView)
+                {
+                    LobbyView.Instance.Hide();
+                }
+
                 view.Show(true, args);
                 if (view is LoadingView loading)
                 {
                     loading.SetProgress(0.62f);
                 }
 
-                var frames = view is FirstLoginView ? 200 : 20;
+                var frames = view is FirstLoginView ? 110 : 20;
                 var shot = Shot(world, backend, name + ".png", frames);
                 Assert.True(Lit(shot) > 0.05, name + " drew almost nothing");
-                if (view is not (TipView or FirstLoginView))
+                if (view is not (TipView or FirstLoginView or LaunchView))
                 {
                     view.Dismiss(false);
+                }
+
+                if (view is LoadingView)
+                {
+                    LaunchView.Instance.Dismiss(false);
                 }
 
                 world.Tick(8);
