@@ -78,6 +78,12 @@ public class IntensifyViewTests
         var coin = world.Player.coin;
         world.Tap(wrap.btnConfirm0);
         Assert.Equal(coin, world.Player.coin);
+
+        // Back from the slot list, a piece at its highest level still shows no chance.
+        world.Tap(wrap.btnChange!);
+        world.Tap(wrap.btnChange!);
+        Assert.True(wrap.propertyLayout!.ActiveSelf);
+        Assert.False(wrap.tagProb.ActiveSelf);
     }
 
     [Fact]
