@@ -7,6 +7,7 @@ namespace XianTu.Bench;
 
 /// <summary>Saving a record with 2,000 bag entries; the sealing alone shows the share of encryption.</summary>
 [MemoryDiagnoser]
+[InProcess]
 public class StorageBench
 {
     private string _folder = "";

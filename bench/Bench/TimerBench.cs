@@ -5,6 +5,7 @@ namespace XianTu.Bench;
 
 /// <summary>100,000 timers set and fired over simulated frames, against PriorityQueue doing the same ordering.</summary>
 [MemoryDiagnoser]
+[InProcess]
 public class TimerBench
 {
     private const int Timers = 100_000;

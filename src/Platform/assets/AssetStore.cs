@@ -126,6 +126,12 @@ public sealed class AssetStore : IMainLoopPump, IDisposable
     public void Pump()
     {
         _pumps++;
+        // Most frames have nothing waiting; they must not allocate.
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
         var frame = Frame();
         var work = _pending;
         _pending = new List<Pending>();
