@@ -3,22 +3,28 @@ using XianTu.Framework;
 
 namespace XianTu.Bench;
 
-/// <summary>100,000 timers set and fired over simulated frames, against PriorityQueue doing the same ordering.</summary>
+/// <summary>
+/// Timers set and fired over simulated frames, against PriorityQueue doing the same ordering: 2,000 (far
+/// more than the game ever has pending, all in cache) and 100,000 (where touching one object per timer
+/// costs cache misses that a queue of bare delegates does not have).
+/// </summary>
 [MemoryDiagnoser]
 [InProcess]
 public class TimerBench
 {
-    private const int Timers = 100_000;
     private const float Frame = 1f / 60f;
 
     private readonly XTimerMgr _mgr = new();
-    private readonly PriorityQueue<XSimpleElapsedEventHandler, (double Due, uint Token)> _queue = new(Timers);
+    private readonly PriorityQueue<XSimpleElapsedEventHandler, (double Due, uint Token)> _queue = new();
     private readonly Dictionary<uint, XSimpleElapsedEventHandler> _live = new(20);
     private readonly XHeap<Entry> _heap = new();
     private readonly Queue<Entry> _idle = new();
     private float[] _intervals = [];
     private int _fired;
     private XSimpleElapsedEventHandler _handler = null!;
+
+    [Params(2_000, 100_000)]
+    public int Timers { get; set; }
 
     [GlobalSetup]
     public void Setup()

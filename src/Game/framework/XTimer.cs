@@ -13,6 +13,8 @@ public sealed partial class XTimerMgr
 
         internal uint _token;
 
+        internal long _serial;
+
         internal XElapsedEventHandler? _onKilled;
 
         public double TriggerTime => _triggerTime;
@@ -28,36 +30,27 @@ public sealed partial class XTimerMgr
         /// <summary>Earlier due time first; on a tie the smaller token (as a wrapping difference).</summary>
         public int CompareTo(XTimer? other)
         {
-            return other is null ? -1 : Compare(this, other);
-        }
-
-        private static int Compare(XTimer a, XTimer b)
-        {
-            if (a._triggerTime < b._triggerTime)
+            if (other is null)
             {
                 return -1;
             }
 
-            if (a._triggerTime > b._triggerTime)
+            if (_triggerTime < other._triggerTime)
+            {
+                return -1;
+            }
+
+            if (_triggerTime > other._triggerTime)
             {
                 return 1;
             }
 
-            return (int)(a._token - b._token);
+            return (int)(_token - other._token);
         }
 
-        /// <summary>The manager's heap order: the same as <see cref="CompareTo"/>, called without an interface.</summary>
-        internal readonly struct Order : IHeapOrder<XTimer>
+        internal void Fill(double triggerTime, Delegate handler, object? param, uint token, long serial)
         {
-            public int Compare(XTimer a, XTimer b) => XTimer.Compare(a, b);
-
-            public int GetHere(XTimer item) => item.Here;
-
-            public void SetHere(XTimer item, int here) => item.Here = here;
-        }
-
-        internal void Fill(double triggerTime, Delegate handler, object? param, uint token)
-        {
+            _serial = serial;
             _triggerTime = triggerTime;
             _handler = handler;
             _param = param;

@@ -4,16 +4,21 @@ using XianTu.App;
 namespace XianTu.Framework;
 
 /// <summary>
-/// All delayed work of the game: one-shot timers in a min-heap by due time then token, fired on
-/// scaled game time inside <see cref="Update"/>. Fired and killed timers are pooled.
+/// All delayed work of the game: one-shot timers in a min-heap by due time then order of setting, fired
+/// on scaled game time inside <see cref="Update"/>. Fired and killed timers are pooled.
 /// </summary>
+/// <remarks>
+/// The queue keeps each due time beside its timer, so ordering never reads the timer objects; a kill or
+/// an adjustment leaves the old entry behind, skipped when it comes up (it no longer matches its timer)
+/// and swept out when such entries outnumber the live ones.
+/// </remarks>
 public sealed partial class XTimerMgr : BaseManager
 {
     private const float _updateTime = 0.1f;
 
     private readonly Queue<XTimer> _pool = new();
 
-    private readonly XHeap<XTimer, XTimer.Order> _timers = new();
+    private readonly PriorityQueue<XTimer, (double Due, long Serial)> _timers = new();
 
     private readonly Dictionary<uint, XTimer> _dict = new(20);
 
@@ -21,6 +26,9 @@ public sealed partial class XTimerMgr : BaseManager
     private readonly List<XTimer> _killList = new();
 
     private uint _token;
+
+    // Counts settings without wrapping: the tie-break between equal due times.
+    private long _serial;
 
     private double _elapsed;
 
@@ -34,6 +42,9 @@ public sealed partial class XTimerMgr : BaseManager
 
     /// <summary>Pending timers.</summary>
     public int Count => _dict.Count;
+
+    /// <summary>Entries in the queue, live or left behind by kills and adjustments.</summary>
+    internal int QueuedEntries => _timers.Count;
 
     /// <summary>Idle timers waiting for reuse.</summary>
     public int PoolCount => _pool.Count;
@@ -91,9 +102,9 @@ public sealed partial class XTimerMgr : BaseManager
             baseTime -= (Engine.Current?.Time.DeltaTime ?? 0f) / 2.0;
         }
 
-        var old = timer._triggerTime;
         timer._triggerTime = baseTime + Round(interval);
-        _timers.Adjust(timer, old < timer._triggerTime);
+        Enqueue(timer);
+        SweepIfStale();
     }
 
     public void KillTimer(uint token)
@@ -101,6 +112,7 @@ public sealed partial class XTimerMgr : BaseManager
         if (token != 0 && _dict.TryGetValue(token, out var timer))
         {
             Kill(timer);
+            SweepIfStale();
         }
     }
 
@@ -113,6 +125,7 @@ public sealed partial class XTimerMgr : BaseManager
         }
 
         _killList.Clear();
+        SweepIfStale();
     }
 
     public double TimeLeft(uint token) => _dict.TryGetValue(token, out var timer) ? timer._triggerTime - _elapsed : 0;
@@ -145,23 +158,29 @@ public sealed partial class XTimerMgr : BaseManager
         }
 
         var timer = _pool.Count > 0 ? _pool.Dequeue() : new XTimer();
-        timer.Fill(_elapsed + Round(interval), handler, param, _token);
-        _timers.PushHeap(timer);
+        timer.Fill(_elapsed + Round(interval), handler, param, _token, ++_serial);
+        Enqueue(timer);
         _dict[_token] = timer;
         return _token;
     }
 
     private void FireDue()
     {
-        while (_timers.Peek() is { } top)
+        while (_timers.TryPeek(out var top, out var at))
         {
-            var lateness = (float)(_elapsed - top._triggerTime);
+            if (!IsCurrent(top, at))
+            {
+                _timers.Dequeue();
+                continue;
+            }
+
+            var lateness = (float)(_elapsed - at.Due);
             if (lateness < 0)
             {
                 return;
             }
 
-            _timers.PopHeap();
+            _timers.Dequeue();
             var handler = top._handler;
             var param = top._param;
             var id = top.Id;
@@ -192,9 +211,28 @@ public sealed partial class XTimerMgr : BaseManager
         }
     }
 
+    private static bool IsCurrent(XTimer timer, (double Due, long Serial) at) =>
+        !timer.IsInPool && timer._serial == at.Serial && timer._triggerTime == at.Due;
+
+    private void Enqueue(XTimer timer) => _timers.Enqueue(timer, (timer._triggerTime, timer._serial));
+
+    // Entries left by kills and adjustments are dropped once they outnumber the live timers.
+    private void SweepIfStale()
+    {
+        if (_timers.Count <= (2 * _dict.Count) + 64)
+        {
+            return;
+        }
+
+        _timers.Clear();
+        foreach (var timer in _dict.Values)
+        {
+            Enqueue(timer);
+        }
+    }
+
     private void Kill(XTimer timer)
     {
-        _timers.PopHeapAt(timer.Here);
         var onKilled = timer._onKilled;
         var param = timer._param;
         if (ToPool(timer))

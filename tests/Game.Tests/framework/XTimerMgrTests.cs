@@ -222,4 +222,47 @@ public class XTimerMgrTests
         _mgr.KillTimer(a);
         Assert.Equal(1, _mgr.Count);
     }
+
+    [Fact]
+    public void ManyKillsAndAdjustsFireExactlyTheSurvivorsInDueOrderAndKeepTheQueueSmall()
+    {
+        var rng = new Random(11);
+        var model = new Dictionary<uint, (double Due, int Order)>();
+        var fired = new List<uint>();
+        var order = 0;
+        for (var round = 0; round < 50; round++)
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                var interval = 0.001f * rng.Next(1, 5000);
+                uint token = 0;
+                token = _mgr.SetTimer(interval, () => fired.Add(token));
+                model[token] = (_mgr.Elapsed + XTimerMgr.Round(interval), order++);
+            }
+
+            foreach (var token in model.Keys.Where(_ => rng.Next(3) == 0).ToList())
+            {
+                if (rng.Next(2) == 0)
+                {
+                    _mgr.KillTimer(token);
+                    model.Remove(token);
+                }
+                else
+                {
+                    var interval = 0.001f * rng.Next(1, 5000);
+                    _mgr.AdjustTimer(interval, token, false);
+                    model[token] = (_mgr.Elapsed + XTimerMgr.Round(interval), model[token].Order);
+                }
+            }
+
+            fired.Clear();
+            Frame(0.5f);
+            var due = model.Where(m => m.Value.Due <= _mgr.Elapsed).OrderBy(m => m.Value.Due).ThenBy(m => m.Value.Order).Select(m => m.Key).ToList();
+            Assert.Equal(due, fired);
+            due.ForEach(t => model.Remove(t));
+            Assert.Equal(model.Count, _mgr.Count);
+        }
+
+        Assert.InRange(_mgr.QueuedEntries, 0, (2 * _mgr.Count) + 64);
+    }
 }
