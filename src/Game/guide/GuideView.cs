@@ -32,6 +32,8 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
     private int actionType;
     private byte direction = 1;
     private string tipKey = string.Empty;
+    private Vector2 placedAt;
+    private Vector2 placedSize;
 
     public override string FileName => R.Layout.GuideView;
 
@@ -63,6 +65,8 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         var w = Vector2.Distance(corners[0], corners[3]);
         var h = Vector2.Distance(corners[0], corners[1]);
         var world = rt.WorldPosition;
+        placedAt = world;
+        placedSize = new Vector2(w, h);
         var pivot = rt.Pivot;
         var x = pivot.X switch
         {
@@ -79,7 +83,9 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         else
         {
             pointer.LocalEulerAngles = new Vector3(180, 0, 0);
-            y = pivot.Y is 0.5f or 1f ? world.Y + h : world.Y + (h / 2);
+            // Half a height above the top edge for any other pivot: half a height above the pivot would
+            // put a bottom-pivoted control's arrow over its own upper half, where it swallows the tap.
+            y = pivot.Y is 0.5f or 1f ? world.Y + h : world.Y + ((1 - pivot.Y) * h) + (h / 2);
         }
 
         var parent = pointer.Parent?.GetComponent<RectTransform>();
@@ -167,12 +173,31 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         SetSeletPos(target);
     }
 
-    /// <summary>The control went away under the overlay (its screen closed): the overlay must not lock every tap out.</summary>
+    /// <summary>
+    /// Every frame while pointing: a control that went away (its screen closed) lets the overlay go, so it
+    /// does not lock every tap out; one that moved gets the arrow again.
+    /// </summary>
     internal void CheckTarget()
     {
-        if (target != null && Node != null && target.IsDestroyed && uiBehaviour?.btnSelect is { ActiveSelf: true })
+        if (target == null || Node == null || uiBehaviour?.btnSelect is not { ActiveSelf: true })
+        {
+            return;
+        }
+
+        if (target.IsDestroyed)
         {
             Abandon();
+            return;
+        }
+
+        // The control still moving (its screen springing open, a list scrolled): the arrow follows it.
+        var rt = RectTransform.Of(target);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetWorldCorners(corners);
+        var size = new Vector2(Vector2.Distance(corners[0], corners[3]), Vector2.Distance(corners[0], corners[1]));
+        if (Vector2.DistanceSquared(rt.WorldPosition, placedAt) > 0.25f || Vector2.DistanceSquared(size, placedSize) > 0.25f)
+        {
+            SetSeletPos(target);
         }
     }
 
@@ -225,9 +250,21 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         panel.LocalPosition = new Vector3(0, y, panel.LocalPosition.Z);
     }
 
+    /// <summary>Whether the control reacts to this kind of event: an entry of its event trigger, or the click of a working button.</summary>
+    private static bool Listens(SceneObject control, EventKind kind)
+    {
+        if (control.GetComponent<EventTrigger>() is { } trigger && trigger.HasEntry(kind))
+        {
+            return true;
+        }
+
+        return kind == EventKind.PointerClick && control.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } button &&
+            button.OnClick.ListenerCount > 0;
+    }
+
     private void OnComplete(PointerEventData data, EventKind kind, int phase, EventPermeate permeate)
     {
-        if (phase != actionType || target?.GetComponent<EventTrigger>() is not { } trigger || !trigger.HasEntry(kind))
+        if (phase != actionType || target == null || !Listens(target, kind))
         {
             return;
         }

@@ -245,6 +245,13 @@ public sealed class XGuideManager : BaseManager
         if (element.GetComponent<Platform.UI.ListView>() is { } list)
         {
             var index = p.Length > 2 && int.TryParse(p[2], out var parsed) ? parsed : 0;
+            if (index >= 0 && index < list.ItemCount && list.GetShownItemByIndex(index) == null)
+            {
+                // A screen shown this frame has not been laid out yet, so its list shows no row: lay it out now.
+                Platform.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(Platform.UI.RectTransform.Of(layout));
+                list.RefreshAllShownItem();
+            }
+
             if (index < 0 || index >= list.ItemCount || list.GetShownItemByIndex(index) == null)
             {
                 return Refuse(row, "list row " + index + " is not shown");

@@ -3,6 +3,7 @@ using Platform.Device;
 using Platform.Log;
 using XianTu.App;
 using XianTu.Framework;
+using XianTu.Guide;
 
 namespace GameTests.App;
 
@@ -19,7 +20,11 @@ internal sealed class HostState : IDisposable
     private readonly string _dataPath = DeviceServices.DataPath;
     private readonly string _storePassword = XStorage.EncryptionPassword;
 
-    public HostState()
+    /// <summary>
+    /// With <paramref name="tutorialDone"/> the data folder starts as a returning player's, whose tutorial
+    /// is over, so that runs of the whole game about something else are not led through it.
+    /// </summary>
+    public HostState(bool tutorialDone = true)
     {
         foreach (var type in new[] { typeof(XFacade), typeof(Facade) })
         {
@@ -31,6 +36,10 @@ internal sealed class HostState : IDisposable
 
         DataDir = Directory.CreateTempSubdirectory("xiantu-test-").FullName;
         DeviceServices.DataPath = DataDir;
+        if (tutorialDone)
+        {
+            new XStorage(XSystem.GetDeviceUniqueIdentifier()).Set(XGuideManager.STORAGE_KEY, int.MaxValue);
+        }
         EngineLog.ConsoleEnabled = false;
         EngineLog.MessageReceived += OnLine;
     }

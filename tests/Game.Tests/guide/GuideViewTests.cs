@@ -105,6 +105,7 @@ public class GuideViewTests
     [InlineData("0.5, 0.5", null, 0, -1, false)]
     [InlineData("0, 0", "1", 0.5, -0.5, false)]
     [InlineData("1, 1", "0", -0.5, 1, true)]
+    [InlineData("0.5, 0", "0", 0, 1.5, true)]
     public void The_pointer_sits_below_the_control_or_upside_down_above_it(string pivot, string? direction, float dx, float dy, bool flipped)
     {
         using var w = new GuideWorld(hallPivot: pivot);
@@ -122,6 +123,23 @@ public class GuideViewTests
         AssertNear(expected, pointer.GetComponent<RectTransform>()!.WorldPosition);
         Assert.Equal(flipped ? 180f : 0f, pointer.LocalEulerAngles.X);
         Assert.True(Platform.Tween.Tweens.IsTweening(pointer));
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "press" }, 2)]
+    [InlineData(false, new string[0], 1)]
+    public void A_button_completes_its_step_when_its_click_works(bool interactable, string[] heard, int step)
+    {
+        using var w = new GuideWorld();
+        w.Start(Row(1, T.OPEN_UI, "FakeHall", A.CLICK_LAST_UI, "FakeHall|btnPress"), Row(2, T.OPEN_UI, "FakeIntro", A.EXECUTE_UI_FUN, "FakeHall|Hook"));
+        w.ShowHall();
+        var press = FakeHall.Instance.Node!.FindDeep("btnPress")!;
+        press.GetComponent<Button>()!.Interactable = interactable;
+
+        w.Views.Ui.Tap(press);
+
+        Assert.Equal(heard, FakeHall.Instance.Heard);
+        Assert.Equal(step, w.Guide.CurrentId);
     }
 
     [Fact]

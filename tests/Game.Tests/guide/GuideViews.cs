@@ -25,6 +25,8 @@ internal sealed class FakeHall : SingletonView<FakeHall, UIBehaviourWrap>
               "components": [ { "type": "Image", "color": "#E8C36A" } ] },
             { "name": "btnOther", "rect": { "size": [300, 120], "pos": [0, 500] },
               "components": [ { "type": "Image", "color": "#A9B0C0" } ] },
+            { "name": "btnPress", "rect": { "size": [300, 120], "pos": [0, 300] },
+              "components": [ { "type": "Image", "color": "#C9A55A" }, { "type": "Button" } ] },
             { "name": "scrollView", "rect": { "size": [900, 200], "pos": [0, -500] },
               "components": [ { "type": "Image", "color": "#0B0E1C80" }, { "type": "RectMask" },
                 { "type": "ScrollRect", "content": "scrollView/Content", "horizontal": true, "vertical": false },
@@ -41,6 +43,7 @@ internal sealed class FakeHall : SingletonView<FakeHall, UIBehaviourWrap>
         var trigger = Button.AddComponent<EventTrigger>();
         trigger.AddListener(EventKind.PointerClick, _ => Heard.Add("go"));
         Node!.FindDeep("btnOther")!.AddComponent<EventTrigger>().AddListener(EventKind.PointerClick, _ => Heard.Add("other"));
+        Node!.FindDeep("btnPress")!.GetComponent<Button>()!.OnClick.AddListener(() => Heard.Add("press"));
         var adapter = new BaseAdapter<string>(List, "Row");
         adapter.SetItemClickListener((_, data, index) => Heard.Add("row " + index + " " + data));
         adapter.SetData(["a", "b", "c"], true);
