@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Start-up to an interactive lobby and resident memory in the lobby, headless and in the window.
 # Usage: bench/startup.sh [RUNS, default 5]   (the window runs need a display, e.g. under xvfb-run)
-# Times from process start to the "EnterStage: Lobby" line (the lobby stage entered, its view shown
-# the same frame); memory is VmRSS two seconds later.
+# Times a returning player's start (a first run stops at the login screen for the new player's tap), from
+# process start to the "EnterStage: Lobby" line (the lobby stage entered, its view shown the same frame);
+# memory is VmRSS two seconds later.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
@@ -12,7 +13,7 @@ dotnet build src/Game -c Release -nologo -v q -o "$out/bin" >/dev/null
 measure() {
     local mode=$1; shift
     local data="$out/data-$mode"
-    rm -rf "$data"
+    [ -d "$data" ] || dotnet "$out/bin/XianTu.dll" --headless --frames 120 --data-dir "$data" >/dev/null 2>&1
     local start end pid rss
     start=$(date +%s%N)
     dotnet "$out/bin/XianTu.dll" "$@" --data-dir "$data" --frames 100000 >"$out/log" 2>&1 &

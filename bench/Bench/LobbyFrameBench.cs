@@ -37,6 +37,11 @@ public class LobbyFrameBench
         for (var i = 0; i < 3000 && XFacade.XStageMgr?.CurrentStage is not XLobbyStage; i++)
         {
             Tick();
+            // A new player waits on the login screen for a tap; go on as the tap would.
+            if (i == 600 && XFacade.XStageMgr?.CurrentStage is XLoginStage)
+            {
+                XFacade.XStageMgr.EnterStage(new XLobbyStage((uint)XEXStage.Lobby), false, 0);
+            }
         }
 
         if (XFacade.XStageMgr?.CurrentStage is not XLobbyStage)

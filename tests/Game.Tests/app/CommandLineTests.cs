@@ -45,5 +45,19 @@ public class CommandLineTests
         Assert.All(CommandLine.Options, o => Assert.Contains(o.Name, usage, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_readme_lists_every_option_of_the_table()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ImmortalPath.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+
+        Assert.All(CommandLine.Options, o => Assert.Contains("| `" + o.Name, readme, StringComparison.Ordinal));
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }
