@@ -95,6 +95,11 @@ public static class Program
                     host.AddComponent<SaveLoop>().IntervalMs = interval;
                 }
 
+                if (options.AutoplayTutorial)
+                {
+                    GuideAutoPlay.Attach(engine, backend.IsHeadless ? null : options.StepShotFolder, backend.SaveScreenshot).Finished += loop.RequestStop;
+                }
+
                 loop.Run();
             }
         }
