@@ -6,6 +6,7 @@ using Platform.Render.UI;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
+using XianTu.Framework;
 using XianTu.Guide;
 
 namespace XianTu;
@@ -42,6 +43,7 @@ public static class Program
         if (options.Language != null)
         {
             DeviceServices.SystemLanguage = options.Language;
+            XI18nMgr.LanguageGivenForRun = true;
         }
 
         AppConfig.IsDevelopmentRun = options.Development;

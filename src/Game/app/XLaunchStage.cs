@@ -1,5 +1,6 @@
 using Platform.Scene;
 using Platform.UI;
+using XianTu.Framework;
 using XianTu.Screens;
 using XianTu.Sdk;
 using XianTu.Util;
@@ -35,9 +36,19 @@ public class XLaunchStage(uint eStage) : XStage(eStage)
         documents.OnAssetLoadComplete();
         var i18n = documents[R.Table.I18n] as I18nTsv;
         XFacade.XI18NMgr.SetData(i18n);
+        RestoreChosenLanguage();
         CollectGlyphs(i18n);
         Facade.XGuideManager.SetData(documents[R.Table.Guide] as GuideTsv);
         Facade.XGuideManager.Execute(() => XFacade.XStageMgr.EnterStage(new XLoginStage((uint)XEXStage.Login), false, 0));
+    }
+
+    private static void RestoreChosenLanguage()
+    {
+        var chosen = XFacade.XGlobalStorage.Get(XI18nMgr.ChosenLanguageKey, string.Empty);
+        if (!XI18nMgr.LanguageGivenForRun && !string.IsNullOrEmpty(chosen))
+        {
+            XFacade.XI18NMgr.SwithLanguage(chosen);
+        }
     }
 
     // Every name and text a screen shows is a localisation row: gathering them now builds each glyph

@@ -14,6 +14,12 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
 {
     public const string DataMissing = "多语言数据为空!";
 
+    /// <summary>Global-store key of the language picked in the settings; it wins over the device's.</summary>
+    public const string ChosenLanguageKey = "language";
+
+    /// <summary>Set when --lang named the language for this run: then nothing stored overrides it.</summary>
+    public static bool LanguageGivenForRun { get; set; }
+
     /// <summary>Every key of the first language loaded, in the table's order.</summary>
     public readonly List<string> Keys = new();
 

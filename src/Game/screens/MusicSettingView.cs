@@ -50,9 +50,20 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
     private static void Switch(bool on, SystemLanguage language)
     {
         // The layout's own texts follow by their keys; screens that wrote theirs from code redraw.
-        if (on && XI18nMgr.Instance.SwithLanguage(language))
+        if (!on)
+        {
+            return;
+        }
+
+        if (XI18nMgr.Instance.SwithLanguage(language))
         {
             XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
+        }
+
+        if (XI18nMgr.Instance.Language == language.ToString())
+        {
+            // Kept device-wide, so the next start opens in the language the player picked.
+            XFacade.XGlobalStorage.Set(XI18nMgr.ChosenLanguageKey, language.ToString());
         }
     }
 

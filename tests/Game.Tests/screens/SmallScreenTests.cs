@@ -146,6 +146,7 @@ public class SmallScreenTests
         try
         {
             music.IsOpenMusic = false;
+            i18n.SwithLanguage("ChineseSimplified");
             var view = MusicSettingView.Instance;
             view.Show(false);
             world.Tick(4);
@@ -160,6 +161,7 @@ public class SmallScreenTests
             Assert.True(music.IsOpenMusic);
             Assert.Contains("点击设置的音乐", world.Analytics);
             Assert.Equal("English", i18n.Language);
+            Assert.Equal("English", XFacade.XGlobalStorage.Get(XianTu.Framework.XI18nMgr.ChosenLanguageKey, string.Empty));
             Assert.Equal("Settings", wrap.txtTitle!.Text);
 
             world.Tap(wrap.btnClose!);
