@@ -92,6 +92,7 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
         if (line.FindDeep("itemIcon")?.GetComponent<Image>() is { } icon)
         {
             icon.SpriteName = R.Atlas.Comm + "/" + R.Atlas.Quality(Math.Clamp(item.quality, 1, 7));
+            ItemArt.Show(icon.Owner, item);
         }
     }
 }

@@ -52,6 +52,7 @@ public sealed class UICombatResultWrap : UIBehaviourWrap
         if (row.FindDeep("icon")?.GetComponent<Image>() is { } icon && item != null)
         {
             icon.SpriteName = "Comm/" + Util.R.Atlas.Quality(Math.Clamp(item.quality, 1, 7));
+            ItemArt.Show(icon.Owner, item);
         }
 
         ScreenUtil.ReplaceTap(row.FindDeep("checkbg"), () =>
