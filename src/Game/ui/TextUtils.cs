@@ -1,6 +1,7 @@
 using System.Globalization;
 using Platform.UI;
 using XianTu.App;
+using XianTu.Framework;
 using XianTu.Game;
 
 namespace XianTu.UI;
@@ -40,10 +41,13 @@ public static class TextUtils
     {
         var docs = XFacade.XDocuments;
         var row = docs?.ItemTsv?[id];
-        var name = row == null ? string.Empty : ColorUtils.GetQualityColor(row.quality, row.name);
+        var name = row == null ? string.Empty : ColorUtils.GetQualityColor(row.quality, Shown(row.name));
         var have = docs?.Get<PlayerDB>()?.GetItemCount(id) ?? 0;
         return string.Format(CultureInfo.InvariantCulture, "{0} ({1})", name, ColorUtils.NumFormat(have, count));
     }
+
+    // Item names are keys of the localisation table; one it lacks is shown as it stands.
+    private static string Shown(string name) => XI18nMgr.Instance.Get(name) is { Length: > 0 } text ? text : name;
 
     /// <summary>Turns every written "\n" (backslash, n) into a line break.</summary>
     public static string Format(string s) => s.Replace("\\n", "\n", StringComparison.Ordinal);

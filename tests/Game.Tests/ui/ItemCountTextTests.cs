@@ -1,4 +1,7 @@
 using GameTests.Game;
+using GameTests.Tables;
+using Platform.Device;
+using XianTu.Framework;
 using XianTu.UI;
 
 namespace GameTests.UI;
@@ -18,5 +21,25 @@ public class ItemCountTextTests
 
         Assert.Equal(ColorUtils.GetQualityColor(row.quality, "灵草") + " (<color=#FF0000>3</color>/5)", text);
         Assert.Equal(" (<color=#FF0000>0</color>/1)", TextUtils.GetItemCount(987654, 1));
+    }
+
+    [Fact]
+    public void In_English_the_item_count_names_the_item_in_English()
+    {
+        var language = DeviceServices.SystemLanguage;
+        try
+        {
+            DeviceServices.SystemLanguage = "en";
+            XI18nMgr.Instance.SetData(ShippedContent.I18n);
+            using var world = new GameWorld();
+            world.Docs.Add(world.Player);
+
+            Assert.StartsWith(ColorUtils.GetQualityColor(world.Content.ItemRow(10001).quality, "Spirit Stone") + " (", TextUtils.GetItemCount(10001, 100));
+        }
+        finally
+        {
+            DeviceServices.SystemLanguage = language;
+            XI18nMgr.Instance.SetData(ShippedContent.I18n);
+        }
     }
 }
