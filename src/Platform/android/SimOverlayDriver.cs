@@ -14,9 +14,10 @@ namespace Platform.Android;
 public sealed class SimOverlayDriver(VarnelSdkSimulator sim) : Component
 {
     public const int BannerWidth = 1080;
-    public const int BannerHeight = 110;
+    // Thin enough to leave the screen's own bars readable: these only mark where a real ad would sit.
+    public const int BannerHeight = 44;
     public const int NativeWidth = 1080;
-    public const int NativeHeight = 110;
+    public const int NativeHeight = 44;
 
     /// <summary>Above any sort order the game's own layers use.</summary>
     public const int SortOrder = 30000;
@@ -86,7 +87,7 @@ public sealed class SimOverlayDriver(VarnelSdkSimulator sim) : Component
         var anchor = new Vector2(0, edge);
         var strip = Node(Owner, name, anchor, new Vector2(1, edge), new Vector2(0.5f, edge), new Vector2(0, height), Vector2.Zero);
         Panel(strip, Strip, catchesTaps: false);
-        Label(strip, "Text", 30, Gold, text);
+        Label(strip, "Text", 24, Gold, text);
         return strip;
     }
 
