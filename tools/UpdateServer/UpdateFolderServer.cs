@@ -159,8 +159,8 @@ public sealed class UpdateFolderServer : IDisposable
             return null;
         }
 
-        var spec = range["bytes=".Length..].Split('-', 2)[0].Trim();
-        return long.TryParse(spec, NumberStyles.None, CultureInfo.InvariantCulture, out var from) ? from : null;
+        var firstByte = range["bytes=".Length..].Split('-', 2)[0].Trim();
+        return long.TryParse(firstByte, NumberStyles.None, CultureInfo.InvariantCulture, out var from) ? from : null;
     }
 
     private static async Task<(string Method, string Target, string? Range)?> ReadHead(NetworkStream stream, CancellationToken cancel)
