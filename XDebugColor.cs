@@ -1,9 +1,0 @@
-namespace XianTu.Framework;
-
-public enum XDebugColor
-{
-    XDebug_None = 0,
-    XDebug_Green = 1,
-    XDebug_Yellow = 2,
-    XDebug_Red = 3,
-}
