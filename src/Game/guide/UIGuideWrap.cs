@@ -22,8 +22,7 @@ public sealed class UIGuideWrap : UIBehaviourWrap
         guideMask = GetComponent<HollowOutMask>();
         if (btnSelect != null)
         {
-            var trigger = btnSelect.GetComponent<EventTrigger>() ?? btnSelect.AddComponent<EventTrigger>();
-            trigger.AddListener(EventKind.PointerClick, static _ => { });
+            btnSelect.OnTap(static () => { });
         }
     }
 

@@ -68,7 +68,7 @@ public class BaseAdapter<T> where T : class
 
         row.IsInitHandlerCalled = true;
         var rowObject = row.Owner;
-        OnClick(rowObject, () => SetItemClick(rowObject));
+        rowObject.OnTap(() => SetItemClick(rowObject));
     }
 
     protected virtual void SetItemClick(SceneObject rowObject)
@@ -80,12 +80,5 @@ public class BaseAdapter<T> where T : class
 
         selectidx = row.ItemIndex;
         itemClickListener?.Invoke(rowObject, GetItemData(row.ItemIndex), row.ItemIndex);
-    }
-
-    /// <summary>Adds a tap listener to an object.</summary>
-    protected static void OnClick(SceneObject obj, Action handler)
-    {
-        var trigger = obj.GetComponent<EventTrigger>() ?? obj.AddComponent<EventTrigger>();
-        trigger.AddListener(EventKind.PointerClick, _ => handler());
     }
 }

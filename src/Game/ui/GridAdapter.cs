@@ -67,7 +67,7 @@ public class GridAdapter<T> : BaseAdapter<T> where T : class
                 cell.AddComponent<GridViewItem>();
             }
 
-            OnClick(cell, () => SetItemClick(cell));
+            cell.OnTap(() => SetItemClick(cell));
         }
     }
 

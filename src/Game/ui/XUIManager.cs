@@ -31,9 +31,7 @@ public sealed class XUIManager : BaseManager
         uiRoot = new UIRoot(engine);
         foreach (var (layer, mask) in uiRoot.MaskNode)
         {
-            var trigger = mask.GetComponent<EventTrigger>() ?? mask.AddComponent<EventTrigger>();
-            trigger.RemoveAllListeners(EventKind.PointerClick);
-            trigger.AddListener(EventKind.PointerClick, _ => OnMaskClick(layer));
+            mask.ReplaceTap(() => OnMaskClick(layer));
         }
 
         uiLayerEnums.Clear();

@@ -77,8 +77,7 @@ public sealed class GalleryWrap : Component
         if (!row.IsInitHandlerCalled)
         {
             row.IsInitHandlerCalled = true;
-            var trigger = row.GetComponent<EventTrigger>() ?? row.AddComponent<EventTrigger>();
-            trigger.AddListener(EventKind.PointerClick, _ => Status("第 " + (row.ItemIndex + 1) + " 行"));
+            row.OnTap(() => Status("第 " + (row.ItemIndex + 1) + " 行"));
         }
 
         var quality = index % Qualities.Length;

@@ -98,7 +98,7 @@ public class DetailViewTests
         world.Tap(wrap.btnUse);
 
         var realm = XFacade.XDocuments.LvTsv![XFacade.XDocuments.ItemTsv![BronzeSword]!.level]!;
-        Assert.Equal([XI18nMgr.Instance.Format(R.I18n.NiDeJingJieWeiDaDaoFormat_MoFaZhuangBei, LobbyMonsterRow.ShownName(realm.jingjieName))], TipView.Instance.GetArg());
+        Assert.Equal([XI18nMgr.Instance.Format(R.I18n.NiDeJingJieWeiDaDaoFormat_MoFaZhuangBei, ScreenKit.Shown(realm.jingjieName))], TipView.Instance.GetArg());
         Assert.True(EquipInfoView.Instance.IsVisible());
         Assert.Null(world.Player.GetEquip(1));
     }

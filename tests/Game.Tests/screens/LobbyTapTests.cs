@@ -120,7 +120,7 @@ public class LobbyTapTests
         Assert.Equal("T2", slot.textDLv!.Text);
         Assert.Equal("+5", slot.textSLv!.Text);
         Assert.True(slot.textSLvBg!.ActiveSelf);
-        Assert.Contains(LobbyMonsterRow.ShownName("铁剑"), slot.textName!.Text);
+        Assert.Contains(ScreenKit.Shown("铁剑"), slot.textName!.Text);
 
         world.Tap(slot);
         Assert.Equal([sword, 1], EquipInfoView.Instance.GetArg());

@@ -153,7 +153,7 @@ public class LobbyViewTests
         Assert.Same(chosen, XFacade.XDocuments.MapDoc!.SelectMonster);
         Assert.Contains("点击任意怪物", world.Analytics);
         var description = world.Wrap.txtDescribe!.Text;
-        Assert.StartsWith("当前怪物:" + LobbyMonsterRow.ShownName(chosen.name) + "\n挑战成功几率掉落以下物品:\n", description);
+        Assert.StartsWith("当前怪物:" + ScreenKit.Shown(chosen.name) + "\n挑战成功几率掉落以下物品:\n", description);
 
         var change = XUIEventPool<ChangeMapEventArgs>.GetEvent();
         change.mapId = 9999;
@@ -173,7 +173,7 @@ public class LobbyViewTests
         var drops = XFacade.XDocuments.MapDoc.GetDropOutList(monster);
         Assert.True(drops.Count >= 2);
 
-        var expected = string.Concat(drops.Select((d, i) => $"<color=#{Tag(d.quality)}>{LobbyMonsterRow.ShownName(d.name)}{(i < drops.Count - 1 ? "、" : "")}</color>"));
+        var expected = string.Concat(drops.Select((d, i) => $"<color=#{Tag(d.quality)}>{ScreenKit.Shown(d.name)}{(i < drops.Count - 1 ? "、" : "")}</color>"));
 
         Assert.EndsWith("\n" + expected, world.Wrap.txtDescribe!.Text);
         Assert.Equal(monster.strength.ToString(CultureInfo.InvariantCulture), world.Wrap.txtConditionCount!.Text);
@@ -208,7 +208,7 @@ public class LobbyViewTests
         Assert.True(world.Wrap.btnUPLv.Owner.ActiveSelf);
         var tip = TipView.Instance.GetArg();
         var typeName = XI18nMgr.Instance.Get(R.I18n.DuJie);
-        var text = resCode == -1 ? XI18nMgr.Instance.Format(key, typeName) : XI18nMgr.Instance.Format(key, typeName, LobbyMonsterRow.ShownName(row.jingjieName), row.award);
+        var text = resCode == -1 ? XI18nMgr.Instance.Format(key, typeName) : XI18nMgr.Instance.Format(key, typeName, ScreenKit.Shown(row.jingjieName), row.award);
         Assert.Equal(text, tip[0]);
         Assert.NotNull(XianTu.Assets.XAssetManager.LoadSountAsset(sound, ".mp3"));
 
@@ -274,7 +274,7 @@ public class LobbyViewTests
         XFacade.XDocuments.EquipDoc!.CheckUnLock(1, world.Player.lv, out var realm);
 
         Assert.True(first.lockArea!.ActiveSelf);
-        Assert.Equal(LobbyMonsterRow.ShownName(realm), first.unLockTxt!.Text);
+        Assert.Equal(ScreenKit.Shown(realm), first.unLockTxt!.Text);
     }
 
     [Theory]

@@ -13,7 +13,7 @@ public sealed class AdTipView : SingletonView<AdTipView, UIAdTipWrap>
 
     protected override void OnCreate(object[] args)
     {
-        ScreenUtil.SetText(uiBehaviour!.txtValue, args.Length > 0 && args[0] is string text ? text : string.Empty);
+        ScreenKit.SetText(uiBehaviour!.txtValue, args.Length > 0 && args[0] is string text ? text : string.Empty);
         callBack = args.Length > 1 ? args[1] as Action : null;
         ActionDoc.AdNativeShow(string.Empty);
     }

@@ -13,13 +13,13 @@ public sealed class UIAdTipWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
-        ScreenUtil.ApplyKeys(Owner);
-        ScreenUtil.OnClick(btnPlayAd, () =>
+        ScreenKit.ShowKeyedTexts(Owner);
+        ScreenKit.Listen(btnPlayAd, () =>
         {
             var view = AdTipView.Instance;
             view.Dismiss(false);
             view.callBack?.Invoke();
         });
-        ScreenUtil.OnTap(btnMask, () => AdTipView.Instance.Dismiss(false));
+        btnMask?.OnTap(() => AdTipView.Instance.Dismiss(false));
     }
 }

@@ -27,7 +27,7 @@ public sealed class CombatResultView : SingletonView<CombatResultView, UICombatR
         wrap.baseAdapter?.SetData(dataList, true);
         if (args.Length > 1 && args[1] is string title)
         {
-            ScreenUtil.SetText(wrap.txtTitle, title);
+            ScreenKit.SetText(wrap.txtTitle, title);
         }
     }
 }

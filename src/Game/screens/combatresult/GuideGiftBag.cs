@@ -20,8 +20,8 @@ public sealed class GuideGiftBag : SingletonView<GuideGiftBag, UICombatResultWra
     protected override void OnCreate(object[] args)
     {
         var wrap = uiBehaviour!;
-        ScreenUtil.SetText(wrap.txtTitle, XI18nMgr.Instance.Get(R.I18n.GongXiHuoDe));
-        ScreenUtil.SetText(wrap.txtVal, XI18nMgr.Instance.Get(R.I18n.XinShouLiBao_));
+        ScreenKit.SetText(wrap.txtTitle, XI18nMgr.Instance.Get(R.I18n.GongXiHuoDe));
+        ScreenKit.SetText(wrap.txtVal, XI18nMgr.Instance.Get(R.I18n.XinShouLiBao_));
         dataList.Clear();
         var text = args.Length > 0 ? args[0] as string : null;
         _ = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var groupId);

@@ -22,16 +22,16 @@ public sealed class UICombatResultWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
-        ScreenUtil.ApplyKeys(Owner);
+        ScreenKit.ShowKeyedTexts(Owner);
         if (scrollView != null)
         {
             baseAdapter = new BaseAdapter<ResultItem>(scrollView, RowTemplate) { onGetItemByIndex = FillLine };
         }
 
-        ScreenUtil.OnClick(btnConfirm, Close);
-        ScreenUtil.OnClick(btnClose, Close);
-        ScreenUtil.OnTap(btnMask, Close);
-        ScreenUtil.OnClick(btnConfirm2, () =>
+        ScreenKit.Listen(btnConfirm, Close);
+        ScreenKit.Listen(btnClose, Close);
+        btnMask?.OnTap(Close);
+        ScreenKit.Listen(btnConfirm2, () =>
         {
             (iView as IResultScreen)?.OnpartReceive();
             Close();
@@ -46,16 +46,16 @@ public sealed class UICombatResultWrap : UIBehaviourWrap
         var item = XFacade.XDocuments?.ItemTsv?[line.data.id];
         var text = item == null
             ? string.Empty
-            : ColorUtils.GetQualityColor(item.quality, ScreenUtil.Shown(item.name)) + "*" + line.data.count.ToString(CultureInfo.InvariantCulture);
-        ScreenUtil.SetText(row, "Text", text);
-        ScreenUtil.SetActive(row, "check", line.isSelec);
+            : ColorUtils.GetQualityColor(item.quality, ScreenKit.Shown(item.name)) + "*" + line.data.count.ToString(CultureInfo.InvariantCulture);
+        ScreenKit.SetText(row, "Text", text);
+        ScreenKit.SetActive(row, "check", line.isSelec);
         if (row.FindDeep("icon")?.GetComponent<Image>() is { } icon && item != null)
         {
             icon.SpriteName = "Comm/" + Util.R.Atlas.Quality(Math.Clamp(item.quality, 1, 7));
             ItemArt.Show(icon.Owner, item);
         }
 
-        ScreenUtil.ReplaceTap(row.FindDeep("checkbg"), () =>
+        row.FindDeep("checkbg")?.ReplaceTap(() =>
         {
             line.isSelec = !line.isSelec;
             baseAdapter?.Refresh();

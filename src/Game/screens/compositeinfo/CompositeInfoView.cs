@@ -26,7 +26,7 @@ public sealed class CompositeInfoView : SingletonView<CompositeInfoView, UICompo
         {
             case 1:
                 Dismiss(false);
-                ScreenKit.Tip(XI18nMgr.Instance.Format(R.I18n.ZhiZuoChengGong_HuoDeFormat_, product == null ? string.Empty : LobbyMonsterRow.ShownName(product.name)));
+                ScreenKit.Tip(XI18nMgr.Instance.Format(R.I18n.ZhiZuoChengGong_HuoDeFormat_, product == null ? string.Empty : ScreenKit.Shown(product.name)));
                 break;
             case -1:
                 ScreenKit.Tip(ScreenKit.I18n(R.I18n.CaiLiaoBuZu_MoFaZhiZuo));
@@ -50,8 +50,8 @@ public sealed class CompositeInfoView : SingletonView<CompositeInfoView, UICompo
         ScreenKit.SetText(wrap.txtIntensifyLv, entry.sLv.ToString(CultureInfo.InvariantCulture));
         ScreenKit.SetActive(wrap.txtIntensifyLv, entry.sLv > 0);
         var realm = ScreenKit.Realm(row.level);
-        ScreenKit.SetText(wrap.txtLv, realm == null ? string.Empty : LobbyMonsterRow.ShownName(realm.jingjieName));
-        ScreenKit.SetText(wrap.txtDescribe2, TextUtils.Format(LobbyMonsterRow.ShownName(row.SDes)));
+        ScreenKit.SetText(wrap.txtLv, realm == null ? string.Empty : ScreenKit.Shown(realm.jingjieName));
+        ScreenKit.SetText(wrap.txtDescribe2, TextUtils.Format(ScreenKit.Shown(row.SDes)));
         if (ScreenKit.Item(row.successId) is { } product)
         {
             ScreenKit.Lines(wrap.propertyLayout1, product.Squality, (line, pair) =>

@@ -87,7 +87,7 @@ public sealed class EquipInfoView : SingletonView<EquipInfoView, UIEquipInfoWrap
         ScreenKit.HideNativeAd();
     }
 
-    private static string RealmName(LvTable? realm) => realm == null ? string.Empty : LobbyMonsterRow.ShownName(realm.jingjieName);
+    private static string RealmName(LvTable? realm) => realm == null ? string.Empty : ScreenKit.Shown(realm.jingjieName);
 
     private static void ShowFixed(UIEquipInfoWrap wrap, EquipDoc doc, BagItem entry, ItemTable row)
     {
@@ -131,7 +131,7 @@ public sealed class EquipInfoView : SingletonView<EquipInfoView, UIEquipInfoWrap
             return;
         }
 
-        ScreenKit.SetText(wrap.txtTipSuit, string.Format(CultureInfo.InvariantCulture, "[{0}]", LobbyMonsterRow.ShownName(suit.tzName)));
+        ScreenKit.SetText(wrap.txtTipSuit, string.Format(CultureInfo.InvariantCulture, "[{0}]", ScreenKit.Shown(suit.tzName)));
         var tiers = new[] { suit._2quality, suit._3quality, suit._4quality, suit._5quality, suit._6quality }
             .Where(tier => tier.Any(pair => pair.Length >= 2))
             .ToList();

@@ -32,7 +32,7 @@ public sealed class UIEquipInfoWrap : UIItemDetailWrap
         // Use answers even when it looks disabled, so the player learns why the piece cannot be worn.
         if (btnUse != null)
         {
-            ScreenKit.OnTap(btnUse.Owner, EquipInfoView.Instance.OnUse);
+            btnUse.Owner.OnTap(EquipInfoView.Instance.OnUse);
         }
 
         ScreenKit.Listen(btnIntensify, () => EquipInfoView.Instance.OnStrengthen(IntensifyView.StrengthenPage));

@@ -32,7 +32,7 @@ public sealed class FirstLoginIntro : Component
         _leftFrom = mistLeft?.LocalPosition ?? Vector3.Zero;
         _rightFrom = mistRight?.LocalPosition ?? Vector3.Zero;
         _lowFrom = mistLow?.LocalPosition ?? Vector3.Zero;
-        ScreenUtil.OnTap(skip, () => _time = Math.Max(_time, duration));
+        skip?.OnTap(() => _time = Math.Max(_time, duration));
         Apply();
     }
 

@@ -10,7 +10,7 @@ public sealed class UIFirstLoginWrap : UIBehaviourWrap
 
     private bool _finished;
 
-    protected override void Awake() => ScreenUtil.ApplyKeys(Owner);
+    protected override void Awake() => ScreenKit.ShowKeyedTexts(Owner);
 
     public void OnAnimatorFinish()
     {

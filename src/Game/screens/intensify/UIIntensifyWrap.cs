@@ -81,7 +81,7 @@ public sealed class UIIntensifyWrap : UIBehaviourWrap
             var entry = child.GetComponent<IntensifyEquipItem>() ?? child.AddComponent<IntensifyEquipItem>();
             entry.Bind(i + 1, unlock?[i + 1]?.type ?? 0);
             intensifyEquipList.Add(entry);
-            ScreenKit.OnTap(child, () => OnEquipClick(child));
+            child.OnTap(() => OnEquipClick(child));
         }
     }
 

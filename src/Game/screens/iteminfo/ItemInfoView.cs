@@ -19,6 +19,6 @@ public sealed class ItemInfoView : SingletonView<ItemInfoView, UIItemInfoWrap>
 
         wrap.ShowCommon(row);
         ScreenKit.SetText(wrap.txtCount, entry.count.ToString(CultureInfo.InvariantCulture));
-        ScreenKit.SetText(wrap.txtDescribe, LobbyMonsterRow.ShownName(row.SDes));
+        ScreenKit.SetText(wrap.txtDescribe, ScreenKit.Shown(row.SDes));
     }
 }

@@ -23,7 +23,7 @@ public static class LobbyMonsterRow
         row.FindDeep("IconType3")?.SetActive(monster.type == 3);
         if (row.FindDeep("Label")?.GetComponent<Label>() is { } label)
         {
-            SetName(label, ShownName(monster.name));
+            SetName(label, ScreenKit.Shown(monster.name));
         }
 
         if (row.FindDeep("TextTime")?.GetComponent<Label>() is { } time)
@@ -62,12 +62,5 @@ public static class LobbyMonsterRow
         }
 
         TextUtils.GetMonsterFormat(label, name, NameMaxSize, NameMinSize);
-    }
-
-    /// <summary>A table name in the player's language; a name without a translation shows as written.</summary>
-    public static string ShownName(string name)
-    {
-        var text = XI18nMgr.Instance.Get(name);
-        return text.Length > 0 ? text : name;
     }
 }

@@ -112,7 +112,7 @@ public sealed partial class LobbyView
             else
             {
                 XFacade.XMusicMgr.PlayAudio(R.Audio.TuPoChengGong_DuJieChengDu_JiHuoChengGong, 1f, false, 1f);
-                text = I18n.Format(R.I18n.TupuChengGongFormat, typeName, LobbyMonsterRow.ShownName(row.jingjieName), row.award);
+                text = I18n.Format(R.I18n.TupuChengGongFormat, typeName, ScreenKit.Shown(row.jingjieName), row.award);
             }
 
             XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);

@@ -56,7 +56,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
 
         if (wrap.txtDescribe != null)
         {
-            wrap.txtDescribe.Text = "当前怪物:" + LobbyMonsterRow.ShownName(monster.name) + "\n挑战成功几率掉落以下物品:\n" + DropText(monster);
+            wrap.txtDescribe.Text = "当前怪物:" + ScreenKit.Shown(monster.name) + "\n挑战成功几率掉落以下物品:\n" + DropText(monster);
         }
 
         if (wrap.txtConditionCount != null)
@@ -141,7 +141,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         var text = new System.Text.StringBuilder();
         for (var i = 0; i < items.Count; i++)
         {
-            var name = LobbyMonsterRow.ShownName(items[i].name) + (i < items.Count - 1 ? "、" : string.Empty);
+            var name = ScreenKit.Shown(items[i].name) + (i < items.Count - 1 ? "、" : string.Empty);
             text.Append(ColorUtils.GetQualityColor(items[i].quality, name));
         }
 
@@ -163,7 +163,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         var realms = Docs?.LvTsv;
         if (realms?[player.lv] is { } realm)
         {
-            SetText(wrap.txtLv, LobbyMonsterRow.ShownName(realm.jingjieName));
+            SetText(wrap.txtLv, ScreenKit.Shown(realm.jingjieName));
         }
 
         if (realms?[player.lv + 1] is { } next)
@@ -195,7 +195,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         monsterDatas = maps.GetMonsterByMapId(mapID);
         if (Docs?.MapTsv?[mapID] is { } map)
         {
-            SetText(wrap.txtMapName, LobbyMonsterRow.ShownName(map.name));
+            SetText(wrap.txtMapName, ScreenKit.Shown(map.name));
         }
 
         if (wrap.baseAdapter is not { } adapter)
@@ -229,7 +229,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
                 item.textSLv?.Owner.SetActive(false);
                 item.textSLvBg?.SetActive(false);
                 item.textDLv?.Owner.SetActive(false);
-                SetText(item.unLockTxt, LobbyMonsterRow.ShownName(realmName));
+                SetText(item.unLockTxt, ScreenKit.Shown(realmName));
                 continue;
             }
 
@@ -250,7 +250,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             SetText(item.textSLv, string.Format(CultureInfo.InvariantCulture, "+{0}", worn.sLv));
             item.textSLv?.Owner.SetActive(worn.sLv > 0);
             item.textSLvBg?.SetActive(worn.sLv > 0);
-            SetText(item.textName, ColorUtils.GetQualityColor(row.quality, LobbyMonsterRow.ShownName(row.name)));
+            SetText(item.textName, ColorUtils.GetQualityColor(row.quality, ScreenKit.Shown(row.name)));
         }
     }
 

@@ -1,3 +1,4 @@
+using Platform.UI;
 using XianTu.App;
 using XianTu.Framework;
 using XianTu.Game;
@@ -21,24 +22,24 @@ public sealed partial class UILobbyWrap
 
     private void RegisterTaps()
     {
-        OnTap(btnCombat, OnCombat);
-        OnTap(btnUPLv, () =>
+        btnCombat?.OnTap(OnCombat);
+        btnUPLv?.OnTap(() =>
         {
             Analy("点击突破境界的突破/渡劫");
             LvUpTipView.Instance.Show(false);
         });
-        OnTap(btnPlayAd, OnPlayAd);
-        OnTap(btnPlayAdInfo, OnPlayAdInfo);
-        OnTap(btnTipClickBg, () =>
+        btnPlayAd?.OnTap(OnPlayAd);
+        btnPlayAdInfo?.OnTap(OnPlayAdInfo);
+        btnTipClickBg?.OnTap(() =>
         {
             SetActive(imgHelpBg, false);
             btnTipClickBg?.SetActive(false);
             btnTipClickBg1?.SetActive(false);
             SetActive(imgAdBg, false);
         });
-        OnTap(btnTipClickBg1, () => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
-        OnTap(btnHelp, OnHelp);
-        OnTap(btnMap, () =>
+        btnTipClickBg1?.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
+        btnHelp?.OnTap(OnHelp);
+        btnMap?.OnTap(() =>
         {
             Analy("点击地图切换按钮");
             if (Player is { } player && Maps?.GetMapInfoById(player.mapId) is { } map)
@@ -46,31 +47,31 @@ public sealed partial class UILobbyWrap
                 MinMapSelectView.Instance.Show(false, map);
             }
         });
-        OnTap(btnBag, () =>
+        btnBag?.OnTap(() =>
         {
             Analy("点击储物袋");
             BagView.Instance.Show(false);
         });
-        OnTap(btnImgHead, () =>
+        btnImgHead?.OnTap(() =>
         {
             Analy("点击左上角头像");
             MusicSettingView.Instance.Show(false);
         });
-        OnTap(btnFunc1, () =>
+        btnFunc1?.OnTap(() =>
         {
             Analy("点击天道");
             TendoView.Instance.Show(false);
         });
-        OnTap(btnFunc6, () => OpenIntensify("大厅点击强化", 0));
-        OnTap(btnFunc7, () => OpenIntensify("大厅点击锻造", 1));
+        btnFunc6?.OnTap(() => OpenIntensify("大厅点击强化", 0));
+        btnFunc7?.OnTap(() => OpenIntensify("大厅点击锻造", 1));
         foreach (var closed in new[] { btnFunc2, btnFunc3, btnFunc4, btnFunc5, btnFunc8, btnFunc9, btnFunc10 })
         {
-            OnTap(closed, () => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
+            closed?.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
         }
 
-        OnTap(btnAddcoin1, OnAddCoin);
-        OnTap(btnAddcoin2, OnAddStamina);
-        OnTap(btnQuick, OnQuick);
+        btnAddcoin1?.OnTap(OnAddCoin);
+        btnAddcoin2?.OnTap(OnAddStamina);
+        btnQuick?.OnTap(OnQuick);
     }
 
     private void OnCombat()

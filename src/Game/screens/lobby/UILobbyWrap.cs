@@ -85,7 +85,7 @@ public sealed partial class UILobbyWrap : UIBehaviourWrap
             var item = slot.GetComponent<EquipItem>() ?? slot.AddComponent<EquipItem>();
             item.Bind(id, unlock?[id]?.type ?? 0);
             equipList.Add(item);
-            OnTap(slot, () => OnEquipItemClick(item));
+            slot.OnTap(() => OnEquipItemClick(item));
         }
 
         if (scrollView != null)
@@ -108,18 +108,4 @@ public sealed partial class UILobbyWrap : UIBehaviourWrap
             tagArrows.TweenMoveY(20f, 0.5f).SetRelative().SetLoops(-1, LoopType.Yoyo);
         }
     }
-
-    /// <summary>Registers a pointer-click handler: it fires whether or not the control looks interactable.</summary>
-    private static void OnTap(SceneObject? control, Action handler)
-    {
-        if (control == null)
-        {
-            return;
-        }
-
-        var trigger = control.GetComponent<EventTrigger>() ?? control.AddComponent<EventTrigger>();
-        trigger.AddListener(EventKind.PointerClick, _ => handler());
-    }
-
-    private static void OnTap(Component? control, Action handler) => OnTap(control?.Owner, handler);
 }

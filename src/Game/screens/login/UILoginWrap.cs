@@ -42,9 +42,9 @@ public sealed class UILoginWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
-        ScreenUtil.ApplyKeys(Owner);
+        ScreenKit.ShowKeyedTexts(Owner);
         toggle?.OnValueChanged.AddListener(on => XFacade.XUserStorage.Set(SelectKey, on));
-        ScreenUtil.OnClick(btnLogin, () =>
+        ScreenKit.Listen(btnLogin, () =>
         {
             if (toggle is { IsOn: true })
             {
@@ -55,7 +55,7 @@ public sealed class UILoginWrap : UIBehaviourWrap
                 TipView.Instance.Show(NeedAgreement);
             }
         });
-        ScreenUtil.OnClick(btnHtml1, () => OpenPage(XFacade.AppConfig.TermsUrl));
-        ScreenUtil.OnClick(btnHtml2, () => OpenPage(XFacade.AppConfig.PrivacyUrl));
+        ScreenKit.Listen(btnHtml1, () => OpenPage(XFacade.AppConfig.TermsUrl));
+        ScreenKit.Listen(btnHtml2, () => OpenPage(XFacade.AppConfig.PrivacyUrl));
     }
 }

@@ -18,7 +18,7 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
     protected override void OnCreate(object[] args)
     {
         var wrap = uiBehaviour!;
-        var player = ScreenUtil.Player;
+        var player = ScreenKit.Player;
         var lvTsv = XFacade.XDocuments?.LvTsv;
         if (player == null || lvTsv == null)
         {
@@ -32,11 +32,11 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
             return;
         }
 
-        ScreenUtil.SetText(wrap.txtTip, XI18nMgr.Instance.Format(R.I18n.DiShengXuYaoFormat, ScreenUtil.Shown(row.jingjieName)));
-        ScreenUtil.SetText(wrap.txtLvTotal, ColorUtils.NumFormat(player.Exp, row.xiuwei));
+        ScreenKit.SetText(wrap.txtTip, XI18nMgr.Instance.Format(R.I18n.DiShengXuYaoFormat, ScreenKit.Shown(row.jingjieName)));
+        ScreenKit.SetText(wrap.txtLvTotal, ColorUtils.NumFormat(player.Exp, row.xiuwei));
         ShowMaterials(wrap.materialsLayout, player, row);
-        ScreenUtil.SetText(wrap.txtProb1, string.Format(CultureInfo.InvariantCulture, "{0:F0}%", row.rate));
-        ScreenUtil.SetActive(wrap.txtProb2, false);
+        ScreenKit.SetText(wrap.txtProb1, string.Format(CultureInfo.InvariantCulture, "{0:F0}%", row.rate));
+        ScreenKit.SetActive(wrap.txtProb2, false);
         var allowed = player.CheckUpLv(row);
         foreach (var (button, type) in new[] { (wrap.btnConfirm1, 1), (wrap.btnConfirm2, 2) })
         {
@@ -74,21 +74,21 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
         var item = docs?.ItemTsv?[id];
         if (item == null)
         {
-            ScreenUtil.SetText(line, "ItemName", string.Empty);
-            ScreenUtil.SetText(line, "ItemCount", string.Empty);
-            ScreenUtil.SetText(line, "ItemDesc", string.Empty);
+            ScreenKit.SetText(line, "ItemName", string.Empty);
+            ScreenKit.SetText(line, "ItemCount", string.Empty);
+            ScreenKit.SetText(line, "ItemDesc", string.Empty);
             return;
         }
 
-        ScreenUtil.SetText(line, "ItemName", ColorUtils.GetQualityColor(item.quality, ScreenUtil.Shown(item.name)));
-        ScreenUtil.SetText(line, "ItemCount", string.Format(CultureInfo.InvariantCulture, " {0}/{1}", ColorUtils.CheckNum(player.GetItemCount(id), needed), needed));
+        ScreenKit.SetText(line, "ItemName", ColorUtils.GetQualityColor(item.quality, ScreenKit.Shown(item.name)));
+        ScreenKit.SetText(line, "ItemCount", string.Format(CultureInfo.InvariantCulture, " {0}/{1}", ColorUtils.CheckNum(player.GetItemCount(id), needed), needed));
         var hint = string.Empty;
         if (docs?.MapDoc?.cailiapMap.GetValueOrDefault(id) is [var monsterId] && docs.DropOutTsv?[monsterId] is { } monster)
         {
-            hint = "[" + ScreenUtil.Shown(monster.name) + "]";
+            hint = "[" + ScreenKit.Shown(monster.name) + "]";
         }
 
-        ScreenUtil.SetText(line, "ItemDesc", hint);
+        ScreenKit.SetText(line, "ItemDesc", hint);
         if (line.FindDeep("itemIcon")?.GetComponent<Image>() is { } icon)
         {
             icon.SpriteName = R.Atlas.Comm + "/" + R.Atlas.Quality(Math.Clamp(item.quality, 1, 7));

@@ -21,23 +21,23 @@ public sealed class UILvUpTipWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
-        ScreenUtil.ApplyKeys(Owner);
+        ScreenKit.ShowKeyedTexts(Owner);
         materialsLayout = Owner.FindDeep("MaterialsLayout")?.GetComponent<AutoLayout>();
-        ScreenUtil.OnClick(btnClose, OnClose);
-        ScreenUtil.OnTap(btnMask, OnClose);
-        ScreenUtil.OnClick(btnConfirm1, OnConfirm);
-        ScreenUtil.OnClick(btnConfirm2, OnConfirm);
+        ScreenKit.Listen(btnClose, OnClose);
+        btnMask?.OnTap(OnClose);
+        ScreenKit.Listen(btnConfirm1, OnConfirm);
+        ScreenKit.Listen(btnConfirm2, OnConfirm);
     }
 
     private static void OnClose()
     {
-        ScreenUtil.Analy("点击突破境界的关闭");
+        ScreenKit.Analy("点击突破境界的关闭");
         LvUpTipView.Instance.Dismiss(false);
     }
 
     private static void OnConfirm()
     {
-        if (ScreenUtil.Player is not { } player)
+        if (ScreenKit.Player is not { } player)
         {
             return;
         }

@@ -17,19 +17,19 @@ public sealed class UIMapSelectWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
-        ScreenUtil.ApplyKeys(Owner);
+        ScreenKit.ShowKeyedTexts(Owner);
         if (scrollView != null)
         {
             baseAdapter = new BaseAdapter<MapTable>(scrollView, RowTemplate) { onGetItemByIndex = MapRows.FillWorld, itemClickListener = (_, row, _) => MapRows.OnWorldTap(row) };
         }
 
-        ScreenUtil.OnClick(btnClose, OnClickBtnMask);
-        ScreenUtil.OnTap(btnMask, OnClickBtnMask);
+        ScreenKit.Listen(btnClose, OnClickBtnMask);
+        btnMask?.OnTap(OnClickBtnMask);
     }
 
     public void OnClickBtnMask()
     {
-        ScreenUtil.Analy("点击世界地图的关闭");
+        ScreenKit.Analy("点击世界地图的关闭");
         MapSelectView.Instance.Dismiss(false);
     }
 }

@@ -19,7 +19,7 @@ public sealed class MinMapSelectView : SingletonView<MinMapSelectView, UIMinMapS
         _maps.Clear();
         if (args.Length > 0 && args[0] is MapTable world)
         {
-            ScreenUtil.SetText(wrap.txtName, ScreenUtil.Shown(world.wroldName));
+            ScreenKit.SetText(wrap.txtName, ScreenKit.Shown(world.wroldName));
             _maps.AddRange((XFacade.XDocuments?.MapDoc?.MapList ?? []).Where(m => m.worldId == world.worldId));
         }
 

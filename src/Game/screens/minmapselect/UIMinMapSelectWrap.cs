@@ -19,25 +19,25 @@ public sealed class UIMinMapSelectWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
-        ScreenUtil.ApplyKeys(Owner);
+        ScreenKit.ShowKeyedTexts(Owner);
         if (scrollView != null)
         {
             baseAdapter = new BaseAdapter<MapTable>(scrollView, RowTemplate) { onGetItemByIndex = MapRows.FillMap, itemClickListener = (_, row, _) => MapRows.OnMapTap(row) };
         }
 
-        ScreenUtil.OnClick(btnTopItem, () =>
+        ScreenKit.Listen(btnTopItem, () =>
         {
             MinMapSelectView.Instance.Dismiss(false);
-            ScreenUtil.Analy("点击世界地图切换按钮");
+            ScreenKit.Analy("点击世界地图切换按钮");
             MapSelectView.Instance.Show(false);
         });
-        ScreenUtil.OnClick(btnClose, OnClickBtnMask);
-        ScreenUtil.OnTap(btnMask, OnClickBtnMask);
+        ScreenKit.Listen(btnClose, OnClickBtnMask);
+        btnMask?.OnTap(OnClickBtnMask);
     }
 
     public void OnClickBtnMask()
     {
-        ScreenUtil.Analy("点击地图关闭");
+        ScreenKit.Analy("点击地图关闭");
         MinMapSelectView.Instance.Dismiss(false);
     }
 }

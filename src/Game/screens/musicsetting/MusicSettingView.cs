@@ -1,3 +1,4 @@
+using Platform.UI;
 using XianTu.App;
 using XianTu.Framework;
 using XianTu.UI;
@@ -27,24 +28,24 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
         wrap.toggleChinese?.SetIsOnWithoutNotify(!english);
         wrap.toggleMusic?.OnValueChanged.AddListener(on =>
         {
-            ScreenUtil.Analy("点击设置的音乐");
+            ScreenKit.Analy("点击设置的音乐");
             XFacade.XMusicMgr.IsOpenMusic = on;
         });
         wrap.toggleSound?.OnValueChanged.AddListener(on =>
         {
-            ScreenUtil.Analy("点击设置的音效");
+            ScreenKit.Analy("点击设置的音效");
             XFacade.XMusicMgr.IsOpenSound = on;
         });
         wrap.sliderMusic?.OnValueChanged.AddListener(v => XFacade.XMusicMgr.SetMusicVolume(v, true));
         wrap.sliderSound?.OnValueChanged.AddListener(v => XFacade.XMusicMgr.SetSoundVolume(v, true));
         wrap.toggleChinese?.OnValueChanged.AddListener(on => Switch(on, SystemLanguage.ChineseSimplified));
         wrap.toggleEnglish?.OnValueChanged.AddListener(on => Switch(on, SystemLanguage.English));
-        ScreenUtil.OnClick(wrap.btnClose, () =>
+        ScreenKit.Listen(wrap.btnClose, () =>
         {
-            ScreenUtil.Analy("点击设置的关闭");
+            ScreenKit.Analy("点击设置的关闭");
             Dismiss(false);
         });
-        ScreenUtil.OnTap(wrap.btnMask, () => Dismiss(false));
+        wrap.btnMask?.OnTap(() => Dismiss(false));
     }
 
     private static void Switch(bool on, SystemLanguage language)

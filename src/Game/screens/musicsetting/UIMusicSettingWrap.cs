@@ -20,5 +20,5 @@ public sealed class UIMusicSettingWrap : UIBehaviourWrap
     public Label? txtSound;
     public Label? txtLanguage;
 
-    protected override void Awake() => ScreenUtil.ApplyKeys(Owner);
+    protected override void Awake() => ScreenKit.ShowKeyedTexts(Owner);
 }

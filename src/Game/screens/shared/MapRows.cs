@@ -9,32 +9,32 @@ namespace XianTu.Screens;
 internal static class MapRows
 {
     /// <summary>The map the player is on now; none when the record's map is not in the table.</summary>
-    public static MapTable? Current => ScreenUtil.Player is { } player ? XFacade.XDocuments?.MapDoc?.GetMapInfoById(player.mapId) : null;
+    public static MapTable? Current => ScreenKit.Player is { } player ? XFacade.XDocuments?.MapDoc?.GetMapInfoById(player.mapId) : null;
 
-    public static bool IsLocked(MapTable row) => (ScreenUtil.Player?.lv ?? -1) < row.jingjie;
+    public static bool IsLocked(MapTable row) => (ScreenKit.Player?.lv ?? -1) < row.jingjie;
 
     public static void FillMap(SceneObject item, MapTable row, int index)
     {
-        var name = ScreenUtil.Shown(row.name);
-        ScreenUtil.SetText(item, "Text", name);
-        ScreenUtil.SetText(item, "TextName", name);
-        var realm = ScreenUtil.Shown(row.jingjieName);
-        ScreenUtil.SetText(item, "Tiplv1", realm);
-        ScreenUtil.SetText(item, "Tiplv2", realm);
-        ScreenUtil.SetActive(item, "IsSelect", Current?.mapId == row.mapId);
-        ScreenUtil.SetActive(item, "TagLock", IsLocked(row));
+        var name = ScreenKit.Shown(row.name);
+        ScreenKit.SetText(item, "Text", name);
+        ScreenKit.SetText(item, "TextName", name);
+        var realm = ScreenKit.Shown(row.jingjieName);
+        ScreenKit.SetText(item, "Tiplv1", realm);
+        ScreenKit.SetText(item, "Tiplv2", realm);
+        ScreenKit.SetActive(item, "IsSelect", Current?.mapId == row.mapId);
+        ScreenKit.SetActive(item, "TagLock", IsLocked(row));
     }
 
     public static void FillWorld(SceneObject item, MapTable row, int index)
     {
-        var name = ScreenUtil.Shown(row.wroldName);
-        ScreenUtil.SetText(item, "Text", name);
-        ScreenUtil.SetText(item, "TextName", name);
-        ScreenUtil.SetText(item, "Tiplv", ScreenUtil.Shown(row.jingjieName));
+        var name = ScreenKit.Shown(row.wroldName);
+        ScreenKit.SetText(item, "Text", name);
+        ScreenKit.SetText(item, "TextName", name);
+        ScreenKit.SetText(item, "Tiplv", ScreenKit.Shown(row.jingjieName));
         var here = Current?.worldId == row.worldId;
-        ScreenUtil.SetActive(item, "IconSelect", here);
-        ScreenUtil.SetActive(item, "IsSelect", here);
-        ScreenUtil.SetActive(item, "TagLock", IsLocked(row));
+        ScreenKit.SetActive(item, "IconSelect", here);
+        ScreenKit.SetActive(item, "IsSelect", here);
+        ScreenKit.SetActive(item, "TagLock", IsLocked(row));
     }
 
     /// <summary>An open map raises the change, the same map again included; a locked one does nothing.</summary>
@@ -45,7 +45,7 @@ internal static class MapRows
             return;
         }
 
-        ScreenUtil.Analy("切换地图成功");
+        ScreenKit.Analy("切换地图成功");
         var args = XUIEventPool<ChangeMapEventArgs>.GetEvent();
         args.mapId = row.mapId;
         args.Fire();
@@ -60,7 +60,7 @@ internal static class MapRows
         }
 
         MapSelectView.Instance.Dismiss(false);
-        ScreenUtil.Analy("切换到" + row.wroldName);
+        ScreenKit.Analy("切换到" + row.wroldName);
         MinMapSelectView.Instance.Show(false, row);
     }
 }

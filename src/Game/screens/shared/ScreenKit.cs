@@ -9,7 +9,7 @@ using XTsv;
 
 namespace XianTu.Screens;
 
-/// <summary>What the bag, detail and strengthen screens share: the record and tables, taps, texts and stars.</summary>
+/// <summary>What the screens share: the record and tables, names in the current language, texts, clicks and stars.</summary>
 internal static class ScreenKit
 {
     public const string StarList = "ImagStarList";
@@ -24,8 +24,15 @@ internal static class ScreenKit
 
     public static string I18n(string key) => XI18nMgr.Instance.Get(key);
 
+    /// <summary>A table's name in the current language; the table's own text when the localisation has none.</summary>
+    public static string Shown(string name)
+    {
+        var text = XI18nMgr.Instance.Get(name);
+        return text.Length > 0 ? text : name;
+    }
+
     /// <summary>The item's name in the current language and its quality colour.</summary>
-    public static string ColoredName(ItemTable row) => ColorUtils.GetQualityColor(row.quality, LobbyMonsterRow.ShownName(row.name));
+    public static string ColoredName(ItemTable row) => ColorUtils.GetQualityColor(row.quality, ScreenKit.Shown(row.name));
 
     public static void Analy(string text) => ActionDoc.AppAnaly(text, null);
 
@@ -37,14 +44,8 @@ internal static class ScreenKit
 
     public static void HideNativeAd() => VarnelBridge.Plat.AdNativeHide(string.Empty);
 
+    /// <summary>A button's click: only while it is interactable (a tap on anything is <c>OnTap</c>).</summary>
     public static void Listen(Button? button, Action handler) => button?.OnClick.AddListener(handler);
-
-    /// <summary>A tap on any object, whatever it carries.</summary>
-    public static void OnTap(SceneObject obj, Action handler)
-    {
-        var trigger = obj.GetComponent<EventTrigger>() ?? obj.AddComponent<EventTrigger>();
-        trigger.AddListener(EventKind.PointerClick, _ => handler());
-    }
 
     public static void SetText(Label? label, string text)
     {
@@ -53,6 +54,10 @@ internal static class ScreenKit
             label.Text = text;
         }
     }
+
+    public static void SetText(SceneObject row, string child, string text) => SetText(row.FindDeep(child)?.GetComponent<Label>(), text);
+
+    public static void SetActive(SceneObject row, string child, bool active) => row.FindDeep(child)?.SetActive(active);
 
     public static void SetActive(Component? control, bool active) => control?.Owner.SetActive(active);
 

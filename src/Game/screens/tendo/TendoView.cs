@@ -32,7 +32,7 @@ public sealed class TendoView : SingletonView<TendoView, UITendoWrap>
         }
 
         selectIdx = idx;
-        var player = ScreenUtil.Player;
+        var player = ScreenKit.Player;
         foreach (var item in wrap.tendoList)
         {
             item.itemSelect?.SetActive(false);
@@ -42,7 +42,7 @@ public sealed class TendoView : SingletonView<TendoView, UITendoWrap>
             }
         }
 
-        ScreenUtil.Analy("切换天道区域");
+        ScreenKit.Analy("切换天道区域");
         var selected = wrap.tendoList[idx];
         selected.itemSelect?.SetActive(true);
         OnSelectItem(selected.id);
@@ -52,16 +52,16 @@ public sealed class TendoView : SingletonView<TendoView, UITendoWrap>
     {
         var wrap = uiBehaviour;
         var docs = XFacade.XDocuments;
-        if (wrap == null || docs?.DestinyTsv?[id] is not { } row || ScreenUtil.Player is not { } player)
+        if (wrap == null || docs?.DestinyTsv?[id] is not { } row || ScreenKit.Player is not { } player)
         {
             return;
         }
 
         var activated = player.CheckTanDao(id);
         destinyid = id;
-        ScreenUtil.SetText(wrap.txtTip, ScreenUtil.Shown(row.name));
+        ScreenKit.SetText(wrap.txtTip, ScreenKit.Shown(row.name));
         ShowAttributes(wrap.attriLayout, row, activated);
-        ScreenUtil.SetActive(wrap.txtMaterials, !activated);
+        ScreenKit.SetActive(wrap.txtMaterials, !activated);
         var owned = player.GetItemCount(row.costId);
         ShowCost(wrap.materialLayout, row, activated, owned);
         wrap.tagActivate?.SetActive(activated);
@@ -80,7 +80,7 @@ public sealed class TendoView : SingletonView<TendoView, UITendoWrap>
         for (var i = 0; i < wrap.tendoList.Count; i++)
         {
             var position = i;
-            ScreenUtil.OnTap(wrap.tendoList[i].bg, () => OnItemClick(position));
+            wrap.tendoList[i].bg?.OnTap(() => OnItemClick(position));
         }
 
         OnItemClick(0);
@@ -102,7 +102,7 @@ public sealed class TendoView : SingletonView<TendoView, UITendoWrap>
 
         layout.SetCount(row.quality.Length);
         var color = activated ? ActiveLineColor : InactiveLineColor;
-        layout.Foreach((line, i) => ScreenUtil.SetText(line, "Text", "<color=" + color + ">" + equipDoc.AttrDataToString(row.quality[i]) + "</color>"));
+        layout.Foreach((line, i) => ScreenKit.SetText(line, "Text", "<color=" + color + ">" + equipDoc.AttrDataToString(row.quality[i]) + "</color>"));
     }
 
     private static void ShowCost(AutoLayout? layout, DestinyTable row, bool activated, int owned)
@@ -124,12 +124,12 @@ public sealed class TendoView : SingletonView<TendoView, UITendoWrap>
             var label = line.FindDeep("Text")?.GetComponent<Label>();
             if (item == null)
             {
-                ScreenUtil.SetActive(label, false);
+                ScreenKit.SetActive(label, false);
                 return;
             }
 
             var format = owned < row.num ? "{0} <color=#FF0000>{1}</color>/{2}" : "{0} {1}/{2}";
-            ScreenUtil.SetText(label, string.Format(CultureInfo.InvariantCulture, format, ScreenUtil.Shown(item.name), owned, row.num));
+            ScreenKit.SetText(label, string.Format(CultureInfo.InvariantCulture, format, ScreenKit.Shown(item.name), owned, row.num));
         });
     }
 }

@@ -23,14 +23,14 @@ public sealed class UITendoWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
-        ScreenUtil.ApplyKeys(Owner);
-        ScreenUtil.OnClick(btnClose, () =>
+        ScreenKit.ShowKeyedTexts(Owner);
+        ScreenKit.Listen(btnClose, () =>
         {
-            ScreenUtil.Analy("点击天道的关闭");
+            ScreenKit.Analy("点击天道的关闭");
             TendoView.Instance.Dismiss(false);
         });
-        ScreenUtil.OnTap(btnMask, () => TendoView.Instance.Dismiss(false));
-        ScreenUtil.OnClick(btnActivate, OnActivate);
+        btnMask?.OnTap(() => TendoView.Instance.Dismiss(false));
+        ScreenKit.Listen(btnActivate, OnActivate);
         attriLayout = Owner.FindDeep("AttriLayout")?.GetComponent<AutoLayout>();
         materialLayout = Owner.FindDeep("MaterialLayout")?.GetComponent<AutoLayout>();
         BindSlots();
@@ -62,12 +62,12 @@ public sealed class UITendoWrap : UIBehaviourWrap
     private static void OnActivate()
     {
         var view = TendoView.Instance;
-        if (ScreenUtil.Player is not { } player || player.CheckTanDao(view.destinyid))
+        if (ScreenKit.Player is not { } player || player.CheckTanDao(view.destinyid))
         {
             return;
         }
 
-        ScreenUtil.Analy("点击激活天道");
+        ScreenKit.Analy("点击激活天道");
         if (player.AddTenDo(view.destinyid))
         {
             XFacade.XMusicMgr?.PlayAudio(R.Audio.TuPoChengGong_DuJieChengDu_JiHuoChengGong, 1f, false, 1f);

@@ -18,7 +18,7 @@ public sealed class TipView : SingletonView<TipView, UITipWrap>
     protected override void OnCreate(object[] args)
     {
         var wrap = uiBehaviour!;
-        ScreenUtil.SetText(wrap.txtTip, args.Length > 0 && args[0] is string text ? text : string.Empty);
+        ScreenKit.SetText(wrap.txtTip, args.Length > 0 && args[0] is string text ? text : string.Empty);
         callBack = null;
         ClearTimer();
         if (args.Length > 1)
@@ -27,12 +27,12 @@ public sealed class TipView : SingletonView<TipView, UITipWrap>
             SetTimer(2 * InAnimDuration, () =>
             {
                 callBack?.Invoke();
-                ScreenUtil.SetActive(uiBehaviour?.btnMask, true);
+                ScreenKit.SetActive(uiBehaviour?.btnMask, true);
             });
             return;
         }
 
-        ScreenUtil.SetActive(wrap.btnMask, false);
+        ScreenKit.SetActive(wrap.btnMask, false);
         SetTimer(SelfCloseAfter, () => Dismiss(false));
     }
 }

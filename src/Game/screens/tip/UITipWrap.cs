@@ -9,5 +9,5 @@ public sealed class UITipWrap : UIBehaviourWrap
     public Button? btnMask;
     public Label? txtTip;
 
-    protected override void Awake() => ScreenUtil.OnClick(btnMask, static () => TipView.Instance.Dismiss(false));
+    protected override void Awake() => ScreenKit.Listen(btnMask, static () => TipView.Instance.Dismiss(false));
 }
