@@ -6,6 +6,9 @@ namespace XianTu.TableBuilder;
 /// <summary>Turns a spreadsheet into its table file: the digest as header, then every cell in column order.</summary>
 public static class TableCompiler
 {
+    /// <summary>The sheet of localised texts: one column per language after the key.</summary>
+    public const string LocalisationSheet = "I18n";
+
     public static byte[] Compile(Sheet sheet, List<CellProblem> problems)
     {
         using var stream = new MemoryStream();
@@ -16,6 +19,7 @@ public static class TableCompiler
             foreach (var row in sheet.Rows)
             {
                 WriteRow(writer, sheet, row, problems);
+                CheckTexts(sheet, row, problems);
             }
         }
 
@@ -30,6 +34,24 @@ public static class TableCompiler
             if (column.Name.Length == 0 || column.Type.Length == 0)
             {
                 problems.Add(new CellProblem(sheet.SourcePath, 0, c + 1, column.Name, "column without a name or a type"));
+            }
+        }
+    }
+
+    // A localisation row with a language left blank would show an empty label in that language.
+    private static void CheckTexts(Sheet sheet, SheetRow row, List<CellProblem> problems)
+    {
+        if (sheet.Name != LocalisationSheet)
+        {
+            return;
+        }
+
+        for (var c = 1; c < sheet.Columns.Count; c++)
+        {
+            var cell = c < row.Cells.Length ? row.Cells[c] : string.Empty;
+            if (cell.Trim().Length == 0)
+            {
+                problems.Add(new CellProblem(sheet.SourcePath, row.Line, c + 1, sheet.Columns[c].Name, "empty text; every key needs a text in each language"));
             }
         }
     }

@@ -8,7 +8,8 @@ namespace XianTu.Framework;
 
 /// <summary>
 /// Localised texts by key: one map per language from the localisation table and one current language,
-/// chosen from the device's language when the table arrives. A missing key reads as the empty text.
+/// chosen from the device's language when the table arrives. A missing key reads as its own name and is
+/// logged once, so a hole in the table shows on screen instead of an empty label.
 /// </summary>
 public sealed class XI18nMgr : XSingleton<XI18nMgr>
 {
@@ -16,6 +17,9 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
 
     /// <summary>Global-store key of the language picked in the settings; it wins over the device's.</summary>
     public const string ChosenLanguageKey = "language";
+
+    /// <summary>Global-store key of the number format picked in the settings (a <see cref="NumberStyle"/>).</summary>
+    public const string NumberStyleKey = "numberFormat";
 
     /// <summary>Set when --lang named the language for this run: then nothing stored overrides it.</summary>
     public static bool LanguageGivenForRun { get; set; }
@@ -26,6 +30,7 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
     private readonly Dictionary<string, Dictionary<string, string>> languageMap = new(StringComparer.Ordinal);
     private readonly List<Action> swithLanguageEvent = new();
     private Dictionary<string, string> currentLanguageMap = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
     private string language = string.Empty;
 
     public XI18nMgr()
@@ -39,6 +44,25 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
     public string Language => language;
 
     public string this[string? key] => Get(key);
+
+    /// <summary>How numbers are written: the language's own way, scientific, or the other language's way.</summary>
+    public NumberStyle NumberStyle { get; set; }
+
+    /// <summary>Chinese texts, or nothing loaded yet (the start-up screens read as Chinese then).</summary>
+    public bool IsChinese => language != nameof(SystemLanguage.English);
+
+    public NumberNotation Notation => NumberStyle switch
+    {
+        NumberStyle.Scientific => NumberNotation.Scientific,
+        NumberStyle.OtherLanguage => IsChinese ? NumberNotation.English : NumberNotation.Chinese,
+        _ => IsChinese ? NumberNotation.Chinese : NumberNotation.English,
+    };
+
+    /// <summary>A number as this player reads it: 1.23万, 12.3K or 1.23e4.</summary>
+    public string Number(double value) => NumberText.Write(value, Notation);
+
+    /// <summary>A span of time in the current language: "8h 12m" or "8小时12分".</summary>
+    public string Duration(long seconds) => NumberText.Duration(seconds, IsChinese);
 
     /// <summary>The device's language as this game names it: Chinese for a Chinese locale.</summary>
     public static SystemLanguage DeviceLanguage() => DeviceServices.SystemLanguage switch
@@ -134,10 +158,37 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
         }
     }
 
-    public string Get(string? key) =>
-        !string.IsNullOrEmpty(key) && currentLanguageMap.TryGetValue(key, out var text) ? text : string.Empty;
+    /// <summary>The key's text in the current language; a key the language lacks reads as the key (logged once).</summary>
+    public string Get(string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            return string.Empty;
+        }
 
-    /// <summary>The key's text with {0}, {1}, … replaced by the arguments, and each "\n" written in the table made a line break.</summary>
+        if (currentLanguageMap.TryGetValue(key, out var text))
+        {
+            return text;
+        }
+
+        if (languageMap.Count > 0 && warnedKeys.Add(key))
+        {
+            XDebug.LogWarning("Localisation: no ", language, " text for ", key);
+        }
+
+        return key;
+    }
+
+    /// <summary>Whether the current language has a text for <paramref name="key"/>.</summary>
+    public bool Has(string? key) => !string.IsNullOrEmpty(key) && currentLanguageMap.ContainsKey(key);
+
+    /// <summary>A named argument for <see cref="Format"/>: <c>{count}</c> in the text.</summary>
+    public static TextArg Arg(string name, object? value) => new(name, value);
+
+    /// <summary>
+    /// The key's text with its placeholders filled (<see cref="TextTemplate"/>: numbered, named, plural) and
+    /// each "\n" written in the table made a line break.
+    /// </summary>
     public string Format(string? key, params object?[] args)
     {
         var text = Get(key);
@@ -149,12 +200,12 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
         string formatted;
         try
         {
-            formatted = string.Format(CultureInfo.InvariantCulture, text, args);
+            formatted = TextTemplate.Fill(text, args, Number);
         }
-        catch (FormatException)
+        catch (FormatException e)
         {
             // A text with a stray brace or too few arguments shows as written rather than ending the tap.
-            XDebug.LogError("Localisation: the text of ", key, " does not fit its ", args.Length.ToString(CultureInfo.InvariantCulture), " arguments");
+            XDebug.LogError("Localisation: the text of ", key, " does not fit its ", args.Length.ToString(CultureInfo.InvariantCulture), " arguments: ", e.Message);
             formatted = text;
         }
 

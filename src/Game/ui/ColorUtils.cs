@@ -9,10 +9,10 @@ public static class ColorUtils
     public static string GetQualityColor(int lv, string msg) => OpeningTag(lv) + msg + "</color>";
 
     /// <summary>The number, red when short of <paramref name="count"/>, else green.</summary>
-    public static string CheckNum(int num, int count) => (num < count ? Red : Green) + num + "</color>";
+    public static string CheckNum(double num, double count) => (num < count ? Red : Green) + TextUtils.CurrencyFormat(num) + "</color>";
 
-    /// <summary>"have/need" in 万 and 亿 form, the part held coloured red when short, else green.</summary>
-    public static string NumFormat(int num, int count) =>
+    /// <summary>"have/need" as the player reads numbers, the part held coloured red when short, else green.</summary>
+    public static string NumFormat(double num, double count) =>
         (num < count ? Red : Green) + TextUtils.CurrencyFormat(num) + "</color>/" + TextUtils.CurrencyFormat(count);
 
     private static string OpeningTag(int lv) => lv switch

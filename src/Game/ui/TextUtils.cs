@@ -6,22 +6,11 @@ using XianTu.Game;
 
 namespace XianTu.UI;
 
-/// <summary>Text forms shared by the screens: 万 and 亿 numbers, two-line monster names, item counts.</summary>
+/// <summary>Text forms shared by the screens: numbers, two-line monster names, item counts.</summary>
 public static class TextUtils
 {
-    private const int Yi = 100_000_000;
-    private const int Wan = 10_000;
-
-    /// <summary>9999 stays 9999; 12345 is 1.23万; 150000000 is 1.50亿; whole values drop the decimals.</summary>
-    public static string CurrencyFormat(int value)
-    {
-        if (value >= Yi)
-        {
-            return Scaled(value / (float)Yi, "亿");
-        }
-
-        return value < Wan ? value.ToString(CultureInfo.InvariantCulture) : Scaled(value / (float)Wan, "万");
-    }
+    /// <summary>A number as the player reads it (<see cref="XI18nMgr.Number"/>): in Chinese 9999, 1.23万, 1.50亿; in English 9.99K.</summary>
+    public static string CurrencyFormat(double value) => XI18nMgr.Instance.Number(value);
 
     /// <summary>A monster name on at most two lines, large when it fits one short line, small otherwise.</summary>
     public static void GetMonsterFormat(Label textLabel, string name, int maxSize, int minSize)
@@ -51,7 +40,4 @@ public static class TextUtils
 
     /// <summary>Turns every written "\n" (backslash, n) into a line break.</summary>
     public static string Format(string s) => s.Replace("\\n", "\n", StringComparison.Ordinal);
-
-    private static string Scaled(float a, string unit) =>
-        a != MathF.Floor(a) ? a.ToString("f2", CultureInfo.InvariantCulture) + unit : ((long)a).ToString(CultureInfo.InvariantCulture) + unit;
 }

@@ -1,3 +1,4 @@
+using Platform.Log;
 using GameTests.App;
 using GameTests.Tables;
 using Platform.Device;
@@ -33,14 +34,14 @@ public sealed class XI18nMgrTests : IDisposable
     {
         DeviceServices.SystemLanguage = device;
         var i18n = new XI18nMgr();
-        Assert.Equal(string.Empty, i18n.Get(R.I18n.TuPo));
+        Assert.Equal(R.I18n.TuPo, i18n.Get(R.I18n.TuPo));
 
         i18n.SetData(ShippedContent.I18n);
 
         Assert.Equal(expected, i18n.Language);
         Assert.Equal(ok, i18n.Get(R.I18n.QueDing));
         Assert.Equal(tuPo, i18n[R.I18n.TuPo]);
-        Assert.Equal(string.Empty, i18n.Get("NoSuchKey"));
+        Assert.Equal("NoSuchKey", i18n.Get("NoSuchKey"));
         Assert.Equal(string.Empty, i18n.Get(null));
         Assert.Equal(ShippedContent.I18n.Data.Keys, i18n.Keys);
         Assert.Equal("确定", i18n.GetChineseSimplified()![R.I18n.QueDing]);
@@ -69,6 +70,39 @@ public sealed class XI18nMgrTests : IDisposable
         var i18n = Loaded(("English", "k", text));
 
         Assert.Equal(expected, i18n.Format("k", args));
+    }
+
+    [Fact]
+    public void AMissingKeyShowsItsNameAndIsLoggedOnce()
+    {
+        var i18n = Loaded(("English", "k", "hello"));
+
+        Assert.Equal(("NoSuchKey", "NoSuchKey"), (i18n.Get("NoSuchKey"), i18n.Format("NoSuchKey", 1)));
+        Assert.False(i18n.Has("NoSuchKey"));
+        Assert.True(i18n.Has("k"));
+        Assert.Single(_log.Lines, l => l.Kind == LogKind.Warning && l.Text.Contains("NoSuchKey", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("zh", NumberStyle.Standard, "<color=#FF0000>2.50万</color>/1亿", "8小时12分")]
+    [InlineData("zh", NumberStyle.Scientific, "<color=#FF0000>2.50e4</color>/1.00e8", "8小时12分")]
+    [InlineData("zh", NumberStyle.OtherLanguage, "<color=#FF0000>25.0K</color>/100M", "8小时12分")]
+    [InlineData("en", NumberStyle.Standard, "<color=#FF0000>25.0K</color>/100M", "8h 12m")]
+    [InlineData("en", NumberStyle.OtherLanguage, "<color=#FF0000>2.50万</color>/1亿", "8h 12m")]
+    public void NumbersFollowTheLanguageAndTheNumberFormatSetting(string device, NumberStyle style, string have, string duration)
+    {
+        DeviceServices.SystemLanguage = device;
+        var i18n = XI18nMgr.Instance;
+        i18n.SetData(ShippedContent.I18n);
+        i18n.NumberStyle = style;
+        try
+        {
+            Assert.Equal((have, duration), (XianTu.UI.ColorUtils.NumFormat(25_000, 100_000_000), i18n.Duration(29_520)));
+        }
+        finally
+        {
+            i18n.NumberStyle = NumberStyle.Standard;
+        }
     }
 
     [Fact]

@@ -6,17 +6,6 @@ namespace GameTests.UI;
 public class TextFormatTests
 {
     [Theory]
-    [InlineData(9999, "9999")]
-    [InlineData(10000, "1万")]
-    [InlineData(12345, "1.23万")]
-    [InlineData(100_000_000, "1亿")]
-    [InlineData(150_000_000, "1.50亿")]
-    [InlineData(int.MaxValue, "21.47亿")]
-    [InlineData(-5, "-5")]
-    [InlineData(-50000, "-50000")]
-    public void CurrencyFormat_writes_wan_and_yi(int value, string expected) => Assert.Equal(expected, TextUtils.CurrencyFormat(value));
-
-    [Theory]
     [InlineData(1, "<color=#808080>x</color>")]
     [InlineData(0, "<color=#808080>x</color>")]
     [InlineData(-3, "<color=#808080>x</color>")]
@@ -33,7 +22,6 @@ public class TextFormatTests
     [Theory]
     [InlineData(3, 10, "<color=#FF0000>3</color>/10")]
     [InlineData(10, 10, "<color=#28BD52>10</color>/10")]
-    [InlineData(25000, 100_000_000, "<color=#FF0000>2.50万</color>/1亿")]
     public void NumFormat_colours_what_is_held_against_what_is_needed(int num, int count, string expected) =>
         Assert.Equal(expected, ColorUtils.NumFormat(num, count));
 
