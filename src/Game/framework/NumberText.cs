@@ -16,8 +16,8 @@ public enum NumberNotation
 /// </summary>
 public static class NumberText
 {
-    // Each a myriad (10^4) above the one before: 万 is 10^4, 载 is 10^44.
-    private static readonly string[] Myriads = ["万", "亿", "兆", "京", "垓", "秭", "穰", "沟", "涧", "正", "载"];
+    // Each a myriad (10^4) above the one before: 万 is 10^4, 京 10^16; beyond it the count of 京 grows.
+    private static readonly string[] Myriads = ["万", "亿", "兆", "京"];
     private static readonly string[] Thousands = ["K", "M", "B", "T"];
 
     /// <summary>

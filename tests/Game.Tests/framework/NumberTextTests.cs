@@ -16,7 +16,7 @@ public class NumberTextTests
     [InlineData(int.MaxValue, "21.47亿")]
     [InlineData(3.2e12, "3.20兆")]
     [InlineData(5e16, "5京")]
-    [InlineData(1e48, "10000载")]
+    [InlineData(1e20, "10000京")]
     [InlineData(-5, "-5")]
     [InlineData(-50_000, "-50000")]
     public void Chinese_counts_in_myriads(double value, string expected) =>
