@@ -14,7 +14,6 @@ namespace XianTu.Bench;
 /// component, layout and draw submission. Measured after the lobby has run for a while; expect 0 B.
 /// </summary>
 [MemoryDiagnoser]
-[InProcess]
 public class LobbyFrameBench
 {
     private const float Frame = 1f / 60;

@@ -5,9 +5,11 @@ using XianTu.Framework;
 
 namespace XianTu.Bench;
 
-/// <summary>Saving a record with 2,000 bag entries; the sealing alone shows the share of encryption.</summary>
+/// <summary>
+/// Saving a record with 2,000 and 20,000 bag entries (a save must grow with the record, no faster); the
+/// sealing alone shows the share of encryption.
+/// </summary>
 [MemoryDiagnoser]
-[InProcess]
 public class StorageBench
 {
     private string _folder = "";
@@ -15,6 +17,9 @@ public class StorageBench
     private BenchRecord _record = null!;
     private byte[] _plain = [];
     private byte[] _salt = [];
+
+    [Params(2_000, 20_000)]
+    public int Entries { get; set; }
 
     public sealed class BenchEntry
     {
@@ -42,7 +47,7 @@ public class StorageBench
         DeviceServices.DataPath = _folder;
         _store = new XStorage("bench-user");
         _record = new BenchRecord();
-        for (var i = 0; i < 2000; i++)
+        for (var i = 0; i < Entries; i++)
         {
             _record.bagList.Add(new BenchEntry { uuid = 638_400_000_000_000_000 + i, id = 1000 + (i % 300), count = 1 + (i % 99), dLv = i % 10, sLv = i % 20, killNum = i });
         }

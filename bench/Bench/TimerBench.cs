@@ -9,7 +9,6 @@ namespace XianTu.Bench;
 /// costs cache misses that a queue of bare delegates does not have).
 /// </summary>
 [MemoryDiagnoser]
-[InProcess]
 public class TimerBench
 {
     private const float Frame = 1f / 60f;

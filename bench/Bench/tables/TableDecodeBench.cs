@@ -14,7 +14,6 @@ namespace XianTu.Bench.Tables;
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 // In process: the bench assembly name differs from its project name, which the out-of-process build cannot find.
-[InProcess]
 [WarmupCount(3)]
 [IterationCount(15)]
 public class TableDecodeBench

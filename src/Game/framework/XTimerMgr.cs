@@ -16,6 +16,12 @@ public sealed partial class XTimerMgr : BaseManager
 {
     private const float _updateTime = 0.1f;
 
+    /// <summary>
+    /// The shortest interval: one frame at 60 a second. Anything shorter would round to a due time of
+    /// now, and a timer re-armed from its own handler would then fire again in the same pass, for ever.
+    /// </summary>
+    public const float MinInterval = 1f / 60f;
+
     private readonly Queue<XTimer> _pool = new();
 
     private readonly PriorityQueue<XTimer, (double Due, long Serial)> _timers = new();
@@ -91,7 +97,7 @@ public sealed partial class XTimerMgr : BaseManager
 
     public void AdjustTimer(float interval, uint token, bool closed)
     {
-        if (!_dict.TryGetValue(token, out var timer) || timer.IsInPool)
+        if (!_dict.TryGetValue(token, out var timer) || timer.IsInPool || Refused(interval))
         {
             return;
         }
@@ -102,7 +108,7 @@ public sealed partial class XTimerMgr : BaseManager
             baseTime -= (Engine.Current?.Time.DeltaTime ?? 0f) / 2.0;
         }
 
-        timer._triggerTime = baseTime + Round(interval);
+        timer._triggerTime = baseTime + Round(Floor(interval));
         Enqueue(timer);
         SweepIfStale();
     }
@@ -148,17 +154,36 @@ public sealed partial class XTimerMgr : BaseManager
     /// <summary>Rounds to milliseconds, halves to even, as every due time is.</summary>
     internal static double Round(float interval) => Math.Round((double)interval, 3, MidpointRounding.ToEven);
 
+    // NaN would never come due, a negative or endless interval is a caller's mistake: no timer, an error.
+    private static bool Refused(float interval)
+    {
+        if (float.IsFinite(interval) && interval >= 0)
+        {
+            return false;
+        }
+
+        XDebug.LogError("timer refused: interval ", interval.ToString(System.Globalization.CultureInfo.InvariantCulture), " s");
+        return true;
+    }
+
+    private static float Floor(float interval) => interval > 0 && interval < MinInterval ? MinInterval : interval;
+
     private uint Register(float interval, Delegate handler, object? param)
     {
+        if (Refused(interval))
+        {
+            return 0;
+        }
+
         _token++;
-        if (interval <= 0)
+        if (interval == 0)
         {
             Call(handler, param, 0f, -1);
             return ++_token;
         }
 
         var timer = _pool.Count > 0 ? _pool.Dequeue() : new XTimer();
-        timer.Fill(_elapsed + Round(interval), handler, param, _token, ++_serial);
+        timer.Fill(_elapsed + Round(Floor(interval)), handler, param, _token, ++_serial);
         Enqueue(timer);
         _dict[_token] = timer;
         return _token;

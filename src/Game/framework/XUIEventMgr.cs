@@ -151,20 +151,22 @@ public class XUIEventMgr
     }
 
     /// <summary>
-    /// One event's handlers. Removal during a dispatch leaves an empty entry, skipped by that dispatch
-    /// and compacted once no dispatch of the event runs; handlers added meanwhile wait for the next one.
+    /// One event's handlers, in registration order, with a map from handler to its slot so adding and
+    /// removing cost the same whatever the count. A removal leaves an empty slot, skipped by dispatches
+    /// and compacted once no dispatch of the event runs and the empty slots outnumber the live ones;
+    /// handlers added during a dispatch wait for the next one.
     /// </summary>
     private sealed class Handlers
     {
         private readonly List<XEventHandler?> _items = new();
 
-        private int _dispatching;
+        private readonly Dictionary<XEventHandler, int> _slots = new(HandlerComparer.Instance);
 
-        private bool _holes;
+        private int _dispatching;
 
         public void Add(XEventHandler handler)
         {
-            if (IndexOf(handler) < 0)
+            if (_slots.TryAdd(handler, _items.Count))
             {
                 _items.Add(handler);
             }
@@ -172,21 +174,13 @@ public class XUIEventMgr
 
         public void Remove(XEventHandler handler)
         {
-            var i = IndexOf(handler);
-            if (i < 0)
+            if (!_slots.Remove(handler, out var i))
             {
                 return;
             }
 
-            if (_dispatching > 0)
-            {
-                _items[i] = null;
-                _holes = true;
-            }
-            else
-            {
-                _items.RemoveAt(i);
-            }
+            _items[i] = null;
+            CompactIfSparse();
         }
 
         public void Call(XUIEventArgs args)
@@ -202,25 +196,37 @@ public class XUIEventMgr
             }
             finally
             {
-                if (--_dispatching == 0 && _holes)
-                {
-                    _items.RemoveAll(static h => h is null);
-                    _holes = false;
-                }
+                _dispatching--;
+                CompactIfSparse();
             }
         }
 
-        private int IndexOf(XEventHandler handler)
+        private void CompactIfSparse()
         {
+            if (_dispatching > 0 || _items.Count - _slots.Count <= _slots.Count)
+            {
+                return;
+            }
+
+            _items.RemoveAll(static h => h is null);
             for (var i = 0; i < _items.Count; i++)
             {
-                if (handler.Equals(_items[i]))
-                {
-                    return i;
-                }
+                _slots[_items[i]!] = i;
             }
-
-            return -1;
         }
+    }
+
+    /// <summary>
+    /// Delegate equality with a hash that tells handlers apart: a delegate's own hash is its type alone for
+    /// static methods and for lambdas sharing one closure class, which would put them all in one bucket.
+    /// </summary>
+    private sealed class HandlerComparer : IEqualityComparer<XEventHandler>
+    {
+        public static readonly HandlerComparer Instance = new();
+
+        public bool Equals(XEventHandler? x, XEventHandler? y) => x is null ? y is null : x.Equals(y);
+
+        public int GetHashCode(XEventHandler h) =>
+            HashCode.Combine(h.Target is { } target ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(target) : 0, h.Method.MethodHandle.Value);
     }
 }

@@ -20,7 +20,7 @@ public class XTimerMgrTests
     [InlineData("0.3,0.1,0.2", "0.1,0.1,0.1", "1@0:0,2@1:0,0@2:0")]
     [InlineData("0.3,0.1,0.2", "0.5", "1@0:0.4,2@0:0.3,0@0:0.2")]
     [InlineData("0.2,0.2,0.1", "0.05,0.1,0.1", "2@1:0.05,0@2:0.05,1@2:0.05")]
-    [InlineData("0.0004,1", "0.0", "0@0:0")]
+    [InlineData("0.0004,1", "0.0,0.017", "0@1:0")]
     public void FiresByDueTimeThenToken(string intervals, string frames, string expected)
     {
         var fired = new List<string>();
@@ -42,8 +42,8 @@ public class XTimerMgrTests
     }
 
     [Theory]
-    [InlineData(0.0004f, 0.0)]
-    [InlineData(0.0005f, 0.001)]
+    [InlineData(0.0004f, 0.017)]
+    [InlineData(0.016f, 0.017)]
     [InlineData(0.0625f, 0.062)]
     [InlineData(0.1875f, 0.188)]
     [InlineData(2.5625f, 2.562)]
@@ -73,20 +73,40 @@ public class XTimerMgrTests
     }
 
     [Fact]
-    public void TimerSetWhileFiringFiresInThatPassOnlyWhenRoundedToZero()
+    public void ATimerSetWhileFiringWaitsAtLeastAFrame()
     {
         var fired = new List<string>();
         _mgr.SetTimer(0.1f, () =>
         {
-            _mgr.SetTimer(0.0004f, () => fired.Add("rounded"));
+            _mgr.SetTimer(0.0001f, () => fired.Add("tiny"));
             _mgr.SetTimer(0.0005f, () => fired.Add("later"));
         });
 
         Frame(0.1f);
-        Assert.Equal(["rounded"], fired);
+        Assert.Empty(fired);
+        Frame(XTimerMgr.MinInterval);
         Frame(0.001f);
-        Assert.Equal(["rounded", "later"], fired);
+        Assert.Equal(["tiny", "later"], fired);
     }
+
+    // A task re-armed from its own tick with a tiny interval used to fire again inside the same pass without end.
+    [Theory]
+    [InlineData(0.0001f)]
+    [InlineData(float.Epsilon)]
+    public void AnEndlessTaskWithATinyIntervalTicksOncePerFrame(float interval)
+    {
+        var ticks = 0;
+        var task = _mgr.SetTimer(interval, -1, (_, _) => ticks++, null);
+
+        for (var i = 0; i < 10; i++)
+        {
+            Frame(0.02f);
+        }
+
+        Assert.NotNull(task);
+        Assert.Equal(10, ticks);
+    }
+
 
     [Fact]
     public void KillingDuringAPassStopsTimersThatWereDue()
@@ -237,7 +257,7 @@ public class XTimerMgrTests
                 var interval = 0.001f * rng.Next(1, 5000);
                 uint token = 0;
                 token = _mgr.SetTimer(interval, () => fired.Add(token));
-                model[token] = (_mgr.Elapsed + XTimerMgr.Round(interval), order++);
+                model[token] = (_mgr.Elapsed + XTimerMgr.Round(Math.Max(interval, XTimerMgr.MinInterval)), order++);
             }
 
             foreach (var token in model.Keys.Where(_ => rng.Next(3) == 0).ToList())
@@ -251,7 +271,7 @@ public class XTimerMgrTests
                 {
                     var interval = 0.001f * rng.Next(1, 5000);
                     _mgr.AdjustTimer(interval, token, false);
-                    model[token] = (_mgr.Elapsed + XTimerMgr.Round(interval), model[token].Order);
+                    model[token] = (_mgr.Elapsed + XTimerMgr.Round(Math.Max(interval, XTimerMgr.MinInterval)), model[token].Order);
                 }
             }
 
@@ -264,5 +284,32 @@ public class XTimerMgrTests
         }
 
         Assert.InRange(_mgr.QueuedEntries, 0, (2 * _mgr.Count) + 64);
+    }
+}
+
+/// <summary>Refusals are logged through the shared log, so these run with the other tests that listen to it.</summary>
+[Collection("Global")]
+public class XTimerRefusalTests
+{
+    private readonly XTimerMgr _mgr = new();
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-0.5f)]
+    [InlineData(float.PositiveInfinity)]
+    public void AnIntervalThatCanNeverComeDueIsRefusedWithAnError(float interval)
+    {
+        using var log = new LogCapture();
+        var calls = 0;
+
+        var token = _mgr.SetTimer(interval, () => calls++);
+        var kept = _mgr.SetTimer(1, () => calls += 10);
+        _mgr.AdjustTimer(interval, kept, false);
+        _mgr.Update(1.5f, 1.5f);
+
+        Assert.Equal(0u, token);
+        Assert.Equal(10, calls);
+        Assert.Equal(0, _mgr.Count);
+        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("timer refused: interval", StringComparison.Ordinal)));
     }
 }

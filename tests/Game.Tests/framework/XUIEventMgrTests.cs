@@ -44,6 +44,49 @@ public sealed class XUIEventMgrTests : IDisposable
         Assert.Equal(["h2"], _calls);
     }
 
+    // Lambdas of one class share a closure type and, without captures, one target: the bus must still tell them apart.
+    [Fact]
+    public void AHundredThousandSubscribersKeepTheirOrderThroughRemovals()
+    {
+        const int count = 100_000;
+        var seen = new List<int>(count);
+        var handlers = new XEventHandler[count];
+        for (var i = 0; i < count; i++)
+        {
+            var n = i;
+            handlers[i] = _ => { seen.Add(n); return true; };
+            _bus.RegisterEvent(XUIEventDefine.ChangeBag, handlers[i]);
+        }
+
+        _bus.RegisterEvent(XUIEventDefine.ChangeBag, handlers[7]);
+        for (var i = 0; i < count; i += 2)
+        {
+            _bus.UnRegisterEvent(XUIEventDefine.ChangeBag, handlers[i]);
+        }
+
+        _bus.RegisterEvent(XUIEventDefine.ChangeBag, handlers[0]);
+        _bus.FireEvent(XUIEventDefine.ChangeBag);
+
+        Assert.Equal(Enumerable.Range(0, count / 2).Select(i => (2 * i) + 1).Append(0), seen);
+    }
+
+    [Fact]
+    public void DistinctMethodsOfOneObjectAreDistinctHandlers()
+    {
+        _bus.RegisterEvent(XUIEventDefine.ChangeBag, Record);
+        _bus.RegisterEvent(XUIEventDefine.ChangeBag, Other);
+        _bus.UnRegisterEvent(XUIEventDefine.ChangeBag, Record);
+        _bus.FireEvent(XUIEventDefine.ChangeBag);
+
+        Assert.Equal(["other"], _calls);
+    }
+
+    private bool Other(XUIEventArgs a)
+    {
+        _calls.Add("other");
+        return true;
+    }
+
     [Fact]
     public void PlainEventIsDeliveredOnceThenBackInItsPoolDeprecated()
     {
