@@ -31,7 +31,7 @@ public class LobbyFrameBench
         DeviceServices.DataPath = _folder;
         _engine = new Engine();
         _backend = new HeadlessBackend();
-        _runtime = new UIRuntime(_engine, _backend, new HeadlessUIRenderer());
+        _runtime = new UIRuntime(_engine, _backend, GameIdentity.Platform.CreateFonts());
         _engine.CreateObject("Facade").AddComponent<Facade>();
         for (var i = 0; i < 3000 && XFacade.XStageMgr?.CurrentStage is not XLobbyStage; i++)
         {
@@ -72,7 +72,7 @@ public class LobbyFrameBench
 
     private void Tick()
     {
-        _backend.BeginFrame(GameLoop.Ink);
+        _backend.BeginFrame(GameIdentity.Ink);
         _engine.Tick(Frame);
         _backend.EndFrame();
     }

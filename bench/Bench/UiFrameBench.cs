@@ -1,3 +1,4 @@
+using XianTu.App;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Platform.Render;
@@ -28,7 +29,7 @@ public class UiFrameBench
     {
         _engine = new Engine();
         var backend = new HeadlessBackend(1080, 1920);
-        _runtime = new UIRuntime(_engine, backend, new HeadlessUIRenderer());
+        _runtime = new UIRuntime(_engine, backend, GameIdentity.Platform.CreateFonts());
         _canvas = _engine.CreateObject("UICanvas").AddComponent<Canvas>();
         _events = _engine.CreateObject("EventSystem").AddComponent<EventSystem>();
         UISampleScreen.Build(_engine, _canvas.Owner);

@@ -35,10 +35,7 @@ public static class Program
             return 1;
         }
 
-        if (options.DataDir != null)
-        {
-            DeviceServices.DataPath = options.DataDir;
-        }
+        DeviceServices.DataPath = options.DataDir ?? GameIdentity.Platform.DefaultDataPath();
 
         if (options.Language != null)
         {
@@ -59,7 +56,7 @@ public static class Program
         {
             backend = options.Headless
                 ? new HeadlessBackend { FrameInterval = options.MonkeySeconds != null ? TimeSpan.Zero : TimeSpan.FromSeconds(1.0 / RenderDefaults.TargetFps) }
-                : new RaylibBackend(Path.Combine(DeviceServices.DataPath, WindowPlacement.FileName));
+                : new RaylibBackend(Path.Combine(DeviceServices.DataPath, WindowPlacement.FileName), GameIdentity.Platform.Title);
         }
         catch (InvalidOperationException e)
         {
@@ -74,14 +71,14 @@ public static class Program
         }
 
         var engine = new Engine();
-        var loop = new GameLoop(engine, backend) { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+        var loop = new GameLoop(engine, backend) { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, ClearColor = GameIdentity.Platform.ClearColor };
         MonkeyPlayer? monkey = null;
         using (backend)
         using (StopOnSignal(loop))
         {
             if (options.Gallery)
             {
-                using var gallery = UIGallery.Attach(engine, backend);
+                using var gallery = UIGallery.Attach(engine, backend, GameIdentity.Platform.CreateFonts());
                 loop.Run();
             }
             else
@@ -89,7 +86,7 @@ public static class Program
                 // Made before the UI, so its taps reach the event system in the same frame.
                 monkey = options.MonkeySeconds is { } seconds ? Monkey(engine, backend, loop, seconds, options.Seed) : null;
                 // The views draw on the view manager's canvas through the backend's renderer.
-                using var ui = new UIRuntime(engine, backend, backend.IsHeadless ? new HeadlessUIRenderer() : new RaylibUIRenderer());
+                using var ui = new UIRuntime(engine, backend, GameIdentity.Platform.CreateFonts());
                 var host = engine.CreateObject("Facade");
                 host.AddComponent<Facade>();
                 if (options.SaveIntervalMs is { } interval)

@@ -14,10 +14,10 @@ public static class DeviceServices
 
     public static IRandomSource Random { get; set; } = new SystemRandomSource();
 
-    /// <summary>The persistent data folder: set by --data-dir, else the OS's per-user data folder.</summary>
+    /// <summary>The persistent data folder: the game sets it at start (from --data-dir or its default).</summary>
     public static string DataPath
     {
-        get => _dataPath ??= DefaultDataPath();
+        get => _dataPath ??= Path.Combine(Path.GetTempPath(), "platform-data");
         set => _dataPath = Path.GetFullPath(value);
     }
 
@@ -30,15 +30,13 @@ public static class DeviceServices
     /// <summary>Opens a web address in the system browser; the caller checks the address first.</summary>
     public static Action<string> OpenUrl { get; set; } = OpenWithSystem;
 
-    public static string DefaultDataPath()
+    /// <summary>The OS's per-user data folder of the named app (in the temp folder when the OS has none).</summary>
+    public static string DefaultDataPath(string folderName)
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir))
-        {
-            baseDir = Path.Combine(Path.GetTempPath(), "XianTuData");
-        }
-
-        return Path.Combine(baseDir, "XianTu");
+        return string.IsNullOrEmpty(baseDir)
+            ? Path.Combine(Path.GetTempPath(), folderName + "Data", folderName)
+            : Path.Combine(baseDir, folderName);
     }
 
     private static string DetectLanguage() =>

@@ -10,16 +10,14 @@ namespace Platform.Render;
 /// </summary>
 public sealed class GameLoop(Engine engine, IRenderBackend backend)
 {
-    /// <summary>The ink of the night sky behind everything.</summary>
-    public static readonly RgbaColor Ink = new(0x0F, 0x12, 0x22);
-
     /// <summary>Frames to run before quitting; null runs until the window is closed.</summary>
     public int? MaxFrames { get; set; }
 
     /// <summary>Where the last frame goes as a PNG, or null.</summary>
     public string? ScreenshotPath { get; set; }
 
-    public RgbaColor ClearColor { get; set; } = Ink;
+    /// <summary>The colour behind everything (the game's, from its options).</summary>
+    public RgbaColor ClearColor { get; set; } = new(0, 0, 0);
 
     public int FramesRun { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Platform.Render.UI;
 
 namespace Platform.Render;
 
@@ -11,6 +12,8 @@ public sealed class HeadlessBackend(int width = RenderDefaults.Width, int height
     private readonly Stopwatch _frameClock = new();
 
     public bool IsHeadless => true;
+
+    public IUIRenderer CreateUIRenderer() => new HeadlessUIRenderer();
 
     public int ScreenWidth { get; private set; } = width;
 

@@ -1,3 +1,5 @@
+using Platform.Render.UI;
+
 namespace Platform.Render;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Platform.Render;
 public interface IRenderBackend : IDisposable
 {
     bool IsHeadless { get; }
+
+    /// <summary>A renderer of UI draw lists for this backend: each backend pairs with its own.</summary>
+    IUIRenderer CreateUIRenderer();
 
     /// <summary>Drawable size in pixels (a headless backend reports the size it was given).</summary>
     int ScreenWidth { get; }

@@ -1,5 +1,6 @@
 using Platform.Device;
 using Platform.Log;
+using Platform.Render.UI;
 using Raylib_cs;
 
 namespace Platform.Render;
@@ -28,7 +29,8 @@ public sealed class RaylibBackend : IRenderBackend
     private bool _disposed;
 
     /// <param name="placementPath">The file that keeps the window's placement between runs; null keeps nothing.</param>
-    public RaylibBackend(string? placementPath = null, string title = RenderDefaults.Title)
+    /// <param name="title">The window's title, the game's name.</param>
+    public RaylibBackend(string? placementPath = null, string title = "")
     {
         if (!DisplayProbe.HasDisplay())
         {
@@ -58,6 +60,8 @@ public sealed class RaylibBackend : IRenderBackend
     }
 
     public bool IsHeadless => false;
+
+    public IUIRenderer CreateUIRenderer() => new RaylibUIRenderer();
 
     public int ScreenWidth => Raylib.GetScreenWidth();
 

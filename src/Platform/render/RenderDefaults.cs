@@ -8,5 +8,4 @@ public static class RenderDefaults
     public const int MinWidth = 270;
     public const int MinHeight = 480;
     public const int TargetFps = 60;
-    public const string Title = "仙途 · The Immortal Path";
 }

@@ -3,30 +3,19 @@ using Platform.Log;
 namespace Platform.Text;
 
 /// <summary>
-/// The faces texts name ("sans" for body text, "kai" for titles). Collect the code points of every
+/// The faces texts name (the game registers them, "sans" being the usual default). Collect the code points of every
 /// known text at start-up with <see cref="Collect(string)"/> so the atlases are built once; texts seen
 /// later add what they lack.
 /// </summary>
 public sealed class FontLibrary
 {
     public const string Sans = "sans";
-    public const string Kai = "kai";
 
     private readonly Dictionary<string, FontFace> _faces = new(StringComparer.OrdinalIgnoreCase);
 
     public string DefaultFace { get; set; } = Sans;
 
     public IEnumerable<FontFace> Faces => _faces.Values;
-
-    /// <summary>The fonts shipped under Assets/Art/Fonts beside the binary.</summary>
-    public static FontLibrary CreateDefault()
-    {
-        var library = new FontLibrary();
-        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "Fonts");
-        library.Register(Sans, Path.Combine(folder, "NotoSansSC-Regular.otf"));
-        library.Register(Kai, Path.Combine(folder, "XianTuKai-Regular.ttf"));
-        return library;
-    }
 
     public FontFace Register(string name, string? path)
     {

@@ -29,7 +29,7 @@ public sealed class UIContext
 
     public FontLibrary Fonts
     {
-        get => _fonts ??= FontLibrary.CreateDefault();
+        get => _fonts ??= new FontLibrary();
         set => _fonts = value;
     }
 

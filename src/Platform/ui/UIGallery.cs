@@ -2,6 +2,7 @@ using Platform.Log;
 using Platform.Render;
 using Platform.Render.UI;
 using Platform.Scene;
+using Platform.Text;
 
 namespace Platform.UI;
 
@@ -11,10 +12,9 @@ public static class UIGallery
     public static readonly string LayoutPath = Path.Combine("Assets", "Art", "01UI", "Gallery", "GalleryView.json");
 
     /// <summary>Builds the gallery in the engine and connects it to the backend; dispose the result when done.</summary>
-    public static UIRuntime Attach(Engine engine, IRenderBackend backend)
+    public static UIRuntime Attach(Engine engine, IRenderBackend backend, FontLibrary fonts)
     {
-        IUIRenderer renderer = backend.IsHeadless ? new HeadlessUIRenderer() : new RaylibUIRenderer();
-        var runtime = new UIRuntime(engine, backend, renderer);
+        var runtime = new UIRuntime(engine, backend, fonts);
         var canvas = engine.CreateObject("UICanvas");
         canvas.AddComponent<Canvas>();
         engine.CreateObject("EventSystem").AddComponent<EventSystem>();

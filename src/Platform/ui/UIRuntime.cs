@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Render;
 using Platform.Render.UI;
 using Platform.Scene;
+using Platform.Text;
 
 namespace Platform.UI;
 
@@ -16,12 +17,14 @@ public sealed class UIRuntime : IDisposable
     private readonly IRenderBackend _backend;
     private readonly UIContext _ui;
 
-    public UIRuntime(Engine engine, IRenderBackend backend, IUIRenderer renderer)
+    /// <param name="fonts">The game's faces, which the engine's texts lay out and draw with.</param>
+    public UIRuntime(Engine engine, IRenderBackend backend, FontLibrary fonts)
     {
         _engine = engine;
         _backend = backend;
-        Renderer = renderer;
+        Renderer = backend.CreateUIRenderer();
         _ui = UIContext.Of(engine);
+        _ui.Fonts = fonts;
         _ui.Input = backend.Input;
         _engine.Drawing += Draw;
     }
@@ -43,7 +46,11 @@ public sealed class UIRuntime : IDisposable
         }
     }
 
-    public void Dispose() => _engine.Drawing -= Draw;
+    public void Dispose()
+    {
+        _engine.Drawing -= Draw;
+        Renderer.Dispose();
+    }
 
     private void Draw()
     {

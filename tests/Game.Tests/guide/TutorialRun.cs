@@ -27,7 +27,7 @@ internal sealed class TutorialRun : IDisposable
         XSDKBase._xsdk = null;
         Engine = new Engine();
         Backend = new HeadlessBackend(540, 960);
-        Runtime = new UIRuntime(Engine, Backend, new HeadlessUIRenderer());
+        Runtime = new UIRuntime(Engine, Backend, GameIdentity.Platform.CreateFonts());
         Engine.CreateObject("Facade").AddComponent<Facade>();
     }
 

@@ -22,7 +22,7 @@ public class LobbyWindowTests : IDisposable
         Assert.True(DisplayProbe.HasDisplay(), "No display: run the window tests under xvfb-run (./test.sh does).");
         var backend = new RaylibBackend(Path.Combine(_shots.Dir, "window.json"));
         using (backend)
-        using (var world = new LobbyWorld(backend, new RaylibUIRenderer()))
+        using (var world = new LobbyWorld(backend))
         {
             var path = _shots.Shoot(world, backend, "lobby.png");
             var image = Raylib.LoadImage(path);

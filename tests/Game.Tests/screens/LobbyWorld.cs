@@ -25,12 +25,12 @@ internal sealed class LobbyWorld : IDisposable
     private readonly HostState _host = new();
     private readonly SdkFixture _sdk = new();
 
-    /// <summary>Headless unless a window's backend and renderer are given; with <paramref name="enterLobby"/> false the run stays on the login screen.</summary>
-    public LobbyWorld(IRenderBackend? backend = null, IUIRenderer? renderer = null, bool enterLobby = true)
+    /// <summary>Headless unless a window's backend is given; with <paramref name="enterLobby"/> false the run stays on the login screen.</summary>
+    public LobbyWorld(IRenderBackend? backend = null, bool enterLobby = true)
     {
         DeviceServices.Clock = Clock;
         Backend = backend ?? new HeadlessBackend(540, 960);
-        Runtime = new UIRuntime(Engine, Backend, renderer ?? new HeadlessUIRenderer());
+        Runtime = new UIRuntime(Engine, Backend, GameIdentity.Platform.CreateFonts());
         Engine.CreateObject("Facade").AddComponent<Facade>();
         // Another host's run may have left its lobby loaded in the singleton: start from none.
         LobbyView.Instance.Dismiss(true);

@@ -20,7 +20,7 @@ public class ScreenWindowTests : IDisposable
         Assert.True(DisplayProbe.HasDisplay(), "No display: run the window tests under xvfb-run (./test.sh does).");
         var backend = new RaylibBackend(Path.Combine(_shots.Dir, "window.json"));
         using (backend)
-        using (var world = new LobbyWorld(backend, new RaylibUIRenderer()))
+        using (var world = new LobbyWorld(backend))
         {
             world.Seasoned();
             var sword = world.Wear(ScreenCases.SuitSword);

@@ -1,3 +1,4 @@
+using XianTu.App;
 using Platform.Render;
 
 namespace GameTests.Screens;
@@ -23,7 +24,7 @@ internal sealed class ShotFolder : IDisposable
         for (var i = 0; i < 30; i++)
         {
             backend.PollEvents();
-            backend.BeginFrame(GameLoop.Ink);
+            backend.BeginFrame(GameIdentity.Ink);
             world.Tick();
             if (i == 29)
             {

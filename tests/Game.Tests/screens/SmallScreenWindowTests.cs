@@ -31,7 +31,7 @@ public class SmallScreenWindowTests : IDisposable
         Assert.True(DisplayProbe.HasDisplay(), "No display: run the window tests under xvfb-run (./test.sh does).");
         var backend = new RaylibBackend(Path.Combine(_dir, "window.json"));
         using (backend)
-        using (var world = new LobbyWorld(backend, new RaylibUIRenderer()))
+        using (var world = new LobbyWorld(backend))
         {
             var maps = XFacade.XDocuments.MapDoc!;
             var won = new List<BagItem> { new() { id = 20001, count = 3 }, new() { id = 10001, count = 120 }, new() { id = 61010, count = 1 } };
@@ -89,7 +89,7 @@ public class SmallScreenWindowTests : IDisposable
         for (var i = 0; i < frames; i++)
         {
             backend.PollEvents();
-            backend.BeginFrame(GameLoop.Ink);
+            backend.BeginFrame(GameIdentity.Ink);
             world.Engine.Tick(LobbyWorld.Frame);
             if (i == frames - 1)
             {

@@ -1,3 +1,4 @@
+using XianTu.App;
 using System.Numerics;
 using Platform.Log;
 using Platform.Render;
@@ -16,14 +17,14 @@ internal sealed class UiWorld : IDisposable
 {
     private readonly bool _console = EngineLog.ConsoleEnabled;
 
-    /// <summary>On the headless backend unless a window's backend and renderer are given.</summary>
-    public UiWorld(IRenderBackend? backend = null, IUIRenderer? renderer = null)
+    /// <summary>On the headless backend unless a window's backend is given.</summary>
+    public UiWorld(IRenderBackend? backend = null)
     {
         EngineLog.ConsoleEnabled = false;
         XUIManager.dicUILayer.Clear();
         Engine = new Engine();
         Backend = backend ?? new HeadlessBackend(540, 960);
-        Runtime = new UIRuntime(Engine, Backend, renderer ?? new HeadlessUIRenderer());
+        Runtime = new UIRuntime(Engine, Backend, GameIdentity.Platform.CreateFonts());
         Manager = new XUIManager();
         Manager.Initilize();
         Runtime.Layout();

@@ -1,3 +1,4 @@
+using XianTu.App;
 using Platform.Render;
 using Platform.Render.UI;
 using Raylib_cs;
@@ -25,7 +26,7 @@ public class ViewWindowTests : IDisposable
     {
         Assert.True(DisplayProbe.HasDisplay(), "No display: run the window tests under xvfb-run (./test.sh does).");
         var backend = new RaylibBackend(Path.Combine(_dir, "window.json"));
-        using var world = new ViewWorld(new UiWorld(backend, new RaylibUIRenderer()),
+        using var world = new ViewWorld(new UiWorld(backend),
             ("Test/Pop", TestLayouts.Panel("Pop", showMask: true, clickMask: true, y: 300)),
             ("Test/Tip", TestLayouts.Panel("Tip", layer: "TIP", showMask: true, clickMask: true, y: -300)));
         var pop = new RecordingView("Test/Pop");
@@ -60,7 +61,7 @@ public class ViewWindowTests : IDisposable
         for (var i = 0; i < frames; i++)
         {
             backend.PollEvents();
-            backend.BeginFrame(GameLoop.Ink);
+            backend.BeginFrame(GameIdentity.Ink);
             world.Ui.Engine.Tick(0.01f);
             if (i == frames - 1)
             {

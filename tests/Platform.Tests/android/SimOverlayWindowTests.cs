@@ -26,10 +26,8 @@ public sealed class SimOverlayWindowTests : IDisposable
         var engine = new Engine();
         using var sim = new VarnelSdkSimulator(new VarnelSdkSettings { AdSeconds = 30f });
         using (var backend = new RaylibBackend(Path.Combine(_dir, WindowPlacement.FileName)))
-        using (var renderer = new RaylibUIRenderer())
-        using (var runtime = new UIRuntime(engine, backend, renderer))
+        using (var runtime = new UIRuntime(engine, backend, TestFonts.Create()))
         {
-            UIContext.Of(engine).Fonts = TestFonts.Create();
             var game = engine.CreateObject("game").AddComponent<Canvas>();
             var back = engine.CreateObject("back", game.Owner).AddComponent<RectTransform>();
             back.Stretch();

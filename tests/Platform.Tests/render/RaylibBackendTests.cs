@@ -8,6 +8,7 @@ namespace PlatformTests.Render;
 public class RaylibBackendTests : IDisposable
 {
     private static readonly Color Gold = new(0xE8, 0xC3, 0x6A, 0xFF);
+    private static readonly RgbaColor Ink = new(0x0F, 0x12, 0x22);
 
     private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-window-").FullName;
 
@@ -27,7 +28,7 @@ public class RaylibBackendTests : IDisposable
         {
             Assert.Equal((RenderDefaults.Width, RenderDefaults.Height), (backend.ScreenWidth, backend.ScreenHeight));
             engine.Drawing += () => Raylib.DrawRectangle(170, 380, 200, 200, Gold);
-            loop = new GameLoop(engine, backend) { MaxFrames = 60, ScreenshotPath = shot };
+            loop = new GameLoop(engine, backend) { MaxFrames = 60, ScreenshotPath = shot, ClearColor = Ink };
             loop.Run();
         }
 
@@ -38,8 +39,8 @@ public class RaylibBackendTests : IDisposable
         try
         {
             Assert.Equal((RenderDefaults.Width, RenderDefaults.Height), (image.Width, image.Height));
-            Assert.Equal(Rgb(GameLoop.Ink.R, GameLoop.Ink.G, GameLoop.Ink.B), Rgb(Raylib.GetImageColor(image, 10, 10)));
-            Assert.Equal(Rgb(GameLoop.Ink.R, GameLoop.Ink.G, GameLoop.Ink.B), Rgb(Raylib.GetImageColor(image, 530, 950)));
+            Assert.Equal(Rgb(Ink.R, Ink.G, Ink.B), Rgb(Raylib.GetImageColor(image, 10, 10)));
+            Assert.Equal(Rgb(Ink.R, Ink.G, Ink.B), Rgb(Raylib.GetImageColor(image, 530, 950)));
             Assert.Equal(Rgb(Gold.R, Gold.G, Gold.B), Rgb(Raylib.GetImageColor(image, 270, 480)));
         }
         finally

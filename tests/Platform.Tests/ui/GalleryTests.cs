@@ -14,7 +14,7 @@ public class GalleryTests
     {
         var engine = new Engine();
         var backend = new TestBackend(540, 960);
-        using var runtime = UIGallery.Attach(engine, backend);
+        using var runtime = UIGallery.Attach(engine, backend, TestFonts.Create());
         var input = backend.Input;
         void Frame()
         {
@@ -86,7 +86,7 @@ public class GalleryWindowTests : IDisposable
         var shot = Path.Combine(_dir, "gallery.png");
         var engine = new Engine();
         using (var backend = new RaylibBackend(Path.Combine(_dir, WindowPlacement.FileName)))
-        using (UIGallery.Attach(engine, backend))
+        using (UIGallery.Attach(engine, backend, TestFonts.Create()))
         {
             new GameLoop(engine, backend) { MaxFrames = 20, ScreenshotPath = shot }.Run();
         }

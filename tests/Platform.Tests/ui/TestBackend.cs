@@ -1,4 +1,5 @@
 using Platform.Render;
+using Platform.Render.UI;
 
 namespace PlatformTests.UI;
 
@@ -6,6 +7,8 @@ namespace PlatformTests.UI;
 internal sealed class TestBackend(int width, int height) : IRenderBackend
 {
     public bool IsHeadless => true;
+
+    public IUIRenderer CreateUIRenderer() => new HeadlessUIRenderer();
 
     public int ScreenWidth { get; set; } = width;
 

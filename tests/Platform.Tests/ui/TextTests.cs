@@ -11,7 +11,7 @@ public class TextTests
     public void CommittedFontsLoadWithRealGlyphs()
     {
         var fonts = TestFonts.Create();
-        foreach (var name in new[] { FontLibrary.Sans, FontLibrary.Kai })
+        foreach (var name in new[] { TestFonts.Sans, TestFonts.Kai })
         {
             var face = fonts.Get(name);
             Assert.NotNull(face.Data);
@@ -29,7 +29,7 @@ public class TextTests
     [Fact]
     public void AtlasesGrowWithNewTextsAndKeepEarlierGlyphsInPlace()
     {
-        var face = TestFonts.Create().Get(FontLibrary.Sans);
+        var face = TestFonts.Create().Get(TestFonts.Sans);
         face.Collect("甲乙");
         var atlas = face.AtlasFor(24);
         Assert.True(atlas.TryGet('甲', out var before));
@@ -45,7 +45,7 @@ public class TextTests
     [Fact]
     public void PagesStartShortAndGrowKeepingTheirPixels()
     {
-        var face = TestFonts.Create().Get(FontLibrary.Sans);
+        var face = TestFonts.Create().Get(TestFonts.Sans);
         face.Collect("甲");
         var atlas = face.AtlasFor(150);
         var page = atlas.Pages[0];
@@ -70,7 +70,7 @@ public class TextTests
     [InlineData(500f, 152)]
     public void AtlasesAreRenderedNearTheDrawnSize(float pixels, int bucket)
     {
-        var face = TestFonts.Create().Get(FontLibrary.Sans);
+        var face = TestFonts.Create().Get(TestFonts.Sans);
         Assert.Equal(bucket, face.AtlasFor(pixels).PixelSize);
     }
 
@@ -100,7 +100,7 @@ public class TextTests
     [Fact]
     public void LatinWrapsAtSpaces()
     {
-        var face = TestFonts.Create().Get(FontLibrary.Sans);
+        var face = TestFonts.Create().Get(TestFonts.Sans);
         face.Collect("the immortal path");
         var atlas = face.AtlasFor(48);
         var chars = new List<RichChar>();
@@ -143,7 +143,7 @@ public class TextTests
 
     private static (TextLayout Layout, GlyphAtlas Atlas) Lay(string text, TextAnchor alignment, VerticalOverflow overflow, Rect rect)
     {
-        var face = TestFonts.Create().Get(FontLibrary.Sans);
+        var face = TestFonts.Create().Get(TestFonts.Sans);
         face.Collect(text);
         var atlas = face.AtlasFor(60);
         var chars = new List<RichChar>();

@@ -13,9 +13,8 @@ internal sealed class UiHarness : IDisposable
     {
         Engine = new Engine();
         Backend = new TestBackend(width, height);
-        UIContext.Of(Engine).Fonts = TestFonts.Create();
-        Renderer = new HeadlessUIRenderer();
-        Runtime = new UIRuntime(Engine, Backend, Renderer);
+        Runtime = new UIRuntime(Engine, Backend, TestFonts.Create());
+        Renderer = (HeadlessUIRenderer)Runtime.Renderer;
         var canvasObject = Engine.CreateObject("UICanvas");
         Canvas = canvasObject.AddComponent<Canvas>();
         Events = Engine.CreateObject("EventSystem").AddComponent<EventSystem>();
@@ -103,13 +102,16 @@ internal sealed class UiHarness : IDisposable
 /// <summary>The committed fonts, found from the test binary up to the repository.</summary>
 internal static class TestFonts
 {
+    public const string Sans = "sans";
+    public const string Kai = "kai";
+
     public static string Folder { get; } = FindFolder();
 
     public static FontLibrary Create()
     {
         var fonts = new FontLibrary();
-        fonts.Register(FontLibrary.Sans, Path.Combine(Folder, "NotoSansSC-Regular.otf"));
-        fonts.Register(FontLibrary.Kai, Path.Combine(Folder, "XianTuKai-Regular.ttf"));
+        fonts.Register(Sans, Path.Combine(Folder, "NotoSansSC-Regular.otf"));
+        fonts.Register(Kai, Path.Combine(Folder, "XianTuKai-Regular.ttf"));
         return fonts;
     }
 
