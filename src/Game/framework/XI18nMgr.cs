@@ -33,13 +33,6 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
     private string language = string.Empty;
 
-    public XI18nMgr()
-    {
-        // The layouts may use the localisation components from the start.
-        ComponentRegistry.Register<I18nText>();
-        ComponentRegistry.Register<I18nImage>();
-    }
-
     /// <summary>The current language's name; empty until a switch succeeded.</summary>
     public string Language => language;
 

@@ -83,8 +83,6 @@ public sealed class XMusicMgr : BaseManager
         SetSoundVolume(storage.Get(SoundVolumeKey, 1f), false);
         SetMusicVolume(storage.Get(MusicVolumeKey, 1f), false);
         XFacade.XUIManager.OnViewChange += OnViewChange;
-        // Buttons name it in their layouts.
-        ComponentRegistry.Register<XSoundComponent>();
     }
 
     public void PlayMusic(string fileName, bool loop, float volume, float pitch) => PlayMusic(Load(fileName), loop, volume, pitch);

@@ -27,7 +27,6 @@ public sealed class XUIManager : BaseManager
     public override void Initilize()
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("XUIManager.Initilize needs an engine");
-        UIComponents.RegisterAll();
         uiRoot = new UIRoot(engine);
         foreach (var (layer, mask) in uiRoot.MaskNode)
         {

@@ -1,26 +1,21 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using Platform.Scene;
+
+[assembly: Platform.UI.LayoutComponents("Platform.UI")]
 
 namespace Platform.UI;
 
 /// <summary>
-/// The component types layouts may name, by name. The toolkit's own are known from the start; the
-/// game registers its wrap and widget classes before loading layouts.
+/// The one place that resolves the component and wrap types layouts name, by class name. Every loaded
+/// assembly that declares <see cref="LayoutComponentsAttribute"/> contributes the public components of
+/// the namespaces it names; tests may add their own fixtures with <see cref="Register(Type, string?)"/>.
 /// </summary>
 public static class ComponentRegistry
 {
     private static readonly ConcurrentDictionary<string, Type> Types = new(StringComparer.Ordinal);
-
-    static ComponentRegistry()
-    {
-        foreach (var t in typeof(ComponentRegistry).Assembly.GetTypes())
-        {
-            if (t.Namespace == typeof(ComponentRegistry).Namespace && IsUsable(t))
-            {
-                Types[t.Name] = t;
-            }
-        }
-    }
+    private static readonly HashSet<Assembly> Scanned = new();
+    private static readonly Lock Gate = new();
 
     /// <summary>Makes a component type known under its class name (or the given one).</summary>
     public static void Register<T>(string? name = null) where T : Component, new() => Types[name ?? typeof(T).Name] = typeof(T);
@@ -35,8 +30,46 @@ public static class ComponentRegistry
         Types[name ?? type.Name] = type;
     }
 
-    public static bool TryGet(string name, out Type type) => Types.TryGetValue(name, out type!);
+    public static bool TryGet(string name, out Type type)
+    {
+        if (Types.TryGetValue(name, out type!))
+        {
+            return true;
+        }
+
+        // An assembly loaded since the last look may declare it.
+        ScanLoadedAssemblies();
+        return Types.TryGetValue(name, out type!);
+    }
+
+    private static void ScanLoadedAssemblies()
+    {
+        lock (Gate)
+        {
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                if (!Scanned.Add(assembly) || assembly.IsDynamic)
+                {
+                    continue;
+                }
+
+                var namespaces = assembly.GetCustomAttributes<LayoutComponentsAttribute>().Select(static a => a.Namespace).ToHashSet(StringComparer.Ordinal);
+                if (namespaces.Count == 0)
+                {
+                    continue;
+                }
+
+                foreach (var t in assembly.GetExportedTypes())
+                {
+                    if (t.Namespace is { } ns && namespaces.Contains(ns) && IsUsable(t))
+                    {
+                        Types.TryAdd(t.Name, t);
+                    }
+                }
+            }
+        }
+    }
 
     private static bool IsUsable(Type t) =>
-        typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.IsPublic && t.GetConstructor(Type.EmptyTypes) != null;
+        typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters && t.IsPublic && t.GetConstructor(Type.EmptyTypes) != null;
 }
