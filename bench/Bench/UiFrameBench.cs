@@ -32,7 +32,9 @@ public class UiFrameBench
         _runtime = new UIRuntime(_engine, backend, GameIdentity.Platform.CreateFonts());
         _canvas = _engine.CreateObject("UICanvas").AddComponent<Canvas>();
         _events = _engine.CreateObject("EventSystem").AddComponent<EventSystem>();
-        UISampleScreen.Build(_engine, _canvas.Owner);
+        var screen = LayoutLoader.Load(Path.Combine(AppContext.BaseDirectory, "ui", "fixtures", "BusyScreen.layout"))
+            ?? throw new InvalidOperationException("the busy screen's layout is missing beside the benchmark");
+        screen.Instantiate(_engine, _canvas.Owner);
         for (var i = 0; i < 5; i++)
         {
             _engine.Tick(1f / 60);

@@ -17,7 +17,6 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool Destroyed;
     internal bool PendingDestroy;
-    internal long Order;
 
     public SceneObject Owner { get; internal set; } = null!;
 

@@ -18,7 +18,6 @@ public sealed class Engine
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private double _fixedAccumulator;
-    private long _nextOrder;
     private readonly List<Component> _broadcast = new();
     private bool _inFrame;
     private bool _quitRequested;
@@ -316,7 +315,6 @@ public sealed class Engine
 
     internal void OnComponentAdded(Component c)
     {
-        c.Order = _nextOrder++;
         _components.Add(c);
         if (c.Owner.ActiveInHierarchy)
         {

@@ -41,22 +41,12 @@ public sealed class SceneObject
 
     public bool IsDestroyed => Destroyed;
 
-    /// <summary>Raised after the local transform changed (position, scale or rotation).</summary>
-    public event Action<SceneObject>? TransformChanged;
-
-    /// <summary>Raised after the children's order or membership changed.</summary>
-    public event Action<SceneObject>? ChildrenChanged;
-
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
-            if (_localPosition != value)
-            {
-                _localPosition = value;
-                TransformChanged?.Invoke(this);
-            }
+            _localPosition = value;
         }
     }
 
@@ -65,11 +55,7 @@ public sealed class SceneObject
         get => _localScale;
         set
         {
-            if (_localScale != value)
-            {
-                _localScale = value;
-                TransformChanged?.Invoke(this);
-            }
+            _localScale = value;
         }
     }
 
@@ -79,11 +65,7 @@ public sealed class SceneObject
         get => _localEulerAngles;
         set
         {
-            if (_localEulerAngles != value)
-            {
-                _localEulerAngles = value;
-                TransformChanged?.Invoke(this);
-            }
+            _localEulerAngles = value;
         }
     }
 
@@ -165,12 +147,6 @@ public sealed class SceneObject
             Engine.AddRoot(this, index);
         }
 
-        oldParent?.ChildrenChanged?.Invoke(oldParent);
-        if (parent != null && parent != oldParent)
-        {
-            parent.ChildrenChanged?.Invoke(parent);
-        }
-
         if (wasActive != ActiveInHierarchy)
         {
             Engine.OnActiveInHierarchyChanged(this, !wasActive);
@@ -189,7 +165,6 @@ public sealed class SceneObject
         list.Remove(this);
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
-        Parent!.ChildrenChanged?.Invoke(Parent);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -240,11 +240,9 @@ public static class LayoutLoader
                         pivot = v;
                         break;
                     case "size":
-                    case "sizeDelta":
                         size = v;
                         break;
                     case "pos":
-                    case "anchoredPosition":
                         pos = v;
                         break;
                     default:

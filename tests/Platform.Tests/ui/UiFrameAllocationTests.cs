@@ -8,7 +8,9 @@ public class UiFrameAllocationTests
     public void AStaticScreenAllocatesNothingPerFrameAfterWarmUp()
     {
         using var ui = new UiHarness();
-        UISampleScreen.Build(ui.Engine, ui.Root);
+        var screen = LayoutLoader.Load(Path.Combine(AppContext.BaseDirectory, "ui", "fixtures", "BusyScreen.layout"));
+        Assert.NotNull(screen);
+        screen.Instantiate(ui.Engine, ui.Root);
         var nodes = CountNodes(ui.Root);
         Assert.InRange(nodes, 500, 560);
         ui.Backend.Input.SetPointer(new System.Numerics.Vector2(300, 400));
