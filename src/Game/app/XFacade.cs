@@ -59,6 +59,7 @@ public class XFacade : FacadeBase
         if (JavaVM.Find(VarnelSdkSimulator.ClassName) is VarnelSdkSimulator sdk)
         {
             sdk.Settings = config.SdkSimulation();
+            SimulatedSdkTexts.Follow();
         }
 
         XSDKMgr = XSDKBase.Instance;

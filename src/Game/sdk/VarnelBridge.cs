@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using Platform.Scene;
 using XianTu.Framework;
+using XianTu.Util;
 
 namespace XianTu.Sdk;
 
@@ -12,7 +13,6 @@ namespace XianTu.Sdk;
 /// </summary>
 public class VarnelBridge : Component
 {
-    public const string NoFillToast = "Ads is not ready，please try later or check your network.";
     public const string HomeResumePortal = "HomeResume";
 
     private static readonly ConcurrentQueue<Action> Inbox = new();
@@ -85,7 +85,7 @@ public class VarnelBridge : Component
     {
         plat.AppLogoExit();
         VarnelCallback.CBAppHomeResume = () => Plat.AdInterstitialShow(HomeResumePortal, null, null);
-        VarnelCallback.CBAdRewardNoFill = () => Plat.AppToast(NoFillToast, 0);
+        VarnelCallback.CBAdRewardNoFill = () => Plat.AppToast(XI18nMgr.Instance.Get(R.I18n.GuangGaoWeiJiuXu), 0);
     }
 
     protected override void Update()

@@ -125,5 +125,23 @@ public static partial class R
         public const string DianJiTiaoGuo = "DianJiTiaoGuo";
         public const string DaDaoWuXing = "DaDaoWuXing";
         public const string YuYan = "YuYan";
+        public const string DangQianGuaiWu_ = "DangQianGuaiWu_";
+        public const string DiaoLuoWuPin_ = "DiaoLuoWuPin_";
+        public const string LieBiaoFenGe = "LieBiaoFenGe";
+        public const string XianTuBiaoTi = "XianTuBiaoTi";
+        public const string ZhongWen = "ZhongWen";
+        public const string QingGouXuanYinSiXieYi = "QingGouXuanYinSiXieYi";
+        public const string GuangGaoWeiJiuXu = "GuangGaoWeiJiuXu";
+        public const string ShuZiGeShi = "ShuZiGeShi";
+        public const string BiaoZhun = "BiaoZhun";
+        public const string KeXueJiShu = "KeXueJiShu";
+        public const string LingYiZhongYuYan = "LingYiZhongYuYan";
+        public const string HengFuGuangGao = "HengFuGuangGao";
+        public const string YuanShengGuangGao = "YuanShengGuangGao";
+        public const string GuanBiGuangGao = "GuanBiGuangGao";
+        public const string JiLiShiPin = "JiLiShiPin";
+        public const string KanWanJiDeJiangLi = "KanWanJiDeJiangLi";
+        public const string ChaPingGuangGao = "ChaPingGuangGao";
+        public const string MoNi = "MoNi";
     }
 }

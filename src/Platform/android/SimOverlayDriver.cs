@@ -36,7 +36,11 @@ public sealed class SimOverlayDriver(VarnelSdkSimulator sim) : Component
     private SceneObject _native = null!;
     private SceneObject _toast = null!;
     private Label _toastText = null!;
+    private Label _closeText = null!;
+    private Label _bannerText = null!;
+    private Label _nativeText = null!;
     private int _shownSeconds = -1;
+    private SimOverlayTexts? _shownTexts;
 
     public VarnelSdkSimulator Simulator { get; } = sim;
 
@@ -49,8 +53,8 @@ public sealed class SimOverlayDriver(VarnelSdkSimulator sim) : Component
     {
         Owner.AddComponent<Canvas>().SortOrder = SortOrder;
         BuildAd();
-        _banner = EdgeStrip("Banner", 0f, BannerHeight, "横幅广告 · Banner ad (simulated)");
-        _native = EdgeStrip("Native", 1f, NativeHeight, "原生广告 · Native ad (simulated)");
+        (_banner, _bannerText) = EdgeStrip("Banner", 0f, BannerHeight);
+        (_native, _nativeText) = EdgeStrip("Native", 1f, NativeHeight);
         _toast = Node(Owner, "Toast", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(900, 120), new Vector2(0, 300));
         Panel(_toast, Ink, catchesTaps: false, radius: 24);
         _toastText = Label(_toast, "Text", 34, Paper);
@@ -78,29 +82,39 @@ public sealed class SimOverlayDriver(VarnelSdkSimulator sim) : Component
         var close = Panel(CloseButton, Jade, catchesTaps: true, radius: 20);
         close.BorderWidth = 2;
         close.BorderColor = Gold;
-        Label(CloseButton, "Text", 38, Paper, "关闭 ×");
+        _closeText = Label(CloseButton, "Text", 38, Paper);
         CloseButton.AddComponent(new SimCloseButton(Simulator));
     }
 
-    private SceneObject EdgeStrip(string name, float edge, float height, string text)
+    private (SceneObject Strip, Label Text) EdgeStrip(string name, float edge, float height)
     {
         var anchor = new Vector2(0, edge);
         var strip = Node(Owner, name, anchor, new Vector2(1, edge), new Vector2(0.5f, edge), new Vector2(0, height), Vector2.Zero);
         Panel(strip, Strip, catchesTaps: false);
-        Label(strip, "Text", 24, Gold, text);
-        return strip;
+        return (strip, Label(strip, "Text", 24, Gold));
     }
 
     private void Refresh()
     {
+        var texts = Simulator.Texts;
+        if (!ReferenceEquals(texts, _shownTexts))
+        {
+            // The player may switch the language while a strip shows.
+            _shownTexts = texts;
+            _shownSeconds = -1;
+            _bannerText.Text = texts.Banner;
+            _nativeText.Text = texts.Native;
+            _closeText.Text = texts.Close;
+        }
+
         var ad = Simulator.ActiveAd;
         _ad.SetActive(ad != null);
         if (ad != null && ad.SecondsLeft != _shownSeconds)
         {
             _shownSeconds = ad.SecondsLeft;
             var reward = ad.Kind == SimAdKind.Reward;
-            _adTitle.Text = reward ? "激励视频 · Rewarded ad" : "插屏广告 · Interstitial ad";
-            _adHint.Text = reward ? "看完即得奖励 · Watch to the end for the reward" : "(simulated)";
+            _adTitle.Text = reward ? texts.RewardTitle : texts.InterstitialTitle;
+            _adHint.Text = reward ? texts.RewardHint : texts.InterstitialHint;
             _adCount.Text = _shownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         else if (ad == null)

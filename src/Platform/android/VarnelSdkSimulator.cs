@@ -32,6 +32,9 @@ public sealed class VarnelSdkSimulator : IJavaStaticClass, IDisposable
     /// <summary>Read at every call, so the host may change it once its configuration is read.</summary>
     public VarnelSdkSettings Settings { get; set; }
 
+    /// <summary>The overlays' words; replacing them redraws the overlays in the new words.</summary>
+    public SimOverlayTexts Texts { get; set; } = new();
+
     /// <summary>The full-window ad now playing, if any; the game's input is blocked while it plays.</summary>
     public SimAd? ActiveAd { get; private set; }
 

@@ -1,6 +1,8 @@
 using Platform.Device;
 using XianTu.App;
+using XianTu.Framework;
 using XianTu.Screens;
+using XianTu.Util;
 
 namespace GameTests.Screens;
 
@@ -41,7 +43,7 @@ public class LoginViewTests
         world.Tap(wrap.btnLogin!);
 
         Assert.Equal(0, Logins(world));
-        Assert.Equal(UILoginWrap.NeedAgreement, TipView.Instance.UIBehaviour!.txtTip!.Text);
+        Assert.Equal(XI18nMgr.Instance.Get(R.I18n.QingGouXuanYinSiXieYi), TipView.Instance.UIBehaviour!.txtTip!.Text);
 
         world.Java.Inline["Login"] = p => p.Invoke("OnLoginRst", true, "ok");
         world.Tap(wrap.toggle);

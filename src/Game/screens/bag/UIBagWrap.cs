@@ -88,7 +88,7 @@ public sealed class UIBagWrap : UIBehaviourWrap
         var player = View.playerDB;
         cell.FindDeep("UseTag")?.SetActive(player?.CheckIsEquip(entry.uuid) == true);
         var count = ScreenKit.FindIn<Label>(cell, "TextCount");
-        ScreenKit.SetText(count, entry.count > 0 ? entry.count.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty);
+        ScreenKit.SetText(count, entry.count > 0 ? TextUtils.CurrencyFormat(entry.count) : string.Empty);
         ScreenKit.SetActive(count, row?.ifDiejia == 1);
         ScreenKit.SetText(ScreenKit.FindIn<Label>(cell, "TextName"), row == null ? string.Empty : ScreenKit.ColoredName(row));
         cell.FindDeep("SelectBox")?.SetActive(isSelectMode && selectIds.Contains(entry.uuid));

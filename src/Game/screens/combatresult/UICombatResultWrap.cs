@@ -46,7 +46,7 @@ public sealed class UICombatResultWrap : UIBehaviourWrap
         var item = XFacade.XDocuments?.ItemTsv?[line.data.id];
         var text = item == null
             ? string.Empty
-            : ColorUtils.GetQualityColor(item.quality, ScreenKit.Shown(item.name)) + "*" + line.data.count.ToString(CultureInfo.InvariantCulture);
+            : ColorUtils.GetQualityColor(item.quality, ScreenKit.Shown(item.name)) + "*" + TextUtils.CurrencyFormat(line.data.count);
         ScreenKit.SetText(row, "Text", text);
         ScreenKit.SetActive(row, "check", line.isSelec);
         if (row.FindDeep("icon")?.GetComponent<Image>() is { } icon && item != null)

@@ -18,7 +18,7 @@ public sealed class ItemInfoView : SingletonView<ItemInfoView, UIItemInfoWrap>
         }
 
         wrap.ShowCommon(row);
-        ScreenKit.SetText(wrap.txtCount, entry.count.ToString(CultureInfo.InvariantCulture));
+        ScreenKit.SetText(wrap.txtCount, TextUtils.CurrencyFormat(entry.count));
         ScreenKit.SetText(wrap.txtDescribe, ScreenKit.Shown(row.SDes));
     }
 }

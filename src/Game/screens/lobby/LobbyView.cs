@@ -56,12 +56,12 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
 
         if (wrap.txtDescribe != null)
         {
-            wrap.txtDescribe.Text = "当前怪物:" + ScreenKit.Shown(monster.name) + "\n挑战成功几率掉落以下物品:\n" + DropText(monster);
+            wrap.txtDescribe.Text = I18n.Get(R.I18n.DangQianGuaiWu_) + ScreenKit.Shown(monster.name) + "\n" + I18n.Get(R.I18n.DiaoLuoWuPin_) + "\n" + DropText(monster);
         }
 
         if (wrap.txtConditionCount != null)
         {
-            wrap.txtConditionCount.Text = monster.strength.ToString(CultureInfo.InvariantCulture);
+            wrap.txtConditionCount.Text = TextUtils.CurrencyFormat(monster.strength);
         }
 
         if (wrap.txtCondition != null)
@@ -86,7 +86,9 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         var wrap = Wrap!;
         if (wrap.txtName != null)
         {
-            wrap.txtName.Text = playerDB?.name ?? string.Empty;
+            // The default name is the table's word for a cultivator; a name the player chose stays as written.
+            var name = playerDB?.name ?? string.Empty;
+            wrap.txtName.Text = I18n.Has(name) ? I18n.Get(name) : name;
         }
 
         if (wrap.baseAdapter != null)
@@ -141,7 +143,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         var text = new System.Text.StringBuilder();
         for (var i = 0; i < items.Count; i++)
         {
-            var name = ScreenKit.Shown(items[i].name) + (i < items.Count - 1 ? "、" : string.Empty);
+            var name = ScreenKit.Shown(items[i].name) + (i < items.Count - 1 ? I18n.Get(R.I18n.LieBiaoFenGe) : string.Empty);
             text.Append(ColorUtils.GetQualityColor(items[i].quality, name));
         }
 
@@ -157,9 +159,9 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             return;
         }
 
-        SetText(wrap.txtAge, Plain(I18n.Get(R.I18n.Format_Sui), player.Age));
-        SetText(wrap.txtGold, player.coin.ToString(CultureInfo.InvariantCulture));
-        SetText(wrap.txtDiamond, player.stamina.ToString(CultureInfo.InvariantCulture));
+        SetText(wrap.txtAge, I18n.Format(R.I18n.Format_Sui, player.Age));
+        SetText(wrap.txtGold, TextUtils.CurrencyFormat(player.coin));
+        SetText(wrap.txtDiamond, TextUtils.CurrencyFormat(player.stamina));
         var realms = Docs?.LvTsv;
         if (realms?[player.lv] is { } realm)
         {
@@ -180,7 +182,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         var noQuick = player.quickCount <= 0;
         wrap.btnQuick?.Owner.SetActive(noQuick);
         wrap.tagQuick?.SetActive(!noQuick);
-        SetText(wrap.txtQuickCount, player.quickCount.ToString(CultureInfo.InvariantCulture));
+        SetText(wrap.txtQuickCount, TextUtils.CurrencyFormat(player.quickCount));
     }
 
     private void ChangeMap(int mapID)
@@ -367,20 +369,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
     }
 
     private static void ShowDoubleTime(UILobbyWrap wrap, PlayerDB player) =>
-        SetText(wrap.txtLastAdTime, I18n.Format(R.I18n.LiXianXiuLian_Format, XDateUtil.SecondToTime(player.doubleEX)));
-
-    // The age text is formatted as written: no line-break replacement.
-    private static string Plain(string format, long value)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, value);
-        }
-        catch (FormatException)
-        {
-            return format;
-        }
-    }
+        SetText(wrap.txtLastAdTime, I18n.Format(R.I18n.LiXianXiuLian_Format, I18n.Duration(player.doubleEX)));
 
     private static void SetText(Platform.UI.Label? label, string text)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Platform.Tween;
 using Platform.UI;
+using XianTu.UI;
 
 namespace XianTu.Screens;
 
@@ -31,7 +32,7 @@ public sealed partial class UILobbyWrap
 
         var obj = text.Owner;
         obj.LocalPosition = txtAddExTemplate.Owner.LocalPosition;
-        text.Text = "+" + val.ToString(CultureInfo.InvariantCulture);
+        text.Text = "+" + TextUtils.CurrencyFormat(val);
         obj.SetActive(true);
         obj.TweenMove(GainTop, GainRise).OnComplete(() =>
         {

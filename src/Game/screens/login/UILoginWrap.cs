@@ -4,6 +4,7 @@ using XianTu.App;
 using XianTu.Framework;
 using XianTu.Sdk;
 using XianTu.UI;
+using XianTu.Util;
 
 namespace XianTu.Screens;
 
@@ -11,7 +12,6 @@ namespace XianTu.Screens;
 public sealed class UILoginWrap : UIBehaviourWrap
 {
     public const string SelectKey = "isSelect";
-    public const string NeedAgreement = "请勾选隐私协议!";
 
     public Button? btnLogin;
     public Toggle? toggle;
@@ -52,7 +52,7 @@ public sealed class UILoginWrap : UIBehaviourWrap
             }
             else
             {
-                TipView.Instance.Show(NeedAgreement);
+                TipView.Instance.Show(XI18nMgr.Instance.Get(R.I18n.QingGouXuanYinSiXieYi));
             }
         });
         ScreenKit.Listen(btnHtml1, () => OpenPage(XFacade.AppConfig.TermsUrl));

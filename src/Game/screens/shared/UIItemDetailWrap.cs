@@ -23,7 +23,7 @@ public abstract class UIItemDetailWrap : UIBehaviourWrap
     {
         ScreenKit.SetText(txtName, ScreenKit.ColoredName(row));
         ScreenKit.SetText(txtType, ScreenKit.EquipDoc?.GetEquipTypeName(row.type) ?? string.Empty);
-        ScreenKit.SetText(txtCost, XianTu.Framework.XI18nMgr.Instance.Format(R.I18n.JiaZhiFormat, row.sale.ToString(CultureInfo.InvariantCulture)));
+        ScreenKit.SetText(txtCost, XianTu.Framework.XI18nMgr.Instance.Format(R.I18n.JiaZhiFormat, row.sale));
         ScreenKit.ShowStars(imagStarList, row.starLevel);
         if (Owner.FindDeep("ItemIcon") is { } icon)
         {
