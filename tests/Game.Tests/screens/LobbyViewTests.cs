@@ -6,6 +6,7 @@ using XianTu.App;
 using XianTu.Framework;
 using XianTu.Game;
 using XianTu.Screens;
+using XianTu.UI;
 using XianTu.Util;
 using XTsv;
 
@@ -153,7 +154,7 @@ public class LobbyViewTests
         Assert.Same(chosen, XFacade.XDocuments.MapDoc!.SelectMonster);
         Assert.Contains("点击任意怪物", world.Analytics);
         var description = world.Wrap.txtDescribe!.Text;
-        Assert.StartsWith("当前怪物:" + ScreenKit.Shown(chosen.name) + "\n挑战成功几率掉落以下物品:\n", description);
+        Assert.StartsWith(ScreenKit.I18n(R.I18n.DangQianGuaiWu_) + ScreenKit.Shown(chosen.name) + "\n" + ScreenKit.I18n(R.I18n.DiaoLuoWuPin_) + "\n", description);
 
         var change = XUIEventPool<ChangeMapEventArgs>.GetEvent();
         change.mapId = 9999;
@@ -173,10 +174,10 @@ public class LobbyViewTests
         var drops = XFacade.XDocuments.MapDoc.GetDropOutList(monster);
         Assert.True(drops.Count >= 2);
 
-        var expected = string.Concat(drops.Select((d, i) => $"<color=#{Tag(d.quality)}>{ScreenKit.Shown(d.name)}{(i < drops.Count - 1 ? "、" : "")}</color>"));
+        var expected = string.Concat(drops.Select((d, i) => $"<color=#{Tag(d.quality)}>{ScreenKit.Shown(d.name)}{(i < drops.Count - 1 ? ScreenKit.I18n(R.I18n.LieBiaoFenGe) : "")}</color>"));
 
         Assert.EndsWith("\n" + expected, world.Wrap.txtDescribe!.Text);
-        Assert.Equal(monster.strength.ToString(CultureInfo.InvariantCulture), world.Wrap.txtConditionCount!.Text);
+        Assert.Equal(TextUtils.CurrencyFormat(monster.strength), world.Wrap.txtConditionCount!.Text);
     }
 
     private static string Tag(int quality) => XianTu.UI.ColorUtils.GetQualityColor(quality, "")[8..^9].TrimStart('#');
@@ -240,7 +241,7 @@ public class LobbyViewTests
 
         XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
 
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, XI18nMgr.Instance.Get(R.I18n.Format_Sui), 0), world.Wrap.txtAge!.Text);
+        Assert.Equal(XI18nMgr.Instance.IsChinese ? "0岁" : "0 years", world.Wrap.txtAge!.Text);
     }
 
     [Fact]

@@ -155,7 +155,7 @@ public sealed class VarnelBridgeTests : IDisposable
         _f.Java.DeliverFromWorker("OnAppResumeByHome", "x");
         _f.Java.DeliverFromWorker("OnAdRewardNoFill", "", "");
         _f.Tick(5);
-        Assert.Equal(new[] { "AdInterstitialShow(\"HomeResume\")", "AppToast(\"Ads is not ready，please try later or check your network.\", 0)" }, _f.Java.Shown(3));
+        Assert.Equal(new[] { "AdInterstitialShow(\"HomeResume\")", "AppToast(\"" + XianTu.Framework.XI18nMgr.Instance.Get(XianTu.Util.R.I18n.GuangGaoWeiJiuXu) + "\", 0)" }, _f.Java.Shown(3));
         Assert.Empty(_ran);
     }
 
