@@ -1,4 +1,7 @@
+using XianTu.Assets;
 using XianTu.Framework;
+using XianTu.UI;
+using XianTu.Util;
 using XianTu.Game;
 using XianTu.Guide;
 using XianTu.Screens;
@@ -36,6 +39,7 @@ public class Facade : XFacade
 
     protected override void OnLaunch()
     {
+        ShowBackdrop();
         XResourceLoaderMgr.SetLoadingView(LoadingView.Instance);
         if (UpdateBeforeLaunch)
         {
@@ -44,6 +48,20 @@ public class Facade : XFacade
         }
 
         EnterLaunchStage();
+    }
+
+    // Scenery is a nicety: without its layout the window beside the game stays ink.
+    private static void ShowBackdrop()
+    {
+        var request = XAssetManager.LoadUIAssetReq(R.Layout.BackdropView);
+        if (request.Asset is { } template)
+        {
+            XUIManager.UIRoot.ShowBackdrop(template);
+        }
+        else
+        {
+            XDebug.LogError(XDebugChannel.XDebug_UI, R.Layout.BackdropView + " could not be loaded; no scenery beside the game");
+        }
     }
 
     private static void EnterLaunchStage() => XStageMgr.EnterStage(new XLaunchStage((uint)XEXStage.Launch), false, 0);

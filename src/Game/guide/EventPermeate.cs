@@ -8,7 +8,7 @@ namespace XianTu.Guide;
 /// when the pointer is over <see cref="showTarget"/>; anywhere else it is swallowed. The callback hears
 /// each forwarded event before (phase 0) and after (phase 1) the target handles it.
 /// </summary>
-public sealed class EventPermeate : Component, IPointerHandler
+public sealed class EventPermeate : Component, IPointerHandler, IPointerRelay
 {
     public SceneObject? target;
     public SceneObject? showTarget;
@@ -20,6 +20,10 @@ public sealed class EventPermeate : Component, IPointerHandler
         kind is EventKind.PointerDown or EventKind.PointerUp or EventKind.PointerClick or EventKind.Drag or EventKind.EndDrag;
 
     public void OnPointerEvent(EventKind kind, PointerEventData data) => Permeate(kind, data);
+
+    /// <summary>A key pressing the guided control (or a part of it) goes the way a tap on it would.</summary>
+    public bool Relays(SceneObject control) =>
+        showTarget != null && (control == showTarget || control.IsDescendantOf(showTarget) || showTarget.IsDescendantOf(control));
 
     /// <summary>Forwards the event when <see cref="showTarget"/> is under the pointer; whether the target handled it.</summary>
     public bool Permeate(EventKind kind, PointerEventData data)

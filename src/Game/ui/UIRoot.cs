@@ -11,7 +11,13 @@ namespace XianTu.UI;
 /// </summary>
 public sealed class UIRoot
 {
+    /// <summary>The canvas of the scenery beside the design area, under every other canvas.</summary>
+    public const string BACKDROP_CANVAS = "BackdropCanvas";
+
     private static readonly RgbaColor MaskColor = new(0, 0, 0, 128);
+
+    // A mask dims and catches taps over the whole window, scenery included, not only the design area.
+    private const float MaskReach = 40000f;
 
     private readonly SceneObject uiCamera;
     private readonly RectTransform uiRoot;
@@ -28,6 +34,7 @@ public sealed class UIRoot
         // Our canvases draw straight to the window; the camera node is kept so the tree has its usual shape.
         uiCamera = Child(rootObj, UIConst.CAMERA);
         uiCanvas = CreateCanvas(UIConst.CANVAS);
+        Backdrop = CreateBackdrop(engine);
         uiRoot = uiCanvas.RectTransform;
         var events = Child(rootObj, UIConst.EVENTSYSTEM);
         if (events.GetComponent<EventSystem>() == null)
@@ -54,6 +61,18 @@ public sealed class UIRoot
 
     public SceneObject RootObject => rootObj;
 
+    /// <summary>Spans the whole window at the design area's scale; holds the scenery beside it.</summary>
+    public Canvas Backdrop { get; }
+
+    /// <summary>Puts a live copy of the scenery layout on the backdrop, once.</summary>
+    public void ShowBackdrop(LayoutTemplate template)
+    {
+        if (Backdrop.Owner.Children.Count == 0)
+        {
+            template.Instantiate(Backdrop.Engine, Backdrop.Owner);
+        }
+    }
+
     public IReadOnlyDictionary<UILayer, SceneObject> MaskNode => maskNode;
 
     public RectTransform GetTransform(UILayer layer) => layerNodes[layer];
@@ -67,13 +86,27 @@ public sealed class UIRoot
         return canvas;
     }
 
+    // A root of its own, so the UI root keeps its usual children.
+    private static Canvas CreateBackdrop(Engine engine)
+    {
+        var obj = engine.FindRoot(BACKDROP_CANVAS) ?? engine.CreateObject(BACKDROP_CANVAS);
+        obj.Persistent = true;
+        var canvas = obj.GetComponent<Canvas>() ?? obj.AddComponent<Canvas>();
+        canvas.DesignSize = new Vector2(UIConst.DesignResolutionX, UIConst.DesignResolutionY);
+        canvas.FitMode = CanvasFitMode.Expand;
+        canvas.SortOrder = -100;
+        return canvas;
+    }
+
     private static SceneObject Child(SceneObject parent, string name) =>
         parent.Find(name) ?? parent.Engine.CreateObject(name, parent);
 
     private static SceneObject CreateMask(SceneObject layerNode)
     {
         var mask = Child(layerNode, UIConst.MASK_NODE);
-        RectTransform.Of(mask).Stretch();
+        var rect = RectTransform.Of(mask);
+        rect.Stretch();
+        rect.SizeDelta = new Vector2(MaskReach, MaskReach);
         var image = mask.GetComponent<Image>() ?? mask.AddComponent<Image>();
         image.Color = MaskColor;
         image.RaycastTarget = true;

@@ -27,5 +27,6 @@ public static partial class R
         public const string MapSelectView = "Map/MapSelectView";
         public const string MinMapSelectView = "Map/MinMapSelectView";
         public const string GuideView = "Guide/GuideView";
+        public const string BackdropView = "Common/BackdropView";
     }
 }

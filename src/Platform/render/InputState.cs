@@ -11,6 +11,7 @@ public enum InputKey
     Down,
     Left,
     Right,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
 }
 
 /// <summary>
@@ -36,6 +37,8 @@ public sealed class InputState
     public float Wheel { get; private set; }
 
     public bool KeyPressed(InputKey key) => _keysPressed.Contains(key);
+
+    public bool AnyKeyPressed => _keysPressed.Count > 0;
 
     public void NextFrame()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Device;
 using Platform.Log;
 using Platform.Render.UI;
@@ -6,25 +7,19 @@ using Raylib_cs;
 namespace Platform.Render;
 
 /// <summary>
-/// The real window: portrait, resizable, paced at 60 frames a second, keeping its placement between
-/// runs. Esc reaches the game as Back (it closes pop-ups) instead of closing the window.
+/// The real window: resizable to any shape above a minimum, paced at the display's refresh (at most
+/// 60 frames a second), drawn at the framebuffer's size so a scaled monitor stays sharp, and opening
+/// the way the last run left it (size, position, maximised, fullscreen). F11 and Alt+Enter toggle a
+/// borderless fullscreen on the window's monitor. Esc reaches the game as Back instead of closing the window.
 /// </summary>
 public sealed class RaylibBackend : IRenderBackend
 {
-    private static readonly (KeyboardKey Key, InputKey As)[] Keys =
-    [
-        (KeyboardKey.Escape, InputKey.Back),
-        (KeyboardKey.Enter, InputKey.Enter),
-        (KeyboardKey.KpEnter, InputKey.Enter),
-        (KeyboardKey.Space, InputKey.Space),
-        (KeyboardKey.Up, InputKey.Up),
-        (KeyboardKey.Down, InputKey.Down),
-        (KeyboardKey.Left, InputKey.Left),
-        (KeyboardKey.Right, InputKey.Right),
-    ];
+    private static readonly (KeyboardKey Key, InputKey As)[] Keys = KeyTable();
 
     private readonly string? _placementPath;
     private readonly Action<string> _previousClipboard;
+    private WindowPlacement _normal;
+    private bool _fullscreenPending;
     private bool _inFrame;
     private bool _disposed;
 
@@ -40,7 +35,7 @@ public sealed class RaylibBackend : IRenderBackend
         _placementPath = placementPath;
         var placement = placementPath == null ? null : WindowPlacement.Load(placementPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(placement?.Width ?? RenderDefaults.Width, placement?.Height ?? RenderDefaults.Height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -53,6 +48,14 @@ public sealed class RaylibBackend : IRenderBackend
             Raylib.SetWindowPosition(placement.X, placement.Y);
         }
 
+        _normal = CurrentPlacement();
+        if (placement?.Maximized == true)
+        {
+            Raylib.MaximizeWindow();
+        }
+
+        _fullscreenPending = placement?.Fullscreen == true;
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(RenderDefaults.TargetFps);
         _previousClipboard = DeviceServices.CopyToClipboard;
@@ -63,9 +66,12 @@ public sealed class RaylibBackend : IRenderBackend
 
     public IUIRenderer CreateUIRenderer() => new RaylibUIRenderer();
 
-    public int ScreenWidth => Raylib.GetScreenWidth();
+    /// <summary>Framebuffer pixels: on a scaled monitor more than the window's logical size.</summary>
+    public int ScreenWidth => Raylib.GetRenderWidth();
 
-    public int ScreenHeight => Raylib.GetScreenHeight();
+    public int ScreenHeight => Raylib.GetRenderHeight();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || _fullscreenPending;
 
     public bool CloseRequested { get; private set; }
 
@@ -78,17 +84,37 @@ public sealed class RaylibBackend : IRenderBackend
         CloseRequested = Raylib.WindowShouldClose();
         IsFocused = Raylib.IsWindowFocused();
         Input.NextFrame();
-        Input.SetPointer(Raylib.GetMousePosition());
+
+        // The mouse comes in logical pixels; the canvas is laid out in framebuffer pixels.
+        var logical = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var ratio = logical.X > 0 && logical.Y > 0 ? new Vector2(ScreenWidth, ScreenHeight) / logical : Vector2.One;
+        Input.SetPointer(Raylib.GetMousePosition() * ratio);
         Input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
         Input.AddWheel(Raylib.GetMouseWheelMove());
-        foreach (var (key, mapped) in Keys)
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            if (Raylib.IsKeyPressed(key))
+            ToggleFullscreen();
+        }
+        else
+        {
+            foreach (var (key, mapped) in Keys)
             {
-                Input.Press(mapped);
+                if (Raylib.IsKeyPressed(key))
+                {
+                    Input.Press(mapped);
+                }
             }
         }
+
+        if (!IsFullscreen && !Raylib.IsWindowMaximized() && !Raylib.IsWindowMinimized())
+        {
+            _normal = CurrentPlacement();
+        }
     }
+
+    /// <summary>Borderless fullscreen on the window's monitor, or back to the window it was.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     public void BeginFrame(RgbaColor clear)
     {
@@ -101,6 +127,13 @@ public sealed class RaylibBackend : IRenderBackend
     {
         Raylib.EndDrawing();
         _inFrame = false;
+
+        // Only once the window has shown a frame does it know its monitor.
+        if (_fullscreenPending)
+        {
+            _fullscreenPending = false;
+            ToggleFullscreen();
+        }
     }
 
     /// <summary>Reads the frame being drawn, so call it after drawing and before <see cref="EndFrame"/>.</summary>
@@ -137,14 +170,40 @@ public sealed class RaylibBackend : IRenderBackend
         }
 
         _disposed = true;
-        if (_placementPath != null && !Raylib.IsWindowMinimized())
+        if (_placementPath != null)
         {
-            var at = Raylib.GetWindowPosition();
-            new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(_placementPath);
+            (_normal with { Maximized = Raylib.IsWindowMaximized(), Fullscreen = IsFullscreen }).Save(_placementPath);
         }
 
         DeviceServices.CopyToClipboard = _previousClipboard;
         Raylib.CloseWindow();
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static (KeyboardKey, InputKey)[] KeyTable()
+    {
+        var keys = new List<(KeyboardKey, InputKey)>
+        {
+            (KeyboardKey.Escape, InputKey.Back),
+            (KeyboardKey.Enter, InputKey.Enter),
+            (KeyboardKey.KpEnter, InputKey.Enter),
+            (KeyboardKey.Space, InputKey.Space),
+            (KeyboardKey.Up, InputKey.Up),
+            (KeyboardKey.Down, InputKey.Down),
+            (KeyboardKey.Left, InputKey.Left),
+            (KeyboardKey.Right, InputKey.Right),
+        };
+        for (var i = 0; i < 26; i++)
+        {
+            keys.Add((KeyboardKey.A + i, InputKey.A + i));
+        }
+
+        return keys.ToArray();
     }
 
     private static List<(int X, int Y, int Width, int Height)> Monitors()

@@ -5,7 +5,8 @@ public static class RenderDefaults
 {
     public const int Width = 540;
     public const int Height = 960;
-    public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    // Small enough for an 800 × 600 screen, big enough that every control stays tappable.
+    public const int MinWidth = 480;
+    public const int MinHeight = 540;
     public const int TargetFps = 60;
 }

@@ -4,8 +4,11 @@ using Platform.Log;
 
 namespace Platform.Render;
 
-/// <summary>The window's position and size, kept in a small file so the next run opens where this one closed.</summary>
-public sealed record WindowPlacement(int X, int Y, int Width, int Height)
+/// <summary>
+/// The window's position and size (as it was before being maximised or made fullscreen) and whether it
+/// was maximised or fullscreen, kept in a small file so the next run opens the way this one closed.
+/// </summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Maximized = false, bool Fullscreen = false)
 {
     public const string FileName = "window.json";
 

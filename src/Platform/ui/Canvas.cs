@@ -5,14 +5,17 @@ using Platform.Scene;
 namespace Platform.UI;
 
 /// <summary>
-/// The root of a UI tree. Its rectangle is the design size scaled by width to the window: 1080 wide,
-/// and as tall as the window's aspect makes it. Canvases draw by sort order, lowest first.
+/// The root of a UI tree. Its rectangle is the design size fitted to the window by the smaller ratio
+/// and centred (<see cref="CanvasFitMode.Contain"/>), or the whole window at that scale
+/// (<see cref="CanvasFitMode.Expand"/>, for scenery beside it). Canvases draw by sort order, lowest first.
 /// </summary>
 public sealed class Canvas : Component
 {
     private int _sortOrder;
 
     public Vector2 DesignSize { get; set; } = new(1080, 1920);
+
+    public CanvasFitMode FitMode { get; set; } = CanvasFitMode.Contain;
 
     public int SortOrder
     {
@@ -36,15 +39,19 @@ public sealed class Canvas : Component
     /// <summary>Canvas units (y up) to window pixels (y down).</summary>
     public Matrix3x2 CanvasToScreen { get; private set; } = Matrix3x2.Identity;
 
+    /// <summary>The fit of the last layout.</summary>
+    public CanvasFit Fit { get; private set; }
+
     public RectTransform RectTransform => RectTransform.Of(Owner);
 
     /// <summary>Lays the whole tree out for the current window size.</summary>
     public void UpdateLayout()
     {
-        var screen = UIContext.Of(Engine).ScreenSize;
-        Scale = screen.X > 0 ? screen.X / DesignSize.X : 1f;
-        Size = new Vector2(DesignSize.X, Scale > 0 ? screen.Y / Scale : DesignSize.Y);
-        CanvasToScreen = Matrix3x2.CreateScale(Scale, -Scale) * Matrix3x2.CreateTranslation(0, screen.Y);
+        var ui = UIContext.Of(Engine);
+        Fit = CanvasFit.Compute(ui.ScreenSize, DesignSize, FitMode, ui.ReservedTop, ui.ReservedBottom);
+        Scale = Fit.Scale;
+        Size = Fit.Size;
+        CanvasToScreen = Fit.CanvasToScreen;
         var rt = RectTransform;
         rt.ComputeAsRoot(Size);
         UILayoutPass.Run(rt, rt.Rect, CanvasToScreen, isRoot: true);

@@ -7,11 +7,14 @@ namespace Platform.UI;
 /// <summary>
 /// Turns the frame's pointer input into events on the UI tree: down, up, click, begin drag, drag, end
 /// drag and scroll. A press becomes a drag once the pointer has moved <see cref="DragThreshold"/> pixels;
-/// from then on the release is no click. Esc is raised as <see cref="BackPressed"/>.
+/// from then on the release is no click. A pressed key presses the topmost reachable control with a
+/// <see cref="KeyShortcut"/> for it; Esc that presses nothing is raised as <see cref="BackPressed"/>.
 /// </summary>
 public sealed class EventSystem : Component
 {
+    private static readonly InputKey[] AllKeys = Enum.GetValues<InputKey>();
     private readonly List<RaycastResult> _hits = new();
+    private readonly PointerEventData _keyPointer = new();
     private UIContext? _ui;
     private SceneObject? _lastPressed;
 
@@ -29,7 +32,7 @@ public sealed class EventSystem : Component
     /// <summary>The topmost node under the pointer as of the last frame.</summary>
     public SceneObject? Hovered { get; private set; }
 
-    /// <summary>Raised when the player asks to go back (Esc).</summary>
+    /// <summary>Raised when the player asks to go back (Esc) and no control took the key.</summary>
     public event Action? BackPressed;
 
     private UIContext Ui => _ui ??= UIContext.Of(Engine);
@@ -40,9 +43,9 @@ public sealed class EventSystem : Component
     /// <summary>Processes one frame of input; the component's update does this every frame.</summary>
     public void Process(InputState input)
     {
-        if (input.KeyPressed(InputKey.Back))
+        if (input.AnyKeyPressed)
         {
-            BackPressed?.Invoke();
+            Keys(input);
         }
 
         var data = Pointer;
@@ -77,6 +80,25 @@ public sealed class EventSystem : Component
         }
     }
 
+    /// <summary>
+    /// Presses the control a key stands for, as a tap on its centre would; false when no enabled
+    /// control has the key or every one is covered. The most recently shown control wins.
+    /// </summary>
+    public bool PressKey(InputKey key)
+    {
+        var shortcuts = Ui.Shortcuts;
+        for (var i = shortcuts.Count - 1; i >= 0; i--)
+        {
+            var s = shortcuts[i];
+            if (s.key == key && s.IsActiveAndEnabled && TapThrough(s.Owner))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected internal override void OnEnable() => Ui.EventSystem = this;
 
     protected internal override void OnDisable()
@@ -88,6 +110,60 @@ public sealed class EventSystem : Component
     }
 
     protected internal override void Update() => Process(Ui.Input);
+
+    private void Keys(InputState input)
+    {
+        foreach (var key in AllKeys)
+        {
+            if (input.KeyPressed(key) && !PressKey(key) && key == InputKey.Back)
+            {
+                BackPressed?.Invoke();
+            }
+        }
+    }
+
+    // The control itself on top: it gets the tap. An overlay that relays taps to it: the overlay gets it.
+    private bool TapThrough(SceneObject control)
+    {
+        var rt = control.GetComponent<RectTransform>();
+        if (rt == null)
+        {
+            return false;
+        }
+
+        var centre = rt.ScreenCenter;
+        UIRaycaster.RaycastAll(Ui, centre, _hits);
+        if (_hits.Count == 0 || _hits[0].GameObject is not { } top)
+        {
+            return false;
+        }
+
+        SceneObject? to = null;
+        if (top == control || top.IsDescendantOf(control))
+        {
+            to = control;
+        }
+        else if (top.GetComponent<IPointerRelay>() is { } relay && relay.Relays(control))
+        {
+            to = top;
+        }
+
+        if (to == null)
+        {
+            return false;
+        }
+
+        var data = _keyPointer;
+        data.Position = centre;
+        data.PressPosition = centre;
+        data.EligibleForClick = true;
+        data.PointerPress = to;
+        ExecuteEvents.ExecuteHierarchy(to, data, EventKind.PointerDown);
+        ExecuteEvents.ExecuteHierarchy(to, data, EventKind.PointerUp);
+        ExecuteEvents.ExecuteHierarchy(to, data, EventKind.PointerClick);
+        data.PointerPress = null;
+        return true;
+    }
 
     private void Press(PointerEventData data, RaycastResult hit)
     {

@@ -27,6 +27,12 @@ public sealed class UIContext
     /// <summary>Window size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
+    /// <summary>Design units kept free above the contained canvases (a strip drawn over the scenery).</summary>
+    public float ReservedTop { get; set; }
+
+    /// <summary>Design units kept free below the contained canvases.</summary>
+    public float ReservedBottom { get; set; }
+
     public FontLibrary Fonts
     {
         get => _fonts ??= new FontLibrary();
@@ -37,6 +43,9 @@ public sealed class UIContext
 
     /// <summary>Finds sprites by the names layouts give them (the asset layer sets it).</summary>
     public Func<string, Sprite?>? SpriteResolver { get; set; }
+
+    /// <summary>Enabled key shortcuts, in the order they were enabled.</summary>
+    internal List<KeyShortcut> Shortcuts { get; } = new();
 
     /// <summary>Enabled canvases, lowest sort order first (the order they draw in).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;

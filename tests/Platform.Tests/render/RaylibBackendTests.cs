@@ -52,6 +52,36 @@ public class RaylibBackendTests : IDisposable
         Assert.Equal((RenderDefaults.Width, RenderDefaults.Height), (kept?.Width, kept?.Height));
     }
 
+    [WindowFact]
+    public void A_kept_fullscreen_comes_back_and_leaving_it_keeps_the_window_size_from_before()
+    {
+        var placement = Path.Combine(_dir, WindowPlacement.FileName);
+        new WindowPlacement(10, 10, 600, 800, Fullscreen: true).Save(placement);
+        using (var backend = new RaylibBackend(placement))
+        {
+            Frames(backend, 2);
+            Assert.True(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+            Assert.NotEqual((600, 800), (backend.ScreenWidth, backend.ScreenHeight));
+
+            backend.ToggleFullscreen();
+            Frames(backend, 3);
+            Assert.False(backend.IsFullscreen);
+        }
+
+        var kept = WindowPlacement.Load(placement);
+        Assert.Equal((600, 800, false), (kept?.Width, kept?.Height, kept?.Fullscreen));
+    }
+
+    private static void Frames(RaylibBackend backend, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            backend.PollEvents();
+            backend.BeginFrame(GameLoop.Ink);
+            backend.EndFrame();
+        }
+    }
+
     private static string Rgb(Color c) => Rgb(c.R, c.G, c.B);
 
     private static string Rgb(byte r, byte g, byte b) => $"#{r:X2}{g:X2}{b:X2}";

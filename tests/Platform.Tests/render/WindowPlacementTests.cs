@@ -14,11 +14,15 @@ public class WindowPlacementTests : IDisposable
     public void A_saved_placement_loads_back()
     {
         var path = Path.Combine(_dir, "sub", WindowPlacement.FileName);
-        var placement = new WindowPlacement(100, -20, 600, 1000);
+        var placement = new WindowPlacement(100, -20, 600, 1000, Maximized: true, Fullscreen: true);
 
         placement.Save(path);
 
         Assert.Equal(placement, WindowPlacement.Load(path));
+
+        // A file from before the window kept its state opens as a plain window.
+        File.WriteAllText(path, "{\"X\":5,\"Y\":6,\"Width\":600,\"Height\":1000}");
+        Assert.Equal(new WindowPlacement(5, 6, 600, 1000), WindowPlacement.Load(path));
         Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
     }
 

@@ -63,27 +63,28 @@ public class RectTransformTests
         node.LocalPosition = new Vector3(-500, 900, 0);
         Assert.Equal(new Vector2(40, -60), rt.AnchoredPosition);
 
-        // A taller window keeps the node at its offset from the top.
+        // A taller window keeps the design area and the node in it where they were.
         ui.Backend.ScreenHeight = 2400;
         ui.Runtime.Layout();
         Assert.Equal(new Vector2(40, -60), rt.AnchoredPosition);
-        AssertNear(new Vector2(40, 2400 - 60), rt.WorldPosition);
+        AssertNear(new Vector2(40, 1920 - 60), rt.WorldPosition);
     }
 
     [Theory]
-    [InlineData(540, 960, 0.5f, 1920)]
-    [InlineData(540, 1200, 0.5f, 2400)]
-    [InlineData(2160, 3840, 2f, 1920)]
-    public void CanvasScalesTheDesignWidthToTheWindow(int w, int h, float scale, float canvasHeight)
+    [InlineData(540, 960, 0.5f, 540, 0)]
+    [InlineData(540, 1200, 0.5f, 540, 120)]
+    [InlineData(1920, 1080, 0.5625f, 1263.75f, 0)]
+    [InlineData(2160, 3840, 2f, 2160, 0)]
+    public void CanvasFitsTheDesignSizeInTheWindow(int w, int h, float scale, float right, float top)
     {
         using var ui = new UiHarness(w, h);
         ui.Runtime.Layout();
         Assert.Equal(scale, ui.Canvas.Scale, 3);
-        Assert.Equal(new Vector2(1080, canvasHeight), ui.Canvas.Size);
+        Assert.Equal(new Vector2(1080, 1920), ui.Canvas.Size);
 
-        // The canvas's top right corner is the window's top right pixel.
+        // The canvas's top right corner, in window pixels.
         var rt = ui.Root.GetComponent<RectTransform>()!;
-        AssertNear(new Vector2(w, 0), Vector2.Transform(rt.Rect.Max, rt.ScreenMatrix));
+        AssertNear(new Vector2(right, top), Vector2.Transform(rt.Rect.Max, rt.ScreenMatrix));
     }
 
     [Fact]

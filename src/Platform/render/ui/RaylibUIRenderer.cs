@@ -19,8 +19,11 @@ public sealed class RaylibUIRenderer : IUIRenderer
         var clipped = false;
 
         // Shapes are wound both ways once flipped to window pixels: none may be culled.
+        // The list is in framebuffer pixels: drop the logical-to-framebuffer scale a scaled monitor puts on the frame.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
+        var framebufferHeight = Raylib.GetRenderHeight();
         foreach (var batch in list.Batches)
         {
             if (batch.IndexCount == 0)
@@ -30,13 +33,13 @@ public sealed class RaylibUIRenderer : IUIRenderer
 
             if (clipped)
             {
-                Raylib.EndScissorMode();
+                EndClip();
                 clipped = false;
             }
 
             if (!batch.Clip.IsNone)
             {
-                Raylib.BeginScissorMode(batch.Clip.X, batch.Clip.Y, Math.Max(batch.Clip.Width, 0), Math.Max(batch.Clip.Height, 0));
+                BeginClip(batch.Clip, framebufferHeight);
                 clipped = true;
             }
 
@@ -66,11 +69,27 @@ public sealed class RaylibUIRenderer : IUIRenderer
 
         if (clipped)
         {
-            Raylib.EndScissorMode();
+            EndClip();
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Raylib's own scissor takes logical pixels; ours are framebuffer pixels, bottom-up for GL.
+    private static void BeginClip(ClipRect clip, int framebufferHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        var width = Math.Max(clip.Width, 0);
+        var height = Math.Max(clip.Height, 0);
+        Rlgl.Scissor(clip.X, framebufferHeight - (clip.Y + height), width, height);
+    }
+
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
     private static void Emit(in UIVertex v)

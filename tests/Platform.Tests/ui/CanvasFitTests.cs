@@ -1,0 +1,82 @@
+using System.Numerics;
+using Platform.UI;
+
+namespace PlatformTests.UI;
+
+public class CanvasFitTests
+{
+    private static readonly Vector2 Design = new(1080, 1920);
+
+    // window -> pixels per unit, left and top of the design area
+    [Theory]
+    [InlineData(540, 960, 0.5f, 0f, 0f)]
+    [InlineData(1920, 1080, 0.5625f, 656.25f, 0f)]
+    [InlineData(1366, 768, 0.4f, 467f, 0f)]
+    [InlineData(800, 600, 0.3125f, 231.25f, 0f)]
+    [InlineData(540, 1200, 0.5f, 0f, 120f)]
+    public void TheDesignAreaFitsByTheSmallerRatioAndIsCentred(int width, int height, float scale, float left, float top)
+    {
+        var fit = CanvasFit.Compute(new Vector2(width, height), Design, CanvasFitMode.Contain);
+
+        Assert.Equal(scale, fit.Scale, 4);
+        Assert.Equal(new Vector2(left, top), fit.Offset);
+
+        // The area's corners lie in the window, the far one mirroring the near one: centred.
+        var topLeft = Vector2.Transform(new Vector2(0, Design.Y), fit.CanvasToScreen);
+        var bottomRight = Vector2.Transform(new Vector2(Design.X, 0), fit.CanvasToScreen);
+        Assert.Equal(new Vector2(left, top), topLeft, new Vector2Comparer());
+        Assert.Equal(new Vector2(width - left, height - top), bottomRight, new Vector2Comparer());
+    }
+
+    [Fact]
+    public void ReservedBandsStayOutsideTheDesignAreaAndTheExpandedCanvasReachesThem()
+    {
+        var screen = new Vector2(540, 960);
+        var fit = CanvasFit.Compute(screen, Design, CanvasFitMode.Contain, reservedTop: 40, reservedBottom: 80);
+        var expand = CanvasFit.Compute(screen, Design, CanvasFitMode.Expand, reservedTop: 40, reservedBottom: 80);
+
+        var top = Vector2.Transform(new Vector2(0, Design.Y), fit.CanvasToScreen).Y;
+        var bottom = Vector2.Transform(Vector2.Zero, fit.CanvasToScreen).Y;
+        Assert.Equal(40 * fit.Scale, top, 3);
+        Assert.Equal(screen.Y - (80 * fit.Scale), bottom, 3);
+        Assert.Equal(fit.Scale, expand.Scale);
+        Assert.Equal(screen / fit.Scale, expand.Size);
+        Assert.Equal(Vector2.Zero, Vector2.Transform(new Vector2(0, expand.Size.Y), expand.CanvasToScreen));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(540, 1200)]
+    public void TapsInALetterboxedWindowReachWhatIsDrawnThereAndTheBandsBesideHitNothing(int width, int height)
+    {
+        using var ui = new UiHarness(width, height);
+        var corner = ui.Node("corner", anchorMin: Vector2.Zero, size: new Vector2(200, 120), pivot: Vector2.Zero);
+        corner.AddComponent<Image>();
+        var clicks = corner.AddComponent<PointerRecorder>().HandlesKinds(EventKind.PointerClick);
+        ui.Runtime.Layout();
+        var fit = ui.Canvas.Fit;
+
+        // The design point (100, 60) is the centre of the box, wherever the window puts the canvas.
+        var pixel = Vector2.Transform(new Vector2(100, 60), fit.CanvasToScreen);
+        Assert.Equal(new Vector2(100, 60), fit.ScreenToCanvas(pixel), new Vector2Comparer());
+        ui.Tap(pixel);
+        Assert.Equal([EventKind.PointerClick], clicks.Seen);
+
+        var hits = new List<RaycastResult>();
+        var beside = Vector2.Transform(new Vector2(-4, 60), fit.CanvasToScreen);
+        var below = Vector2.Transform(new Vector2(100, -4), fit.CanvasToScreen);
+        foreach (var outside in new[] { beside, below })
+        {
+            ui.Events.RaycastAll(outside, hits);
+            Assert.Empty(hits);
+        }
+    }
+
+    private sealed class Vector2Comparer : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}
