@@ -77,7 +77,7 @@ public class RaylibBackendTests : IDisposable
         for (var i = 0; i < count; i++)
         {
             backend.PollEvents();
-            backend.BeginFrame(GameLoop.Ink);
+            backend.BeginFrame(Ink);
             backend.EndFrame();
         }
     }
