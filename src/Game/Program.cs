@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Device;
 using Platform.Render;
 using Platform.Render.UI;
+using Platform.Save;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
@@ -46,6 +47,19 @@ public static class Program
         AppConfig.IsDevelopmentRun = options.Development;
         Facade.UpdateBeforeLaunch = options.Update;
         Facade.WriteLogFile = options.LogFile;
+
+        // Taken before any store is opened and held to the end of the run.
+        using var folderLock = DataFolderLock.TryTake(DeviceServices.DataPath, out var lockState, out var lockProblem);
+        if (lockState == LockState.Held)
+        {
+            return SecondCopy.Refuse(options, lockProblem);
+        }
+
+        if (lockState == LockState.Unavailable)
+        {
+            Console.Error.WriteLine("XianTu: " + lockProblem + "; running without it");
+        }
+
         return Run(options);
     }
 

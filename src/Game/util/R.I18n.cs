@@ -4,7 +4,7 @@ namespace XianTu.Util;
 public static partial class R
 {
     /// <summary>The text keys of the localisation table; each value is its own name.</summary>
-    public static class I18n
+    public static partial class I18n
     {
         public const string TianDao = "TianDao";
         public const string JiHuoShuXing = "JiHuoShuXing";

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using XianTu.App;
+
+namespace GameTests.Quality;
+
+/// <summary>Two copies of the game on one data folder: the second refuses to start and the first loses nothing.</summary>
+public partial class SecondCopyTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-two-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public async Task ASecondCopyExitsWithAMessageAndTheFirstKeepsItsProgress()
+    {
+        using var first = GameProcess.Start("--headless", "--frames", "240", "--save-interval-ms", "20", "--data-dir", _dir);
+        var firstErrors = first.StandardError.ReadToEndAsync();
+        var lastDone = 0L;
+        var secondRan = false;
+        while (await first.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)) is { } line)
+        {
+            if (DoneLine().Match(line) is not { Success: true } d)
+            {
+                continue;
+            }
+
+            lastDone = long.Parse(d.Groups[1].Value, CultureInfo.InvariantCulture);
+            if (lastDone == 3 && !secondRan)
+            {
+                secondRan = true;
+                using var second = GameProcess.Start("--headless", "--frames", "30", "--save-interval-ms", "20", "--data-dir", _dir);
+                var output = second.StandardOutput.ReadToEndAsync();
+                var errors = await second.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(60));
+                await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+
+                Assert.Equal(SecondCopy.ExitCode, second.ExitCode);
+                Assert.Contains("another copy of the game is running on the data folder", errors, StringComparison.Ordinal);
+                // It never opened a store, so it cannot have written one.
+                Assert.DoesNotContain("save loop", await output, StringComparison.Ordinal);
+            }
+        }
+
+        await first.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(0, first.ExitCode);
+        Assert.True(secondRan, "the first copy never reached its third save");
+        Assert.DoesNotContain("save store", await firstErrors, StringComparison.Ordinal);
+
+        // The next start, alone again, opens at the first copy's last save or later.
+        Assert.True(ReadSerial(_dir) >= lastDone, "serial " + ReadSerial(_dir) + " below " + lastDone);
+    }
+
+    private static long ReadSerial(string dir)
+    {
+        using var check = GameProcess.Start("--headless", "--frames", "1", "--save-interval-ms", "100000", "--data-dir", dir);
+        var text = check.StandardOutput.ReadToEnd();
+        check.WaitForExit();
+        var m = OpenedLine().Match(text);
+        Assert.True(m.Success, text);
+        return long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    [GeneratedRegex(@"save (\d+) done")]
+    private static partial Regex DoneLine();
+
+    [GeneratedRegex(@"save loop: user store at (\d+)")]
+    private static partial Regex OpenedLine();
+}
