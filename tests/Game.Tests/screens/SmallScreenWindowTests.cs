@@ -51,6 +51,7 @@ public class SmallScreenWindowTests : IDisposable
                 ("Login", LoginView.Instance, []),
                 ("FirstLogin", FirstLoginView.Instance, [(Action)(() => { })]),
             };
+            var lobby = Shot(world, backend, "Lobby.png", 20);
             foreach (var (name, view, args) in screens)
             {
                 // The splash, the loading bar and the login come before the lobby.
@@ -67,7 +68,7 @@ public class SmallScreenWindowTests : IDisposable
 
                 var frames = view is FirstLoginView ? 110 : 20;
                 var shot = Shot(world, backend, name + ".png", frames);
-                Assert.True(Lit(shot) > 0.05, name + " drew almost nothing");
+                Assert.True(Changed(shot, lobby) > 0.05, name + " drew almost nothing over the lobby");
                 if (view is not (TipView or FirstLoginView or LaunchView))
                 {
                     view.Dismiss(false);
@@ -102,32 +103,35 @@ public class SmallScreenWindowTests : IDisposable
         return path;
     }
 
-    // The share of pixels brighter than the ink background.
-    private static double Lit(string shot)
+    // The share of sampled pixels that differ visibly from the plain lobby's picture.
+    private static double Changed(string shot, string lobby)
     {
         var image = Raylib.LoadImage(shot);
+        var before = Raylib.LoadImage(lobby);
         try
         {
-            var lit = 0;
+            var changed = 0;
             var total = 0;
             for (var y = 0; y < image.Height; y += 8)
             {
                 for (var x = 0; x < image.Width; x += 8)
                 {
                     var c = Raylib.GetImageColor(image, x, y);
+                    var b = Raylib.GetImageColor(before, x, y);
                     total++;
-                    if (c.R + c.G + c.B > 160)
+                    if (Math.Abs(c.R - b.R) + Math.Abs(c.G - b.G) + Math.Abs(c.B - b.B) > 48)
                     {
-                        lit++;
+                        changed++;
                     }
                 }
             }
 
-            return (double)lit / total;
+            return (double)changed / total;
         }
         finally
         {
             Raylib.UnloadImage(image);
+            Raylib.UnloadImage(before);
         }
     }
 }
