@@ -13,7 +13,7 @@ namespace XianTu.App;
 /// </summary>
 public static class SecondCopy
 {
-    public const int ExitCode = 4;
+    public const int ExitCode = 5;
 
     private const string Fallback = "Another copy of the game is already running on this data folder; this one exits without touching your progress.";
 
