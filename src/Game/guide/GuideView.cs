@@ -94,7 +94,7 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         pointer.LocalPosition = new Vector3(local, pointer.LocalPosition.Z);
         Tweens.Kill(pointer);
         pointer.TweenMoveY(-BobDistance, BobDuration).SetRelative().SetLoops(-1, LoopType.Yoyo);
-        uiBehaviour.guideMask?.SetTarget(rt, OnComplete);
+        uiBehaviour.guideMask.SetTarget(rt, OnComplete);
         PlaceTip(local, parent);
     }
 
@@ -130,14 +130,14 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
             }
         }
 
-        uiBehaviour?.btnSelect?.SetActive(false);
-        uiBehaviour?.tipPanel?.SetActive(false);
+        uiBehaviour?.btnSelect.SetActive(false);
+        uiBehaviour?.tipPanel.SetActive(false);
         SetTimer(PointDelay, DelayedStep);
     }
 
     protected override void OnDismiss()
     {
-        if (uiBehaviour?.guideMask?.EventPermeate is { } permeate)
+        if (uiBehaviour?.guideMask.EventPermeate is { } permeate)
         {
             permeate.callBack = null;
         }
@@ -169,7 +169,7 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
             return;
         }
 
-        uiBehaviour?.btnSelect?.SetActive(true);
+        uiBehaviour?.btnSelect.SetActive(true);
         SetSeletPos(target);
     }
 
@@ -236,14 +236,11 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
             return;
         }
 
-        if (wrap.txtTip != null)
-        {
-            wrap.txtTip.Text = text;
-        }
+        wrap.txtTip.Text = text;
 
         // Beyond the arrow's tail: below it when it points up, above it when it hangs upside down.
         var height = RectTransform.Of(panel).Rect.Height;
-        var arrow = RectTransform.Of(wrap.btnSelect!).Rect.Height + BobDistance + TipGap + (height / 2);
+        var arrow = RectTransform.Of(wrap.btnSelect).Rect.Height + BobDistance + TipGap + (height / 2);
         var y = direction != 0 ? pointerLocal.Y - arrow : pointerLocal.Y + arrow;
         var r = parent.Rect;
         y = Math.Clamp(y, r.Y + (height / 2), Math.Max(r.Y + (height / 2), r.YMax - (height / 2)));

@@ -8,22 +8,20 @@ namespace XianTu.Guide;
 public sealed class UIGuideWrap : UIBehaviourWrap
 {
     /// <summary>The pointer; its own tap handler does nothing, so a tap on it goes nowhere.</summary>
-    public SceneObject? btnSelect;
+    public SceneObject btnSelect = null!;
 
-    public HollowOutMask? guideMask;
+    [Control("GuideView")]
+    public HollowOutMask guideMask = null!;
 
     /// <summary>The step's hint, shown beyond the arrow's tail when the step names a text.</summary>
-    public SceneObject? tipPanel;
+    [Control("TipPanel")]
+    public SceneObject tipPanel = null!;
 
-    public Label? txtTip;
+    public Label txtTip = null!;
 
     protected override void Awake()
     {
-        guideMask = GetComponent<HollowOutMask>();
-        if (btnSelect != null)
-        {
-            btnSelect.OnTap(static () => { });
-        }
+        btnSelect.OnTap(static () => { });
     }
 
     protected override void Update() => (iView as GuideView)?.CheckTarget();

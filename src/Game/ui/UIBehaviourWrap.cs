@@ -7,7 +7,7 @@ namespace XianTu.UI;
 /// The component at the root of every layout: the view's layer and flags as authored, and the bridge
 /// that tells the view when its instance becomes active again.
 /// </summary>
-public class UIBehaviourWrap : Component
+public class UIBehaviourWrap : LayoutWrap
 {
     public UILayer layer = UILayer.POP;
     public UIAnim uiAnim = UIAnim.Spring;

@@ -50,6 +50,7 @@ public static class LayoutLoader
             var reader = new Reader(source);
             reader.ReadNode(doc.RootElement, -1, string.Empty);
             reader.ResolveReferences();
+            reader.BindControls();
             return new LayoutTemplate(source, reader.Nodes);
         }
     }
@@ -141,6 +142,57 @@ public static class LayoutLoader
                 }
 
                 component.Values[slot] = (member, resolved);
+            }
+        }
+
+        /// <summary>
+        /// Binds every wrap's control fields that the layout does not set to the nodes of their names;
+        /// a required control that is missing or lacks the field's component fails the whole layout.
+        /// </summary>
+        public void BindControls()
+        {
+            for (var i = 0; i < Nodes.Count; i++)
+            {
+                foreach (var component in Nodes[i].Components)
+                {
+                    if (typeof(LayoutWrap).IsAssignableFrom(component.Type))
+                    {
+                        BindControls(i, component);
+                    }
+                }
+            }
+        }
+
+        private void BindControls(int node, LayoutTemplate.TemplateComponent wrap)
+        {
+            var faults = new List<string>();
+            foreach (var control in LayoutControls.Of(wrap.Type))
+            {
+                if (wrap.Values.Exists(v => v.Member.Name == control.Member.Name))
+                {
+                    continue;
+                }
+
+                var wanted = control.Member.Type;
+                var target = FindNode(control.Name);
+                if (target >= 0 && (wanted == typeof(SceneObject) || HasComponent(target, wanted)))
+                {
+                    wrap.Values.Add((control.Member, new LayoutTemplate.NodeRef(target)));
+                }
+                else if (target >= 0)
+                {
+                    var has = Nodes[target].Components.Where(static c => c.Type != typeof(RectTransform)).Select(static c => c.Type.Name).ToList();
+                    faults.Add($"control '{control.Name}' has no {wanted.Name} (it has {(has.Count == 0 ? "no components" : string.Join(", ", has))}) for field {wrap.Type.Name}.{control.Member.Name}");
+                }
+                else if (!control.Optional)
+                {
+                    faults.Add($"no control '{control.Name}' for field {wrap.Type.Name}.{control.Member.Name} ({LayoutControls.Describe(wanted)})");
+                }
+            }
+
+            if (faults.Count > 0)
+            {
+                throw Fail(_paths[node], string.Join("; ", faults));
             }
         }
 

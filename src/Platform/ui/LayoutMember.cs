@@ -27,6 +27,9 @@ internal sealed class LayoutMember
 
     public Type Type { get; }
 
+    /// <summary>The field behind the setting; null for a property.</summary>
+    public FieldInfo? Field => _field;
+
     /// <summary>For a list or array setting, the type of its items.</summary>
     public Type? ElementType { get; }
 

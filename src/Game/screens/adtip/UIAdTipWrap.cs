@@ -7,9 +7,9 @@ namespace XianTu.Screens;
 /// <summary>The advertisement offer: what watching gives, and the watch button.</summary>
 public sealed class UIAdTipWrap : UIBehaviourWrap
 {
-    public Button? btnPlayAd;
-    public Label? txtValue;
-    public SceneObject? btnMask;
+    public Button btnPlayAd = null!;
+    public Label txtValue = null!;
+    public SceneObject btnMask = null!;
 
     protected override void Awake()
     {
@@ -20,6 +20,6 @@ public sealed class UIAdTipWrap : UIBehaviourWrap
             view.Dismiss(false);
             view.callBack?.Invoke();
         });
-        btnMask?.OnTap(() => AdTipView.Instance.Dismiss(false));
+        btnMask.OnTap(() => AdTipView.Instance.Dismiss(false));
     }
 }

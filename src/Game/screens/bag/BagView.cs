@@ -49,7 +49,7 @@ public sealed class BagView : SingletonView<BagView, UIBagWrap>
             return;
         }
 
-        var active = wrap.toggleGroupTag?.FirstActiveToggle();
+        var active = wrap.toggleGroupTag.FirstActiveToggle();
         var position = active == null ? -1 : wrap.toggles.IndexOf(active);
         if (position >= 0)
         {
@@ -71,7 +71,7 @@ public sealed class BagView : SingletonView<BagView, UIBagWrap>
             .OrderBy(e => e.id)
             .ThenBy(e => e.count)
             .ToList();
-        uiBehaviour?.baseAdapter?.SetData(entries, false);
+        uiBehaviour?.baseAdapter.SetData(entries, false);
     }
 
     /// <summary>Redraws the tab shown.</summary>

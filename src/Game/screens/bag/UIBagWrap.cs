@@ -14,13 +14,13 @@ public sealed class UIBagWrap : UIBehaviourWrap
     public const int CellsPerRow = 5;
     public const string RowTemplate = "ItemTemplate1";
 
-    public ToggleGroup? toggleGroupTag;
-    public Button? btnClose;
-    public ListView? scrollView;
-    public Label? txtSellTip;
-    public Button? btnConfirm;
-    public Button? btnSell;
-    public GridAdapter<BagItem>? baseAdapter;
+    public ToggleGroup toggleGroupTag = null!;
+    public Button btnClose = null!;
+    public ListView scrollView = null!;
+    public Label txtSellTip = null!;
+    public Button btnConfirm = null!;
+    public Button btnSell = null!;
+    public GridAdapter<BagItem> baseAdapter = null!;
     public readonly List<long> selectIds = new();
     public bool isSelectMode;
     public readonly List<Toggle> toggles = new();
@@ -38,7 +38,7 @@ public sealed class UIBagWrap : UIBehaviourWrap
         ScreenKit.SetActive(btnConfirm, on);
         ScreenKit.SetActive(txtSellTip, on);
         ScreenKit.SetActive(btnSell, !on);
-        baseAdapter?.Refresh();
+        baseAdapter.Refresh();
     }
 
     public void OnSell()
@@ -56,25 +56,19 @@ public sealed class UIBagWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
-        if (toggleGroupTag != null)
+        foreach (var child in toggleGroupTag.Owner.Children)
         {
-            foreach (var child in toggleGroupTag.Owner.Children)
+            if (child.GetComponent<Toggle>() is { } toggle)
             {
-                if (child.GetComponent<Toggle>() is { } toggle)
-                {
-                    toggles.Add(toggle);
-                }
+                toggles.Add(toggle);
             }
         }
 
-        if (scrollView != null)
+        baseAdapter = new GridAdapter<BagItem>(scrollView, CellsPerRow, RowTemplate)
         {
-            baseAdapter = new GridAdapter<BagItem>(scrollView, CellsPerRow, RowTemplate)
-            {
-                onGetItemByIndex = FillCell,
-                itemClickListener = OnCellClick,
-            };
-        }
+            onGetItemByIndex = FillCell,
+            itemClickListener = OnCellClick,
+        };
 
         ScreenKit.ShowKeyedTexts(Owner);
         ScreenKit.Listen(btnSell, OnSellClick);
@@ -114,7 +108,7 @@ public sealed class UIBagWrap : UIBehaviourWrap
                 selectIds.Add(entry.uuid);
             }
 
-            baseAdapter?.Refresh();
+            baseAdapter.Refresh();
             return;
         }
 

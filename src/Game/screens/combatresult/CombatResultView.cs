@@ -24,7 +24,7 @@ public sealed class CombatResultView : SingletonView<CombatResultView, UICombatR
             dataList.AddRange(items.Select(ResultItem.ToResultItem));
         }
 
-        wrap.baseAdapter?.SetData(dataList, true);
+        wrap.baseAdapter.SetData(dataList, true);
         if (args.Length > 1 && args[1] is string title)
         {
             ScreenKit.SetText(wrap.txtTitle, title);

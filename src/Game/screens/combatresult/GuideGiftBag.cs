@@ -28,12 +28,12 @@ public sealed class GuideGiftBag : SingletonView<GuideGiftBag, UICombatResultWra
         var docs = XFacade.XDocuments;
         if (docs?.DropOutGroupTsv?[groupId] is not { } group || docs.MapDoc is not { } maps)
         {
-            wrap.baseAdapter?.SetData(dataList, true);
+            wrap.baseAdapter.SetData(dataList, true);
             return;
         }
 
         // Every entry is listed; the tutorial's own step puts them into the bag.
         dataList.AddRange(group.detail.Select(entry => ResultItem.ToResultItem(maps.CreateBagItem(entry))));
-        wrap.baseAdapter?.SetData(dataList, true);
+        wrap.baseAdapter.SetData(dataList, true);
     }
 }

@@ -11,26 +11,23 @@ public sealed class UICombatResultWrap : UIBehaviourWrap
 {
     public const string RowTemplate = "ItemTemplate1";
 
-    public Label? txtTitle;
-    public Label? txtVal;
-    public Button? btnConfirm;
-    public Button? btnConfirm2;
-    public ListView? scrollView;
-    public Button? btnClose;
-    public SceneObject? btnMask;
-    public BaseAdapter<ResultItem>? baseAdapter;
+    public Label txtTitle = null!;
+    public Label txtVal = null!;
+    public Button btnConfirm = null!;
+    public Button btnConfirm2 = null!;
+    public ListView scrollView = null!;
+    public Button btnClose = null!;
+    public SceneObject btnMask = null!;
+    public BaseAdapter<ResultItem> baseAdapter = null!;
 
     protected override void Awake()
     {
         ScreenKit.ShowKeyedTexts(Owner);
-        if (scrollView != null)
-        {
-            baseAdapter = new BaseAdapter<ResultItem>(scrollView, RowTemplate) { onGetItemByIndex = FillLine };
-        }
+        baseAdapter = new BaseAdapter<ResultItem>(scrollView, RowTemplate) { onGetItemByIndex = FillLine };
 
         ScreenKit.Listen(btnConfirm, Close);
         ScreenKit.Listen(btnClose, Close);
-        btnMask?.OnTap(Close);
+        btnMask.OnTap(Close);
         ScreenKit.Listen(btnConfirm2, () =>
         {
             (iView as IResultScreen)?.OnpartReceive();
@@ -58,7 +55,7 @@ public sealed class UICombatResultWrap : UIBehaviourWrap
         row.FindDeep("checkbg")?.ReplaceTap(() =>
         {
             line.isSelec = !line.isSelec;
-            baseAdapter?.Refresh();
+            baseAdapter.Refresh();
         });
     }
 }

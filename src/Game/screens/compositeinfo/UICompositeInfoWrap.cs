@@ -6,23 +6,23 @@ namespace XianTu.Screens;
 /// <summary>The crafting manual's detail layout: the product's attributes, the materials and the craft button.</summary>
 public sealed class UICompositeInfoWrap : UIItemDetailWrap
 {
-    public Label? txtIntensifyLv;
-    public Label? txtCount;
-    public Label? txtLv;
-    public Label? txtDescribe2;
-    public Button? btnUse;
-    public AutoLayout? propertyLayout1;
-    public AutoLayout? propertyLayout2;
-    public AutoLayout? materialsLayout;
+    public Label txtIntensifyLv = null!;
+    public Label txtCount = null!;
+    public Label txtLv = null!;
+    public Label txtDescribe2 = null!;
+    public Button btnUse = null!;
+    [Control("PropertyLayout1")]
+    public AutoLayout propertyLayout1 = null!;
+    [Control("PropertyLayout2")]
+    public AutoLayout propertyLayout2 = null!;
+    [Control("MaterialsLayout")]
+    public AutoLayout materialsLayout = null!;
 
     protected override IView Detail => CompositeInfoView.Instance;
 
     protected override void Awake()
     {
         base.Awake();
-        propertyLayout1 = ScreenKit.FindIn<AutoLayout>(Owner, "PropertyLayout1");
-        propertyLayout2 = ScreenKit.FindIn<AutoLayout>(Owner, "PropertyLayout2");
-        materialsLayout = ScreenKit.FindIn<AutoLayout>(Owner, "MaterialsLayout");
         ScreenKit.Listen(btnUse, CompositeInfoView.Instance.OnProduction);
     }
 }

@@ -169,9 +169,6 @@ public sealed class EquipInfoView : SingletonView<EquipInfoView, UIEquipInfoWrap
         var worn = open && ScreenKit.Player?.CheckIsEquip(entry.uuid) == true;
         ScreenKit.SetActive(wrap.tagUser, worn);
         ScreenKit.SetActive(wrap.btnUse, !worn);
-        if (wrap.btnUse != null)
-        {
-            wrap.btnUse.Interactable = open && lv >= row.level;
-        }
+        wrap.btnUse.Interactable = open && lv >= row.level;
     }
 }

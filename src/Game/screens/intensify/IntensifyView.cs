@@ -45,7 +45,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         OnValueChangedListener(0, showType);
     }
 
-    public void InitCallBack() => uiBehaviour?.xToggleGroup?.Toggle(showType);
+    public void InitCallBack() => uiBehaviour?.xToggleGroup.Toggle(showType);
 
     public void OnValueChangedListener(int idx, int data)
     {
@@ -128,7 +128,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         ScreenKit.SetActive(wrap.btnConfirm0, true);
         ScreenKit.SetActive(wrap.btnConfirm1, false);
         ScreenKit.SetActive(wrap.txtDLv, false);
-        wrap.txtSLv?.Owner.Parent?.SetActive(true);
+        wrap.txtSLv.Owner.Parent?.SetActive(true);
         var sLv = bagItem?.sLv ?? 0;
         ScreenKit.SetText(wrap.txtSLv, "+" + sLv.ToString(CultureInfo.InvariantCulture));
         DrawHeader(wrap);
@@ -172,7 +172,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         var sLv = bagItem?.sLv ?? 0;
         ScreenKit.SetText(wrap.txtDLv, "T" + dLv.ToString(CultureInfo.InvariantCulture));
         ScreenKit.SetActive(wrap.txtDLv, true);
-        wrap.txtSLv?.Owner.Parent?.SetActive(false);
+        wrap.txtSLv.Owner.Parent?.SetActive(false);
         forgeTable = XFacade.XDocuments?.ForgeTsv?[dLv + 1];
         var row = itemTableData;
         var doc = ScreenKit.EquipDoc;
@@ -253,13 +253,10 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         }
 
         ScreenKit.SetText(wrap.txtName, ScreenKit.ColoredName(row));
-        if (wrap.imgBg != null)
+        wrap.imgBg.SpriteName = R.Atlas.Comm + "/" + R.Atlas.Quality(Math.Clamp(row.quality, 1, 7));
+        if (wrap.imgBg.Owner.Find("Icon")?.GetComponent<Image>() is { } icon)
         {
-            wrap.imgBg.SpriteName = R.Atlas.Comm + "/" + R.Atlas.Quality(Math.Clamp(row.quality, 1, 7));
-            if (wrap.imgBg.Owner.Find("Icon")?.GetComponent<Image>() is { } icon)
-            {
-                icon.SpriteName = R.Atlas.Comm + "/" + R.Atlas.EquipSlot(row.type);
-            }
+            icon.SpriteName = R.Atlas.Comm + "/" + R.Atlas.EquipSlot(row.type);
         }
     }
 

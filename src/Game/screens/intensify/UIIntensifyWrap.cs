@@ -10,25 +10,32 @@ namespace XianTu.Screens;
 /// <summary>The strengthen and forge screen's controls, its slot list and its button handlers.</summary>
 public sealed class UIIntensifyWrap : UIBehaviourWrap
 {
-    public XToggleGroupEx? xToggleGroup;
-    public Button? btnClose;
-    public Image? imgBg;
-    public Label? txtName;
-    public Label? txtDLv;
-    public Button? btnChange;
-    public Label? txtSLv;
-    public Label? txtHelp;
-    public Button? btnConfirm0;
-    public Button? btnConfirm1;
-    public Button? btnConfirm3;
-    public SceneObject? tagProb;
-    public Label? txtProb;
-    public AutoLayout? attrLayout;
-    public AutoLayout? materialLayout;
-    public Toggle? toggleIntensify;
-    public Toggle? toggleForge;
-    public SceneObject? propertyLayout;
-    public SceneObject? equipLayout;
+    [Control("Tabs")]
+    public XToggleGroupEx xToggleGroup = null!;
+    public Button btnClose = null!;
+    public Image imgBg = null!;
+    public Label txtName = null!;
+    public Label txtDLv = null!;
+    public Button btnChange = null!;
+    public Label txtSLv = null!;
+    public Label txtHelp = null!;
+    public Button btnConfirm0 = null!;
+    public Button btnConfirm1 = null!;
+    public Button btnConfirm3 = null!;
+    public SceneObject tagProb = null!;
+    public Label txtProb = null!;
+    [Control("AttrLayout")]
+    public AutoLayout attrLayout = null!;
+    [Control("MaterialLayout")]
+    public AutoLayout materialLayout = null!;
+    [Control("ToggleIntensify")]
+    public Toggle toggleIntensify = null!;
+    [Control("ToggleForge")]
+    public Toggle toggleForge = null!;
+    [Control("PropertyLayout")]
+    public SceneObject propertyLayout = null!;
+    [Control("EquipLayout")]
+    public SceneObject equipLayout = null!;
     public readonly List<IntensifyEquipItem> intensifyEquipList = new();
 
     /// <summary>The piece picked in the slot list; kept until another is picked.</summary>
@@ -38,12 +45,6 @@ public sealed class UIIntensifyWrap : UIBehaviourWrap
 
     protected override void Awake()
     {
-        attrLayout = ScreenKit.FindIn<AutoLayout>(Owner, "AttrLayout");
-        materialLayout = ScreenKit.FindIn<AutoLayout>(Owner, "MaterialLayout");
-        toggleIntensify = ScreenKit.FindIn<Toggle>(Owner, "ToggleIntensify");
-        toggleForge = ScreenKit.FindIn<Toggle>(Owner, "ToggleForge");
-        propertyLayout = Owner.FindDeep("PropertyLayout");
-        equipLayout = Owner.FindDeep("EquipLayout");
         BindSlots();
         ScreenKit.ShowKeyedTexts(Owner);
         ScreenKit.Listen(btnClose, OnClose);
@@ -69,11 +70,6 @@ public sealed class UIIntensifyWrap : UIBehaviourWrap
 
     private void BindSlots()
     {
-        if (equipLayout == null)
-        {
-            return;
-        }
-
         var unlock = XFacade.XDocuments?.EquipUnLockTsv;
         for (var i = 0; i < equipLayout.ChildCount; i++)
         {

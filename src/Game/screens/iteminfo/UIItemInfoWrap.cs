@@ -6,8 +6,8 @@ namespace XianTu.Screens;
 /// <summary>The material and technique detail layout.</summary>
 public sealed class UIItemInfoWrap : UIItemDetailWrap
 {
-    public Label? txtCount;
-    public Label? txtDescribe;
+    public Label txtCount = null!;
+    public Label txtDescribe = null!;
 
     protected override IView Detail => ItemInfoView.Instance;
 }

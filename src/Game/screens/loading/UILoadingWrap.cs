@@ -7,9 +7,9 @@ namespace XianTu.Screens;
 /// <summary>The loading bar, its percentage, and the problems the player must be told of.</summary>
 public sealed class UILoadingWrap : UIBehaviourWrap
 {
-    public Label? text;
-    public Slider? scrollbar;
-    public Label? txtMessage;
+    public Label text = null!;
+    public Slider scrollbar = null!;
+    public Label txtMessage = null!;
 
     /// <summary>Clamped to 0..1; the text shows the whole percent, cut, not rounded (0.456 is 45%).</summary>
     public float Progress
@@ -17,11 +17,8 @@ public sealed class UILoadingWrap : UIBehaviourWrap
         set
         {
             var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            scrollbar?.SetValueWithoutNotify(v);
-            if (text != null)
-            {
-                text.Text = string.Format(CultureInfo.InvariantCulture, "{0:D}%", (int)(v * 100));
-            }
+            scrollbar.SetValueWithoutNotify(v);
+            text.Text = string.Format(CultureInfo.InvariantCulture, "{0:D}%", (int)(v * 100));
         }
     }
 }

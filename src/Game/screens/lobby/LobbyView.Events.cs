@@ -19,7 +19,7 @@ public sealed partial class LobbyView
         {
             if (!isUPAnimPlay)
             {
-                wrap.btnUPLv?.Owner.SetActive(isShow);
+                wrap.btnUPLv.Owner.SetActive(isShow);
             }
 
             foreach (var area in new[] { "RightArea", "LeftArea", "FuncArea" })
@@ -76,18 +76,18 @@ public sealed partial class LobbyView
         }
 
         var resCode = e.resCode;
-        wrap.btnUPLv?.Owner.SetActive(false);
+        wrap.btnUPLv.Owner.SetActive(false);
         var typeName = I18n.Get(row.type == 1 ? R.I18n.DuJie : R.I18n.TuPo);
         float wait;
         if (row.type == 1)
         {
-            wrap.uIEffDujie?.SetActive(true);
+            wrap.uIEffDujie.SetActive(true);
             XFacade.XMusicMgr.PlayAudio(R.Audio.LeiDianShengYin, 1f, false, 1f);
             wait = TribulationWait;
         }
         else
         {
-            wrap.uIEffTuPo?.SetActive(true);
+            wrap.uIEffTuPo.SetActive(true);
             XFacade.XMusicMgr.PlayAudio(R.Audio.TuPoShengYin, 1f, false, 1f);
             wait = BreakthroughWait;
         }
@@ -98,9 +98,9 @@ public sealed partial class LobbyView
             isUPAnimPlay = false;
             if (Wrap is { } shown)
             {
-                shown.btnUPLv?.Owner.SetActive(true);
-                shown.uIEffTuPo?.SetActive(false);
-                shown.uIEffDujie?.SetActive(false);
+                shown.btnUPLv.Owner.SetActive(true);
+                shown.uIEffTuPo.SetActive(false);
+                shown.uIEffDujie.SetActive(false);
             }
 
             string text;

@@ -41,7 +41,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
 
     public void OnGuideStart() => ChangeGuide(false);
 
-    public void OnGuideStage2() => Wrap?.btnUPLv?.Owner.SetActive(true);
+    public void OnGuideStage2() => Wrap?.btnUPLv.Owner.SetActive(true);
 
     public void OnGuideEnd() => SetTimer(GuideEndDelay, () => ChangeGuide(true));
 
@@ -54,25 +54,10 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             return;
         }
 
-        if (wrap.txtDescribe != null)
-        {
-            wrap.txtDescribe.Text = I18n.Get(R.I18n.DangQianGuaiWu_) + ScreenKit.Shown(monster.name) + "\n" + I18n.Get(R.I18n.DiaoLuoWuPin_) + "\n" + DropText(monster);
-        }
-
-        if (wrap.txtConditionCount != null)
-        {
-            wrap.txtConditionCount.Text = TextUtils.CurrencyFormat(monster.strength);
-        }
-
-        if (wrap.txtCondition != null)
-        {
-            wrap.txtCondition.Text = TextUtils.CurrencyFormat(monster.xiuwei);
-        }
-
-        if (wrap.btnCombat != null)
-        {
-            wrap.btnCombat.Interactable = playerDB?.CheckCombat(monster) == true;
-        }
+        wrap.txtDescribe.Text = I18n.Get(R.I18n.DangQianGuaiWu_) + ScreenKit.Shown(monster.name) + "\n" + I18n.Get(R.I18n.DiaoLuoWuPin_) + "\n" + DropText(monster);
+        wrap.txtConditionCount.Text = TextUtils.CurrencyFormat(monster.strength);
+        wrap.txtCondition.Text = TextUtils.CurrencyFormat(monster.xiuwei);
+        wrap.btnCombat.Interactable = playerDB?.CheckCombat(monster) == true;
 
         if (Docs?.MapDoc is { } maps)
         {
@@ -84,28 +69,22 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
     {
         playerDB = Docs?.Get<PlayerDB>();
         var wrap = Wrap!;
-        if (wrap.txtName != null)
-        {
-            // The default name is the table's word for a cultivator; a name the player chose stays as written.
-            var name = playerDB?.name ?? string.Empty;
-            wrap.txtName.Text = I18n.Has(name) ? I18n.Get(name) : name;
-        }
+        // The default name is the table's word for a cultivator; a name the player chose stays as written.
+        var name = playerDB?.name ?? string.Empty;
+        wrap.txtName.Text = I18n.Has(name) ? I18n.Get(name) : name;
 
-        if (wrap.baseAdapter != null)
+        var adapter = wrap.baseAdapter;
+        adapter.itemClickListener = (_, data, _) =>
         {
-            var adapter = wrap.baseAdapter;
-            adapter.itemClickListener = (_, data, _) =>
+            if (data == null)
             {
-                if (data == null)
-                {
-                    return;
-                }
+                return;
+            }
 
-                ActionDoc.AppAnaly("点击任意怪物", null);
-                adapter.Refresh();
-                OnValueMonsterChanged(data);
-            };
-        }
+            ActionDoc.AppAnaly("点击任意怪物", null);
+            adapter.Refresh();
+            OnValueMonsterChanged(data);
+        };
 
         GetPlayerInfo();
         ChangeMap(playerDB?.mapId ?? 0);
@@ -171,17 +150,17 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         if (realms?[player.lv + 1] is { } next)
         {
             SetText(wrap.txtUPLv, I18n.Get(next.type == 1 ? R.I18n.DuJie : R.I18n.TuPo));
-            wrap.txtUPLv?.Owner.SetActive(true);
+            wrap.txtUPLv.Owner.SetActive(true);
         }
         else
         {
-            wrap.txtUPLv?.Owner.SetActive(false);
+            wrap.txtUPLv.Owner.SetActive(false);
         }
 
         SetText(wrap.txtAdTip, I18n.Format(R.I18n.GuangGaoTiShiFormat, AdHours));
         var noQuick = player.quickCount <= 0;
-        wrap.btnQuick?.Owner.SetActive(noQuick);
-        wrap.tagQuick?.SetActive(!noQuick);
+        wrap.btnQuick.Owner.SetActive(noQuick);
+        wrap.tagQuick.SetActive(!noQuick);
         SetText(wrap.txtQuickCount, TextUtils.CurrencyFormat(player.quickCount));
     }
 
@@ -200,11 +179,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             SetText(wrap.txtMapName, ScreenKit.Shown(map.name));
         }
 
-        if (wrap.baseAdapter is not { } adapter)
-        {
-            return;
-        }
-
+        var adapter = wrap.baseAdapter;
         adapter.SetData(monsterDatas, false);
         adapter.Refresh();
         // The selected index stays across maps; a shorter list leaves the previous monster shown.
@@ -291,10 +266,10 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             player.stamina = PlayerDB.MAX_STAMINA;
         }
 
-        wrap.btnAddcoin2?.SetActive(stamina < PlayerDB.MAX_STAMINA);
+        wrap.btnAddcoin2.SetActive(stamina < PlayerDB.MAX_STAMINA);
         if (player.stamina > 0)
         {
-            wrap.tagArrows?.SetActive(false);
+            wrap.tagArrows.SetActive(false);
         }
     }
 
@@ -308,7 +283,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
 
     private void ChangeDoubleTimeUI()
     {
-        if (Wrap?.btnPlayAdInfo?.Owner is not { } info || playerDB == null)
+        if (Wrap?.btnPlayAdInfo.Owner is not { } info || playerDB == null)
         {
             return;
         }

@@ -14,7 +14,7 @@ public sealed partial class UILobbyWrap
     /// <summary>Floats "+N" up from the cultivator; the texts are pooled and reused.</summary>
     public void AddEx(int val)
     {
-        if (val <= 0 || txtAddExTemplate == null || tipLayer == null)
+        if (val <= 0)
         {
             return;
         }

@@ -22,24 +22,24 @@ public sealed partial class UILobbyWrap
 
     private void RegisterTaps()
     {
-        btnCombat?.OnTap(OnCombat);
-        btnUPLv?.OnTap(() =>
+        btnCombat.OnTap(OnCombat);
+        btnUPLv.OnTap(() =>
         {
             Analy("点击突破境界的突破/渡劫");
             LvUpTipView.Instance.Show(false);
         });
-        btnPlayAd?.OnTap(OnPlayAd);
-        btnPlayAdInfo?.OnTap(OnPlayAdInfo);
-        btnTipClickBg?.OnTap(() =>
+        btnPlayAd.OnTap(OnPlayAd);
+        btnPlayAdInfo.OnTap(OnPlayAdInfo);
+        btnTipClickBg.OnTap(() =>
         {
             SetActive(imgHelpBg, false);
-            btnTipClickBg?.SetActive(false);
-            btnTipClickBg1?.SetActive(false);
+            btnTipClickBg.SetActive(false);
+            btnTipClickBg1.SetActive(false);
             SetActive(imgAdBg, false);
         });
-        btnTipClickBg1?.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
-        btnHelp?.OnTap(OnHelp);
-        btnMap?.OnTap(() =>
+        btnTipClickBg1.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
+        btnHelp.OnTap(OnHelp);
+        btnMap.OnTap(() =>
         {
             Analy("点击地图切换按钮");
             if (Player is { } player && Maps?.GetMapInfoById(player.mapId) is { } map)
@@ -47,31 +47,31 @@ public sealed partial class UILobbyWrap
                 MinMapSelectView.Instance.Show(false, map);
             }
         });
-        btnBag?.OnTap(() =>
+        btnBag.OnTap(() =>
         {
             Analy("点击储物袋");
             BagView.Instance.Show(false);
         });
-        btnImgHead?.OnTap(() =>
+        btnImgHead.OnTap(() =>
         {
             Analy("点击左上角头像");
             MusicSettingView.Instance.Show(false);
         });
-        btnFunc1?.OnTap(() =>
+        btnFunc1.OnTap(() =>
         {
             Analy("点击天道");
             TendoView.Instance.Show(false);
         });
-        btnFunc6?.OnTap(() => OpenIntensify("大厅点击强化", 0));
-        btnFunc7?.OnTap(() => OpenIntensify("大厅点击锻造", 1));
+        btnFunc6.OnTap(() => OpenIntensify("大厅点击强化", 0));
+        btnFunc7.OnTap(() => OpenIntensify("大厅点击锻造", 1));
         foreach (var closed in new[] { btnFunc2, btnFunc3, btnFunc4, btnFunc5, btnFunc8, btnFunc9, btnFunc10 })
         {
             closed?.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
         }
 
-        btnAddcoin1?.OnTap(OnAddCoin);
-        btnAddcoin2?.OnTap(OnAddStamina);
-        btnQuick?.OnTap(OnQuick);
+        btnAddcoin1.OnTap(OnAddCoin);
+        btnAddcoin2.OnTap(OnAddStamina);
+        btnQuick.OnTap(OnQuick);
     }
 
     private void OnCombat()
@@ -101,7 +101,7 @@ public sealed partial class UILobbyWrap
 
         if (player is { stamina: <= 0 })
         {
-            tagArrows?.SetActive(true);
+            tagArrows.SetActive(true);
         }
     }
 
@@ -113,39 +113,31 @@ public sealed partial class UILobbyWrap
             Analy("成功观看视频获得4小时双倍修炼经验");
             Player?.AddAdEx();
         }, () => Analy("关闭看视频获得4小时双倍修炼经验"));
-        btnTipClickBg?.SetActive(false);
-        btnTipClickBg1?.SetActive(false);
+        btnTipClickBg.SetActive(false);
+        btnTipClickBg1.SetActive(false);
         SetActive(imgAdBg, false);
     }
 
     private void OnPlayAdInfo()
     {
-        if (imgAdBg == null)
-        {
-            return;
-        }
-
         var show = !imgAdBg.Owner.ActiveSelf;
         imgAdBg.Owner.SetActive(show);
         Analy(show ? "点击双倍修炼右侧的>>" : "点击任意位置关闭双倍修炼");
-        btnTipClickBg?.SetActive(show);
-        btnTipClickBg1?.SetActive(show);
+        btnTipClickBg.SetActive(show);
+        btnTipClickBg1.SetActive(show);
     }
 
     private void OnHelp()
     {
         Analy("点击产出的问号");
-        if (txtHelpLabel != null && Player is { } player)
+        if (Player is { } player)
         {
             txtHelpLabel.Text = I18n.Format(R.I18n.XingyunZhiHelpTip, player.GetDisplayLuckyVal());
         }
 
-        if (imgHelpBg != null)
-        {
-            var show = !imgHelpBg.Owner.ActiveSelf;
-            imgHelpBg.Owner.SetActive(show);
-            btnTipClickBg?.SetActive(show);
-        }
+        var show = !imgHelpBg.Owner.ActiveSelf;
+        imgHelpBg.Owner.SetActive(show);
+        btnTipClickBg.SetActive(show);
     }
 
     private void OnEquipItemClick(EquipItem item)

@@ -14,58 +14,59 @@ public sealed partial class UILobbyWrap : UIBehaviourWrap
     public const string RowTemplate = "ItemTemplate1";
     public const int SlotCount = 6;
 
-    public SceneObject? btnImgHead;
-    public Label? txtName;
-    public Label? txtLv;
-    public Label? txtAge;
-    public Label? txtGold;
-    public SceneObject? btnAddcoin1;
-    public Label? txtDiamond;
-    public Label? txtDiamondTip;
-    public SceneObject? btnAddcoin2;
-    public SceneObject? tagArrows;
-    public Button? btnMap;
-    public Label? txtMapName;
-    public ListView? scrollView;
-    public Label? txtDescribe;
-    public Label? txtConditionCount;
-    public Label? txtCondition;
-    public Button? btnCombat;
-    public Button? btnQuick;
-    public SceneObject? tagQuick;
-    public Label? txtQuickCount;
-    public Button? btnHelp;
-    public Image? imgHelpBg;
-    public Label? txtHelpLabel;
-    public Button? btnUPLv;
-    public Label? txtUPLv;
-    public SceneObject? uIEffTuPo;
-    public SceneObject? uIEffDujie;
-    public Label? txtTotalLv;
-    public Label? txtTipEfficiency;
-    public Label? txtLastAdTime;
-    public Button? btnPlayAdInfo;
-    public Image? imgAdBg;
-    public Label? txtAdTip;
-    public Button? btnPlayAd;
-    public SceneObject? btnTipClickBg;
-    public SceneObject? btnTipClickBg1;
-    public Button? btnBag;
-    public Button? btnFunc1;
-    public Button? btnFunc2;
-    public Button? btnFunc3;
-    public Button? btnFunc4;
-    public Button? btnFunc5;
-    public Button? btnFunc6;
-    public Button? btnFunc7;
-    public Button? btnFunc8;
-    public Button? btnFunc9;
-    public Button? btnFunc10;
-    public Label? txtAddExTemplate;
+    public SceneObject btnImgHead = null!;
+    public Label txtName = null!;
+    public Label txtLv = null!;
+    public Label txtAge = null!;
+    public Label txtGold = null!;
+    public SceneObject btnAddcoin1 = null!;
+    public Label txtDiamond = null!;
+    public Label txtDiamondTip = null!;
+    public SceneObject btnAddcoin2 = null!;
+    public SceneObject tagArrows = null!;
+    public Button btnMap = null!;
+    public Label txtMapName = null!;
+    public ListView scrollView = null!;
+    public Label txtDescribe = null!;
+    public Label txtConditionCount = null!;
+    public Label txtCondition = null!;
+    public Button btnCombat = null!;
+    public Button btnQuick = null!;
+    public SceneObject tagQuick = null!;
+    public Label txtQuickCount = null!;
+    public Button btnHelp = null!;
+    public Image imgHelpBg = null!;
+    public Label txtHelpLabel = null!;
+    public Button btnUPLv = null!;
+    public Label txtUPLv = null!;
+    public SceneObject uIEffTuPo = null!;
+    public SceneObject uIEffDujie = null!;
+    public Label txtTotalLv = null!;
+    public Label txtTipEfficiency = null!;
+    public Label txtLastAdTime = null!;
+    public Button btnPlayAdInfo = null!;
+    public Image imgAdBg = null!;
+    public Label txtAdTip = null!;
+    public Button btnPlayAd = null!;
+    public SceneObject btnTipClickBg = null!;
+    public SceneObject btnTipClickBg1 = null!;
+    public Button btnBag = null!;
+    public Button btnFunc1 = null!;
+    public Button btnFunc2 = null!;
+    public Button btnFunc3 = null!;
+    public Button btnFunc4 = null!;
+    public Button btnFunc5 = null!;
+    public Button btnFunc6 = null!;
+    public Button btnFunc7 = null!;
+    public Button btnFunc8 = null!;
+    public Button btnFunc9 = null!;
+    public Button btnFunc10 = null!;
+    public Label txtAddExTemplate = null!;
 
     public readonly List<EquipItem> equipList = new();
-    public SceneObject? tipLayer;
-    public BaseAdapter<DropOutTable>? baseAdapter;
+    [Control("TipLayer")]
+    public SceneObject tipLayer = null!;
+    public BaseAdapter<DropOutTable> baseAdapter = null!;
     public readonly List<Label> textAddExPool = new();
 
     private bool _arrowTweened;
@@ -73,7 +74,6 @@ public sealed partial class UILobbyWrap : UIBehaviourWrap
     protected override void Awake()
     {
         RegisterTaps();
-        tipLayer = Owner.FindDeep("TipLayer");
         var unlock = XFacade.XDocuments?.EquipUnLockTsv;
         for (var id = 1; id <= SlotCount; id++)
         {
@@ -88,21 +88,16 @@ public sealed partial class UILobbyWrap : UIBehaviourWrap
             slot.OnTap(() => OnEquipItemClick(item));
         }
 
-        if (scrollView != null)
-        {
-            baseAdapter = new BaseAdapter<DropOutTable>(scrollView, RowTemplate);
-            baseAdapter.onGetItemByIndex = (row, data, index) => LobbyMonsterRow.Fill(row, data, index, baseAdapter.GetSelectIdx());
-        }
+        baseAdapter = new BaseAdapter<DropOutTable>(scrollView, RowTemplate);
+        baseAdapter.onGetItemByIndex = (row, data, index) => LobbyMonsterRow.Fill(row, data, index, baseAdapter.GetSelectIdx());
 
         // Texts authored with a key are shown in the current language (the table arrived before this layout).
-        var keyed = new List<I18nText>();
-        Owner.GetComponentsInChildren(keyed, includeInactive: true);
-        keyed.ForEach(static t => t.SetValue());
+        ScreenKit.ShowKeyedTexts(Owner);
     }
 
     protected override void Start()
     {
-        if (tagArrows != null && !_arrowTweened)
+        if (!_arrowTweened)
         {
             _arrowTweened = true;
             tagArrows.TweenMoveY(20f, 0.5f).SetRelative().SetLoops(-1, LoopType.Yoyo);

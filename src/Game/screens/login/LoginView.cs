@@ -15,10 +15,7 @@ public sealed class LoginView : SingletonView<LoginView, UILoginWrap>
     {
         var wrap = uiBehaviour!;
         var accepted = XFacade.XUserStorage.Get(UILoginWrap.SelectKey, false);
-        if (wrap.toggle != null)
-        {
-            wrap.toggle.IsOn = true;
-        }
+        wrap.toggle.IsOn = true;
 
         SetTimer(AutoLoginDelay, () =>
         {

@@ -13,10 +13,10 @@ public sealed class UILoginWrap : UIBehaviourWrap
 {
     public const string SelectKey = "isSelect";
 
-    public Button? btnLogin;
-    public Toggle? toggle;
-    public Button? btnHtml1;
-    public Button? btnHtml2;
+    public Button btnLogin = null!;
+    public Toggle toggle = null!;
+    public Button btnHtml1 = null!;
+    public Button btnHtml2 = null!;
 
     /// <summary>Opens only web pages: a setting that names a file or a program must not start it.</summary>
     public static bool OpenPage(string? url)
@@ -43,7 +43,7 @@ public sealed class UILoginWrap : UIBehaviourWrap
     protected override void Awake()
     {
         ScreenKit.ShowKeyedTexts(Owner);
-        toggle?.OnValueChanged.AddListener(on => XFacade.XUserStorage.Set(SelectKey, on));
+        toggle.OnValueChanged.AddListener(on => XFacade.XUserStorage.Set(SelectKey, on));
         ScreenKit.Listen(btnLogin, () =>
         {
             if (toggle is { IsOn: true })

@@ -9,22 +9,22 @@ namespace XianTu.Screens;
 /// <summary>The breakthrough screen's controls and its close and confirm taps.</summary>
 public sealed class UILvUpTipWrap : UIBehaviourWrap
 {
-    public Button? btnClose;
-    public SceneObject? btnMask;
-    public Label? txtTip;
-    public Label? txtLvTotal;
-    public Label? txtProb1;
-    public Label? txtProb2;
-    public Button? btnConfirm1;
-    public Button? btnConfirm2;
-    public AutoLayout? materialsLayout;
+    public Button btnClose = null!;
+    public SceneObject btnMask = null!;
+    public Label txtTip = null!;
+    public Label txtLvTotal = null!;
+    public Label txtProb1 = null!;
+    public Label txtProb2 = null!;
+    public Button btnConfirm1 = null!;
+    public Button btnConfirm2 = null!;
+    [Control("MaterialsLayout")]
+    public AutoLayout materialsLayout = null!;
 
     protected override void Awake()
     {
         ScreenKit.ShowKeyedTexts(Owner);
-        materialsLayout = Owner.FindDeep("MaterialsLayout")?.GetComponent<AutoLayout>();
         ScreenKit.Listen(btnClose, OnClose);
-        btnMask?.OnTap(OnClose);
+        btnMask.OnTap(OnClose);
         ScreenKit.Listen(btnConfirm1, OnConfirm);
         ScreenKit.Listen(btnConfirm2, OnConfirm);
     }

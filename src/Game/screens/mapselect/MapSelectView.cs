@@ -12,7 +12,7 @@ public sealed class MapSelectView : SingletonView<MapSelectView, UIMapSelectWrap
 
     protected override void OnCreate(object[] args)
     {
-        uiBehaviour!.baseAdapter?.SetData(XFacade.XDocuments?.MapDoc?.WorldMap ?? [], true);
+        uiBehaviour!.baseAdapter.SetData(XFacade.XDocuments?.MapDoc?.WorldMap ?? [], true);
         ActionDoc.AdNativeShow(string.Empty);
     }
 

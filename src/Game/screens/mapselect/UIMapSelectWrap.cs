@@ -10,21 +10,18 @@ public sealed class UIMapSelectWrap : UIBehaviourWrap
 {
     public const string RowTemplate = "ItemTemplate1";
 
-    public ListView? scrollView;
-    public Button? btnClose;
-    public SceneObject? btnMask;
-    public BaseAdapter<MapTable>? baseAdapter;
+    public ListView scrollView = null!;
+    public Button btnClose = null!;
+    public SceneObject btnMask = null!;
+    public BaseAdapter<MapTable> baseAdapter = null!;
 
     protected override void Awake()
     {
         ScreenKit.ShowKeyedTexts(Owner);
-        if (scrollView != null)
-        {
-            baseAdapter = new BaseAdapter<MapTable>(scrollView, RowTemplate) { onGetItemByIndex = MapRows.FillWorld, itemClickListener = (_, row, _) => MapRows.OnWorldTap(row) };
-        }
+        baseAdapter = new BaseAdapter<MapTable>(scrollView, RowTemplate) { onGetItemByIndex = MapRows.FillWorld, itemClickListener = (_, row, _) => MapRows.OnWorldTap(row) };
 
         ScreenKit.Listen(btnClose, OnClickBtnMask);
-        btnMask?.OnTap(OnClickBtnMask);
+        btnMask.OnTap(OnClickBtnMask);
     }
 
     public void OnClickBtnMask()

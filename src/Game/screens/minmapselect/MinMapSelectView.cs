@@ -23,7 +23,7 @@ public sealed class MinMapSelectView : SingletonView<MinMapSelectView, UIMinMapS
             _maps.AddRange((XFacade.XDocuments?.MapDoc?.MapList ?? []).Where(m => m.worldId == world.worldId));
         }
 
-        wrap.baseAdapter?.SetData(_maps, true);
+        wrap.baseAdapter.SetData(_maps, true);
         ActionDoc.AdNativeShow(string.Empty);
     }
 

@@ -10,20 +10,17 @@ public sealed class UIMinMapSelectWrap : UIBehaviourWrap
 {
     public const string RowTemplate = "ItemTemplate1";
 
-    public Button? btnTopItem;
-    public Label? txtName;
-    public ListView? scrollView;
-    public Button? btnClose;
-    public SceneObject? btnMask;
-    public BaseAdapter<MapTable>? baseAdapter;
+    public Button btnTopItem = null!;
+    public Label txtName = null!;
+    public ListView scrollView = null!;
+    public Button btnClose = null!;
+    public SceneObject btnMask = null!;
+    public BaseAdapter<MapTable> baseAdapter = null!;
 
     protected override void Awake()
     {
         ScreenKit.ShowKeyedTexts(Owner);
-        if (scrollView != null)
-        {
-            baseAdapter = new BaseAdapter<MapTable>(scrollView, RowTemplate) { onGetItemByIndex = MapRows.FillMap, itemClickListener = (_, row, _) => MapRows.OnMapTap(row) };
-        }
+        baseAdapter = new BaseAdapter<MapTable>(scrollView, RowTemplate) { onGetItemByIndex = MapRows.FillMap, itemClickListener = (_, row, _) => MapRows.OnMapTap(row) };
 
         ScreenKit.Listen(btnTopItem, () =>
         {
@@ -32,7 +29,7 @@ public sealed class UIMinMapSelectWrap : UIBehaviourWrap
             MapSelectView.Instance.Show(false);
         });
         ScreenKit.Listen(btnClose, OnClickBtnMask);
-        btnMask?.OnTap(OnClickBtnMask);
+        btnMask.OnTap(OnClickBtnMask);
     }
 
     public void OnClickBtnMask()

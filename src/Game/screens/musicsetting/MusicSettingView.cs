@@ -19,33 +19,33 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
         var wrap = uiBehaviour!;
         var music = XFacade.XMusicMgr;
         // The current values first, then the handlers, so that showing them reports nothing.
-        wrap.toggleMusic?.SetIsOnWithoutNotify(music.IsOpenMusic);
-        wrap.toggleSound?.SetIsOnWithoutNotify(music.IsOpenSound);
-        wrap.sliderMusic?.SetValueWithoutNotify(music.MusicVolume);
-        wrap.sliderSound?.SetValueWithoutNotify(music.SoundVolume);
+        wrap.toggleMusic.SetIsOnWithoutNotify(music.IsOpenMusic);
+        wrap.toggleSound.SetIsOnWithoutNotify(music.IsOpenSound);
+        wrap.sliderMusic.SetValueWithoutNotify(music.MusicVolume);
+        wrap.sliderSound.SetValueWithoutNotify(music.SoundVolume);
         var english = IsEnglish();
-        wrap.toggleEnglish?.SetIsOnWithoutNotify(english);
-        wrap.toggleChinese?.SetIsOnWithoutNotify(!english);
-        wrap.toggleMusic?.OnValueChanged.AddListener(on =>
+        wrap.toggleEnglish.SetIsOnWithoutNotify(english);
+        wrap.toggleChinese.SetIsOnWithoutNotify(!english);
+        wrap.toggleMusic.OnValueChanged.AddListener(on =>
         {
             ScreenKit.Analy("点击设置的音乐");
             XFacade.XMusicMgr.IsOpenMusic = on;
         });
-        wrap.toggleSound?.OnValueChanged.AddListener(on =>
+        wrap.toggleSound.OnValueChanged.AddListener(on =>
         {
             ScreenKit.Analy("点击设置的音效");
             XFacade.XMusicMgr.IsOpenSound = on;
         });
-        wrap.sliderMusic?.OnValueChanged.AddListener(v => XFacade.XMusicMgr.SetMusicVolume(v, true));
-        wrap.sliderSound?.OnValueChanged.AddListener(v => XFacade.XMusicMgr.SetSoundVolume(v, true));
-        wrap.toggleChinese?.OnValueChanged.AddListener(on => Switch(on, SystemLanguage.ChineseSimplified));
-        wrap.toggleEnglish?.OnValueChanged.AddListener(on => Switch(on, SystemLanguage.English));
+        wrap.sliderMusic.OnValueChanged.AddListener(v => XFacade.XMusicMgr.SetMusicVolume(v, true));
+        wrap.sliderSound.OnValueChanged.AddListener(v => XFacade.XMusicMgr.SetSoundVolume(v, true));
+        wrap.toggleChinese.OnValueChanged.AddListener(on => Switch(on, SystemLanguage.ChineseSimplified));
+        wrap.toggleEnglish.OnValueChanged.AddListener(on => Switch(on, SystemLanguage.English));
         ScreenKit.Listen(wrap.btnClose, () =>
         {
             ScreenKit.Analy("点击设置的关闭");
             Dismiss(false);
         });
-        wrap.btnMask?.OnTap(() => Dismiss(false));
+        wrap.btnMask.OnTap(() => Dismiss(false));
     }
 
     private static void Switch(bool on, SystemLanguage language)

@@ -7,18 +7,18 @@ namespace XianTu.Screens;
 /// <summary>The settings screen: music and effects switches, their volumes, and the language.</summary>
 public sealed class UIMusicSettingWrap : UIBehaviourWrap
 {
-    public Button? btnClose;
-    public SceneObject? btnMask;
-    public Toggle? toggleMusic;
-    public Toggle? toggleSound;
-    public Slider? sliderMusic;
-    public Slider? sliderSound;
-    public Toggle? toggleChinese;
-    public Toggle? toggleEnglish;
-    public Label? txtTitle;
-    public Label? txtMusic;
-    public Label? txtSound;
-    public Label? txtLanguage;
+    public Button btnClose = null!;
+    public SceneObject btnMask = null!;
+    public Toggle toggleMusic = null!;
+    public Toggle toggleSound = null!;
+    public Slider sliderMusic = null!;
+    public Slider sliderSound = null!;
+    public Toggle toggleChinese = null!;
+    public Toggle toggleEnglish = null!;
+    public Label txtTitle = null!;
+    public Label txtMusic = null!;
+    public Label txtSound = null!;
+    public Label txtLanguage = null!;
 
     protected override void Awake() => ScreenKit.ShowKeyedTexts(Owner);
 }

@@ -16,7 +16,7 @@ public sealed class SellTipView : SingletonView<SellTipView, UISellTipWrap>
     {
         confirmAction = args.Length > 1 ? args[1] as Action : null;
         var rows = args.Length > 0 && args[0] is List<ItemTable> list ? list : [];
-        uiBehaviour?.baseAdapter?.SetData(rows, true);
+        uiBehaviour?.baseAdapter.SetData(rows, true);
     }
 
     public void Confirm()

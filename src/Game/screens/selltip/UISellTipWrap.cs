@@ -8,18 +8,15 @@ namespace XianTu.Screens;
 /// <summary>The sale confirmation's list of precious items and its buttons.</summary>
 public sealed class UISellTipWrap : UIBehaviourWrap
 {
-    public Button? btnClose;
-    public ListView? scrollView;
-    public Button? btnCancel;
-    public Button? btnConfirm;
-    public BaseAdapter<ItemTable>? baseAdapter;
+    public Button btnClose = null!;
+    public ListView scrollView = null!;
+    public Button btnCancel = null!;
+    public Button btnConfirm = null!;
+    public BaseAdapter<ItemTable> baseAdapter = null!;
 
     protected override void Awake()
     {
-        if (scrollView != null)
-        {
-            baseAdapter = new BaseAdapter<ItemTable>(scrollView, UIBagWrap.RowTemplate) { onGetItemByIndex = FillLine };
-        }
+        baseAdapter = new BaseAdapter<ItemTable>(scrollView, UIBagWrap.RowTemplate) { onGetItemByIndex = FillLine };
 
         ScreenKit.ShowKeyedTexts(Owner);
         ScreenKit.Listen(btnConfirm, SellTipView.Instance.Confirm);

@@ -9,10 +9,10 @@ namespace XianTu.Screens;
 /// <summary>What the three item detail layouts share: name, kind, value, stars and the close button.</summary>
 public abstract class UIItemDetailWrap : UIBehaviourWrap
 {
-    public Label? txtName;
-    public Button? btnClose;
-    public Label? txtType;
-    public Label? txtCost;
+    public Label txtName = null!;
+    public Button btnClose = null!;
+    public Label txtType = null!;
+    public Label txtCost = null!;
     public List<Image> imagStarList = new();
 
     /// <summary>The view the layout belongs to; its close button dismisses it.</summary>

@@ -64,12 +64,9 @@ public sealed class TendoView : SingletonView<TendoView, UITendoWrap>
         ScreenKit.SetActive(wrap.txtMaterials, !activated);
         var owned = player.GetItemCount(row.costId);
         ShowCost(wrap.materialLayout, row, activated, owned);
-        wrap.tagActivate?.SetActive(activated);
-        if (wrap.btnActivate != null)
-        {
-            wrap.btnActivate.Owner.SetActive(!activated);
-            wrap.btnActivate.Interactable = owned >= row.num;
-        }
+        wrap.tagActivate.SetActive(activated);
+        wrap.btnActivate.Owner.SetActive(!activated);
+        wrap.btnActivate.Interactable = owned >= row.num;
 
         wrap.Refresh();
     }

@@ -10,16 +10,18 @@ namespace XianTu.Screens;
 /// <summary>The Tendo screen's controls, its icon slots and the activate and close taps.</summary>
 public sealed class UITendoWrap : UIBehaviourWrap
 {
-    public Button? btnClose;
-    public SceneObject? btnMask;
-    public Label? txtTip;
-    public Label? txtDescribe;
-    public Label? txtMaterials;
-    public SceneObject? tagActivate;
-    public Button? btnActivate;
+    public Button btnClose = null!;
+    public SceneObject btnMask = null!;
+    public Label txtTip = null!;
+    public Label txtDescribe = null!;
+    public Label txtMaterials = null!;
+    public SceneObject tagActivate = null!;
+    public Button btnActivate = null!;
     public readonly List<TendoItem> tendoList = new();
-    public AutoLayout? attriLayout;
-    public AutoLayout? materialLayout;
+    [Control("AttriLayout")]
+    public AutoLayout attriLayout = null!;
+    [Control("MaterialLayout")]
+    public AutoLayout materialLayout = null!;
 
     protected override void Awake()
     {
@@ -29,10 +31,8 @@ public sealed class UITendoWrap : UIBehaviourWrap
             ScreenKit.Analy("点击天道的关闭");
             TendoView.Instance.Dismiss(false);
         });
-        btnMask?.OnTap(() => TendoView.Instance.Dismiss(false));
+        btnMask.OnTap(() => TendoView.Instance.Dismiss(false));
         ScreenKit.Listen(btnActivate, OnActivate);
-        attriLayout = Owner.FindDeep("AttriLayout")?.GetComponent<AutoLayout>();
-        materialLayout = Owner.FindDeep("MaterialLayout")?.GetComponent<AutoLayout>();
         BindSlots();
     }
 
