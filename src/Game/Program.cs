@@ -5,6 +5,7 @@ using Platform.Render;
 using Platform.Render.UI;
 using Platform.Save;
 using Platform.Scene;
+using Platform.Testing;
 using Platform.UI;
 using XianTu.App;
 using XianTu.Framework;
@@ -68,8 +69,9 @@ public static class Program
         IRenderBackend backend;
         try
         {
+            // The soak and scripted play run as fast as they can; a plain headless run keeps a window's pace.
             backend = options.Headless
-                ? new HeadlessBackend { FrameInterval = options.MonkeySeconds != null ? TimeSpan.Zero : TimeSpan.FromSeconds(1.0 / RenderDefaults.TargetFps) }
+                ? new HeadlessBackend { FrameInterval = options.MonkeySeconds != null || options.Script != null ? TimeSpan.Zero : TimeSpan.FromSeconds(1.0 / RenderDefaults.TargetFps) }
                 : new RaylibBackend(Path.Combine(DeviceServices.DataPath, WindowPlacement.FileName), GameIdentity.Platform.Title);
         }
         catch (InvalidOperationException e)
@@ -84,64 +86,86 @@ public static class Program
             AudioDevice.Open();
         }
 
-        var engine = new Engine();
-        var loop = new GameLoop(engine, backend) { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, ClearColor = GameIdentity.Platform.ClearColor };
-        MonkeyPlayer? monkey = null;
+        var code = 0;
         using (backend)
-        using (StopOnSignal(loop))
         {
             if (options.Gallery)
             {
+                var engine = new Engine();
+                var loop = new GameLoop(engine, backend) { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, ClearColor = GameIdentity.Platform.ClearColor };
+                using var signals = StopOnSignal(loop.RequestStop);
                 using var gallery = UIGallery.Attach(engine, backend, GameIdentity.Platform.CreateFonts());
                 loop.Run();
+                code = ScreenshotCode(options, loop);
+            }
+            else if (options.Script is { } script)
+            {
+                using var play = new ScriptPlay(backend, session => AddGameParts(session, options));
+                using var signals = StopOnSignal(play.RequestStop);
+                var runner = new ScriptRunner(script, play);
+                code = runner.Run();
+                if (runner.Failure != null)
+                {
+                    Console.Error.WriteLine("XianTu: " + runner.Failure);
+                }
             }
             else
             {
-                // Made before the UI, so its taps reach the event system in the same frame.
-                monkey = options.MonkeySeconds is { } seconds ? Monkey(engine, backend, loop, seconds, options.Seed) : null;
-                // The views draw on the view manager's canvas through the backend's renderer.
-                using var ui = new UIRuntime(engine, backend, GameIdentity.Platform.CreateFonts());
-                var host = engine.CreateObject("Facade");
-                host.AddComponent<Facade>();
-                if (options.SaveIntervalMs is { } interval)
-                {
-                    host.AddComponent<SaveLoop>().IntervalMs = interval;
-                }
-
-                if (options.AutoplayTutorial)
-                {
-                    GuideAutoPlay.Attach(engine, backend.IsHeadless ? null : options.StepShotFolder, backend.SaveScreenshot).Finished += loop.RequestStop;
-                }
-
-                loop.Run();
+                MonkeyPlayer? monkey = null;
+                using var session = GameSession.Start(backend, s => monkey = AddGameParts(s, options));
+                session.Loop.MaxFrames = options.Frames;
+                session.Loop.ScreenshotPath = options.ScreenshotPath;
+                using var signals = StopOnSignal(session.Loop.RequestStop);
+                session.Loop.Run();
+                code = monkey is { Failures: > 0 } ? 3 : ScreenshotCode(options, session.Loop);
             }
         }
 
         AudioDevice.Close();
+        return code;
+    }
 
+    private static int ScreenshotCode(LaunchOptions options, GameLoop loop)
+    {
         if (options.ScreenshotPath != null && !loop.ScreenshotWritten)
         {
             Console.Error.WriteLine("XianTu: the screenshot " + options.ScreenshotPath + " could not be written");
             return 1;
         }
 
-        return monkey is { Failures: > 0 } ? 3 : 0;
+        return 0;
+    }
+
+    // What a start of the game carries besides its host.
+    private static MonkeyPlayer? AddGameParts(GameSession session, LaunchOptions options)
+    {
+        if (options.SaveIntervalMs is { } interval)
+        {
+            session.Host.AddComponent<SaveLoop>().IntervalMs = interval;
+        }
+
+        if (options.AutoplayTutorial)
+        {
+            GuideAutoPlay.Attach(session, session.Backend.IsHeadless ? null : options.StepShotFolder).Finished += session.Loop.RequestStop;
+        }
+
+        return options.MonkeySeconds is { } seconds ? Monkey(session, seconds, options.Seed) : null;
     }
 
     // The soak's player, on a wall clock of its own that it moves on as it speeds time up.
-    private static MonkeyPlayer Monkey(Engine engine, IRenderBackend backend, GameLoop loop, int seconds, int seed)
+    private static MonkeyPlayer Monkey(GameSession session, int seconds, int seed)
     {
         var clock = new FakeClock(DeviceServices.Clock.NowMilliseconds);
         DeviceServices.Clock = clock;
-        var owner = engine.CreateObject("Monkey");
+        var owner = session.Engine.CreateObject("Monkey");
         owner.Persistent = true;
-        var monkey = (MonkeyPlayer)owner.AddComponent(new MonkeyPlayer { Seconds = seconds, Seed = seed, Backend = backend, Clock = clock });
-        monkey.Finished = loop.RequestStop;
+        var monkey = (MonkeyPlayer)owner.AddComponent(new MonkeyPlayer { Seconds = seconds, Seed = seed, Session = session, Clock = clock });
+        monkey.Finished = session.Loop.RequestStop;
         return monkey;
     }
 
     // Ctrl+C and a termination signal end the run as closing the window does, so the game still saves.
-    private static IDisposable StopOnSignal(GameLoop loop)
+    private static IDisposable StopOnSignal(Action stop)
     {
         var signals = new List<PosixSignalRegistration>();
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -149,7 +173,7 @@ public static class Program
             signals.Add(PosixSignalRegistration.Create(signal, context =>
             {
                 context.Cancel = true;
-                loop.RequestStop();
+                stop();
             }));
         }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Platform.Testing;
 
 namespace XianTu.App;
 
@@ -20,6 +21,7 @@ public static class CommandLine
         new("--autoplay-tutorial", null, "plays the tutorial by tapping wherever its pointer points, then quits", static (o, _) => Set(() => o.AutoplayTutorial = true)),
         new("--step-shots", "DIR", "with --autoplay-tutorial in a window: writes a PNG of every tutorial step to DIR", static (o, v) => ParseStepShots(o, v)),
         new("--monkey", "SECONDS", "plays headless for SECONDS with random taps, waits and sped-up time, checking the record after every step (exit code 3 on a failure)", static (o, v) => ParseMonkey(o, v)),
+        new("--script", "FILE", "plays the steps of FILE (tap, key, wait, advance, restart, away, expect, expect-not, texts, shot, resize), then saves and quits (exit code 4 when a step fails)", static (o, v) => ParseScript(o, v)),
         new("--seed", "N", "the seed of --monkey's random play (default 1)", static (o, v) => ParseSeed(o, v)),
         new("--log-file", null, "also writes every log line to a dated .log file in the data folder (files older than a day are removed)", static (o, _) => Set(() => o.LogFile = true)),
         new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
@@ -74,6 +76,11 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath != null)
         {
             return (options, "--screenshot needs a window; leave out --headless");
+        }
+
+        if (options.Script != null && (options.MonkeySeconds != null || options.AutoplayTutorial || options.Gallery || options.Frames != null || options.ScreenshotPath != null))
+        {
+            return (options, "--script plays by itself; leave out --monkey, --autoplay-tutorial, --gallery, --frames and --screenshot (the script has shot)");
         }
 
         return (options, null);
@@ -172,6 +179,19 @@ public static class CommandLine
 
         o.StepShotFolder = value;
         return null;
+    }
+
+    private static string? ParseScript(LaunchOptions o, string value)
+    {
+        try
+        {
+            o.Script = UiScript.Load(value);
+            return null;
+        }
+        catch (ScriptFormatException e)
+        {
+            return e.Message;
+        }
     }
 
     private static string? ParseScreenshot(LaunchOptions o, string value)

@@ -18,6 +18,9 @@ public sealed class LaunchOptions
     public int Seed = 1;
     public bool LogFile;
 
+    /// <summary>The checked steps of --script.</summary>
+    public Platform.Testing.UiScript? Script;
+
     /// <summary>"zh" or "en" from --lang; none keeps the system's language.</summary>
     public string? Language;
 }

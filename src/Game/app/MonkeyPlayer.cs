@@ -1,16 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Device;
-using Platform.Render;
 using Platform.Scene;
-using Platform.UI;
+using Platform.Testing;
 using XianTu.Framework;
 using XianTu.Game;
 
 namespace XianTu.App;
 
 /// <summary>
-/// The monkey soak (--monkey SECONDS --seed N): taps whatever is tappable through the event system, taps
+/// The monkey soak (--monkey SECONDS --seed N): taps whatever a player could tap through the UI driver, taps
 /// random pixels, waits, and speeds game time and the wall clock up, for simulated days. After every step
 /// it checks that no exception escaped, that the record holds its rules and that the record saved and
 /// loaded back is the record; the first failure is logged and ends the run.
@@ -18,8 +17,6 @@ namespace XianTu.App;
 public sealed class MonkeyPlayer : Component
 {
     private static readonly float[] Scales = [1f, 10f, 100f, 1000f];
-
-    private readonly List<IPointerHandler> _handlers = new();
 
     private Random _random = new(0);
 
@@ -39,7 +36,12 @@ public sealed class MonkeyPlayer : Component
 
     public int Seed { get; init; }
 
-    public IRenderBackend Backend { get; init; } = null!;
+    /// <summary>The game it plays; taps go through the session's driver.</summary>
+    public GameSession Session { get; init; } = null!;
+
+    private UiDriver Driver => _driver ??= Session.Driver(static _ => { });
+
+    private UiDriver? _driver;
 
     /// <summary>The wall clock the game reads, which the monkey moves on.</summary>
     public FakeClock Clock { get; init; } = null!;
@@ -62,7 +64,7 @@ public sealed class MonkeyPlayer : Component
         Clock.Advance(TimeSpan.FromSeconds(Engine.Time.UnscaledDeltaTime * Engine.Time.TimeScale));
         if (_held)
         {
-            Backend.Input.SetPointerButton(false);
+            Driver.Up();
             _held = false;
             return;
         }
@@ -93,13 +95,13 @@ public sealed class MonkeyPlayer : Component
     private void Act()
     {
         var roll = _random.Next(100);
-        if (roll < 60 && PickTappable() is { } target)
+        if (roll < 60 && Driver.TappableControls() is { Count: > 0 } controls)
         {
-            Tap(target);
+            Tap(Driver.CenterOf(controls[_random.Next(controls.Count)]));
         }
         else if (roll < 75)
         {
-            Tap(new Vector2(_random.Next(Backend.ScreenWidth), _random.Next(Backend.ScreenHeight)));
+            Tap(new Vector2(_random.Next(Session.Backend.ScreenWidth), _random.Next(Session.Backend.ScreenHeight)));
         }
         else if (roll < 90)
         {
@@ -112,29 +114,10 @@ public sealed class MonkeyPlayer : Component
         }
     }
 
-    private Vector2? PickTappable()
-    {
-        _handlers.Clear();
-        foreach (var root in Engine.Roots)
-        {
-            root.GetComponentsInChildren(_handlers);
-        }
-
-        _handlers.RemoveAll(static h => h is Selectable { Interactable: false } || h is not Component { Owner.ActiveInHierarchy: true } c || c.GetComponent<RectTransform>() == null);
-        if (_handlers.Count == 0)
-        {
-            return null;
-        }
-
-        var rt = ((Component)_handlers[_random.Next(_handlers.Count)]).GetComponent<RectTransform>()!;
-        return Vector2.Transform(rt.Rect.Center, rt.ScreenMatrix);
-    }
-
     private void Tap(Vector2 pixel)
     {
         _taps++;
-        Backend.Input.SetPointer(pixel);
-        Backend.Input.SetPointerButton(true);
+        Driver.Down(pixel);
         _held = true;
     }
 

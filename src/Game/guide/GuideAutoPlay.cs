@@ -1,7 +1,6 @@
 using System.Globalization;
-using Platform.Render;
 using Platform.Scene;
-using Platform.UI;
+using Platform.Testing;
 using XianTu.App;
 using XianTu.Framework;
 
@@ -9,14 +8,14 @@ namespace XianTu.Guide;
 
 /// <summary>
 /// Plays the tutorial by itself: whenever the overlay points at a control, it waits a moment, keeps a
-/// picture of the screen when asked to, and taps the control's centre through the event system.
+/// picture of the screen when asked to, and taps the control's centre through the UI driver.
 /// </summary>
 public sealed class GuideAutoPlay : Component
 {
     /// <summary>Seconds a pointer is shown before the tap, so a watcher (and a picture) sees it.</summary>
     public const float Dwell = 0.6f;
 
-    private readonly InputState _input = new();
+    private UiDriver _driver = null!;
     private SceneObject? _pointed;
     private float _shownFor;
     private bool _pressed;
@@ -38,14 +37,16 @@ public sealed class GuideAutoPlay : Component
     private string? _pendingShot;
     private bool _endShotTaken;
 
-    /// <summary>Adds the player to the engine; with a folder, every step's picture is written there.</summary>
-    public static GuideAutoPlay Attach(Engine engine, string? shotFolder, Func<string, bool>? screenshot)
+    /// <summary>Adds the player to the game; with a folder, every step's picture is written there.</summary>
+    public static GuideAutoPlay Attach(GameSession session, string? shotFolder)
     {
+        var engine = session.Engine;
         var play = engine.CreateObject("GuideAutoPlay").AddComponent<GuideAutoPlay>();
         play.Owner.Persistent = true;
+        play._driver = session.Driver(static _ => { });
         play.ShotFolder = shotFolder;
-        play.Screenshot = screenshot;
-        if (shotFolder != null && screenshot != null)
+        play.Screenshot = session.Backend.SaveScreenshot;
+        if (shotFolder != null)
         {
             engine.Drawing += play.OnDrawn;
         }
@@ -55,16 +56,9 @@ public sealed class GuideAutoPlay : Component
 
     protected override void Update()
     {
-        if (EventSystem.Current is not { } events)
-        {
-            return;
-        }
-
         if (_pressed)
         {
-            _input.NextFrame();
-            _input.SetPointerButton(false);
-            events.Process(_input);
+            _driver.Up();
             _pressed = false;
             _pointed = null;
             Taps++;
@@ -100,10 +94,7 @@ public sealed class GuideAutoPlay : Component
             return;
         }
 
-        _input.NextFrame();
-        _input.SetPointer(RectTransform.Of(target).ScreenCenter);
-        _input.SetPointerButton(true);
-        events.Process(_input);
+        _driver.Down(_driver.CenterOf(target));
         _pressed = true;
     }
 

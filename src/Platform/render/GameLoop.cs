@@ -23,6 +23,11 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
 
     public bool ScreenshotWritten { get; private set; }
 
+    /// <summary>Whether the picture a <see cref="Step"/> was asked for was written.</summary>
+    public bool ShotWritten { get; private set; }
+
+    private readonly Stopwatch _clock = new();
+    private TimeSpan _last;
     private volatile bool _stopRequested;
 
     /// <summary>Ends the run like a window close, from any thread (Ctrl+C, a termination signal).</summary>
@@ -30,36 +35,53 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
 
     public void Run()
     {
-        var clock = Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
-        while (engine.IsPlaying)
+        while (engine.IsPlaying && Step())
         {
-            backend.PollEvents();
-            if (backend.IsFocused != engine.HasFocus)
-            {
-                engine.SetFocus(backend.IsFocused);
-            }
-
-            var lastFrame = backend.CloseRequested || _stopRequested || FramesRun + 1 >= MaxFrames;
-            var now = clock.Elapsed;
-            var delta = (float)(now - last).TotalSeconds;
-            last = now;
-
-            backend.BeginFrame(ClearColor);
-            engine.Tick(delta);
-            FramesRun++;
-            if (lastFrame && ScreenshotPath != null)
-            {
-                ScreenshotWritten = backend.SaveScreenshot(ScreenshotPath);
-            }
-
-            backend.EndFrame();
-            if (lastFrame)
-            {
-                break;
-            }
         }
 
+        Finish();
+    }
+
+    /// <summary>
+    /// Runs one frame: of <paramref name="delta"/> seconds, or of the real time since the last frame. With
+    /// <paramref name="screenshot"/> the frame is also written there (<see cref="ShotWritten"/> says whether).
+    /// False when it was the last frame (close, stop or the frame limit).
+    /// </summary>
+    public bool Step(float? delta = null, string? screenshot = null)
+    {
+        backend.PollEvents();
+        if (backend.IsFocused != engine.HasFocus)
+        {
+            engine.SetFocus(backend.IsFocused);
+        }
+
+        var lastFrame = backend.CloseRequested || _stopRequested || FramesRun + 1 >= MaxFrames;
+        // The first frame has no time before it.
+        _clock.Start();
+        var now = _clock.Elapsed;
+        var realDelta = (float)(now - _last).TotalSeconds;
+        _last = now;
+
+        backend.BeginFrame(ClearColor);
+        engine.Tick(delta ?? realDelta);
+        FramesRun++;
+        if (lastFrame && ScreenshotPath != null)
+        {
+            ScreenshotWritten = backend.SaveScreenshot(ScreenshotPath);
+        }
+
+        if (screenshot != null)
+        {
+            ShotWritten = backend.SaveScreenshot(screenshot);
+        }
+
+        backend.EndFrame();
+        return !lastFrame;
+    }
+
+    /// <summary>Ends the run as a close does: focus is lost (the game saves), then the engine quits.</summary>
+    public void Finish()
+    {
         if (engine.IsPlaying)
         {
             engine.SetFocus(false);

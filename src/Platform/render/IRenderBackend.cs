@@ -35,4 +35,7 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Writes the last drawn frame as PNG; false when there is nothing to write.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>Resizes the window (headless: the virtual screen) to the drawable size in pixels.</summary>
+    void Resize(int width, int height);
 }

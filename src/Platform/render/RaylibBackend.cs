@@ -116,6 +116,8 @@ public sealed class RaylibBackend : IRenderBackend
     /// <summary>Borderless fullscreen on the window's monitor, or back to the window it was.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
     public void BeginFrame(RgbaColor clear)
     {
         Raylib.BeginDrawing();
@@ -201,6 +203,11 @@ public sealed class RaylibBackend : IRenderBackend
         for (var i = 0; i < 26; i++)
         {
             keys.Add((KeyboardKey.A + i, InputKey.A + i));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            keys.Add((KeyboardKey.Zero + i, InputKey.Digit0 + i));
         }
 
         return keys.ToArray();

@@ -6,13 +6,17 @@ namespace GameTests.Quality;
 /// <summary>The built game started as a child process with its output read by the test.</summary>
 internal static class GameProcess
 {
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => StartIn(null, args);
+
+    /// <summary>Starts the game in <paramref name="workingDir"/> (null: the test's own), where relative paths of its options resolve.</summary>
+    public static Process StartIn(string? workingDir, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDir ?? string.Empty,
         };
         start.ArgumentList.Add(typeof(SaveLoop).Assembly.Location);
         foreach (var a in args)

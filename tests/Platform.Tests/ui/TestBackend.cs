@@ -34,6 +34,12 @@ internal sealed class TestBackend(int width, int height) : IRenderBackend
 
     public bool SaveScreenshot(string path) => false;
 
+    public void Resize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
     public void Dispose()
     {
     }

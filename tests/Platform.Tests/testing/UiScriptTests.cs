@@ -1,0 +1,65 @@
+using Platform.Render;
+using Platform.Testing;
+
+namespace PlatformTests.Testing;
+
+public class UiScriptTests
+{
+    [Fact]
+    public void Steps_are_read_one_a_line_with_comments_and_blank_lines_left_out()
+    {
+        var script = UiScript.Parse("a.script", """
+            # start
+            tap Enter   # the login
+            tap #LobbyView/btnCombat
+
+            key Escape
+            key q
+            key F11
+            wait 90f
+            advance 8h
+            away 45m
+            restart
+            expect-not Victory
+            texts out/lobby.tsv
+            resize 800 600
+            """);
+
+        Assert.Equal(
+            ["2 Tap Enter", "3 Tap #LobbyView/btnCombat", "5 Key Escape", "6 Key q", "7 Key F11", "8 Wait 90f", "9 Advance 8h", "10 Away 45m", "11 Restart ", "12 ExpectNot Victory", "13 Texts out/lobby.tsv", "14 Resize 800 600"],
+            script.Steps.Select(s => $"{s.Line} {s.Verb} {s.Argument}"));
+        Assert.True(script.Steps[1].ByPath);
+        Assert.False(script.Steps[0].ByPath);
+        Assert.Equal([InputKey.Back, InputKey.Q], script.Steps.Where(s => s.Verb == ScriptVerb.Key && !s.Fullscreen).Select(s => s.Key));
+        Assert.True(script.Steps[4].Fullscreen);
+        Assert.Equal(TimeSpan.FromSeconds(1.5), script.Steps[5].Duration);
+        Assert.Equal(TimeSpan.FromHours(8), script.Steps[6].Duration);
+        Assert.Equal((800, 600), (script.Steps[^1].Width, script.Steps[^1].Height));
+    }
+
+    [Theory]
+    [InlineData("wait 3x", "unknown duration unit")]
+    [InlineData("wait soon", "a duration is a number and a unit")]
+    [InlineData("tap", "needs a text or a #path")]
+    [InlineData("tap   # only a comment", "needs a text or a #path")]
+    [InlineData("key F13", "unknown key 'F13'")]
+    [InlineData("jump", "unknown step 'jump'")]
+    [InlineData("resize 10", "resize needs a width and a height")]
+    [InlineData("resize 0 600", "resize needs a width and a height")]
+    [InlineData("restart now", "restart takes nothing")]
+    public void A_bad_line_is_named_by_file_and_line(string line, string why)
+    {
+        var e = Assert.Throws<ScriptFormatException>(() => UiScript.Parse("play.script", "expect Enter\n" + line + "\n"));
+
+        Assert.StartsWith("play.script:2: " + why, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("2s", 2000)]
+    [InlineData("60f", 1000)]
+    [InlineData("500ms", 500)]
+    [InlineData("1.5m", 90_000)]
+    [InlineData("1d", 86_400_000)]
+    public void Durations_take_their_unit(string text, double milliseconds) =>
+        Assert.Equal(TimeSpan.FromMilliseconds(milliseconds), UiScript.ParseDuration(text));
+}
