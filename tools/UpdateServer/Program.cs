@@ -10,10 +10,11 @@ public static class Program
         usage:
           UpdateServer serve FOLDER [--port N] [--base /DLC/]
               serves FOLDER as http://127.0.0.1:N/DLC/{platform}/{file} (port 7888 by default)
-          UpdateServer publish --out FOLDER [--bundles DIR] [--platform NAME] [--version N] [--key FILE]
+          UpdateServer publish --out FOLDER [--bundles DIR] [--platform NAME] [--version N] [--key FILE] [--days D]
               copies the build's bundles (DIR: the Bundles folder beside this tool by default) into
               FOLDER/NAME (this system's folder by default) and writes the version file "ver" signed
-              with the private key FILE (or the file named by XIANTU_UPDATE_KEY)
+              with the private key FILE (or the file named by XIANTU_UPDATE_KEY), for NAME only and
+              accepted by the game for D days (90 by default)
           UpdateServer keygen PRIVATE_FILE [--public FILE]
               makes a signing key pair outside the repository and prints the AppConfig line for it
         """;
@@ -65,9 +66,11 @@ public static class Program
         var platform = options.GetValueOrDefault("--platform") ?? XUpdater.GetPlatformForAssetBundles()
             ?? throw new ArgumentException("this system has no platform folder; give --platform");
         long? version = options.TryGetValue("--version", out var v) ? long.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) : null;
+        TimeSpan? lifetime = options.TryGetValue("--days", out var d) ? TimeSpan.FromDays(int.Parse(d, NumberStyles.None, CultureInfo.InvariantCulture)) : null;
         using var key = UpdateKeys.LoadPrivate(options.GetValueOrDefault("--key"));
-        var ver = Publisher.Publish(bundles, options["--out"], platform, key, version);
-        Console.WriteLine($"published version {ver.Version}: {ver.Bundles.Count} bundles ({ver.Bundles.Sum(b => b.Length)} bytes) into {Path.Combine(options["--out"], platform)}");
+        var ver = Publisher.Publish(bundles, options["--out"], platform, key, version, lifetime);
+        var until = DateTimeOffset.FromUnixTimeSeconds(ver.Expires!.Value).ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture);
+        Console.WriteLine($"published version {ver.Version} for {platform}, accepted until {until}: {ver.Bundles.Count} bundles ({ver.Bundles.Sum(b => b.Length)} bytes) into {Path.Combine(options["--out"], platform)}");
         return 0;
     }
 
@@ -87,7 +90,7 @@ public static class Program
     {
         positional = new List<string>();
         options = new Dictionary<string, string>(StringComparer.Ordinal);
-        string[] known = ["--port", "--base", "--out", "--bundles", "--platform", "--version", "--key", "--public"];
+        string[] known = ["--port", "--base", "--out", "--bundles", "--platform", "--version", "--key", "--public", "--days"];
         for (var i = from; i < args.Length; i++)
         {
             if (!args[i].StartsWith("--", StringComparison.Ordinal))

@@ -6,12 +6,16 @@ namespace XianTu.UpdateServer;
 /// <summary>
 /// Builds one platform's folder of the server from a build's bundles: copies every bundle the build's
 /// manifest lists, then writes the signed version file "ver" last, so a server that is serving while
-/// it publishes never lists a bundle it does not have yet.
+/// it publishes never lists a bundle it does not have yet. The signature binds the platform and an
+/// expiry, so a version file cannot be served to another system or replayed for ever.
 /// </summary>
 public static class Publisher
 {
+    public static readonly TimeSpan DefaultLifetime = TimeSpan.FromDays(90);
+
     /// <param name="version">None: one above the version published before, at least the build's own.</param>
-    public static BundleManifest Publish(string bundleFolder, string serverRoot, string platform, ECDsa key, long? version = null)
+    /// <param name="lifetime">How long the game accepts the file; <see cref="DefaultLifetime"/> when none.</param>
+    public static BundleManifest Publish(string bundleFolder, string serverRoot, string platform, ECDsa key, long? version = null, TimeSpan? lifetime = null)
     {
         if (AssetPathRules.CheckFileName(platform) is { } bad)
         {
@@ -42,6 +46,11 @@ public static class Publisher
             throw new ArgumentException("version " + next + " is lower than the published " + previous + "; the game refuses to go back");
         }
 
+        if (next is < 0 or > XianTu.Assets.XUpdater.MaxVersion)
+        {
+            throw new ArgumentException("version " + next + " is outside 0.." + XianTu.Assets.XUpdater.MaxVersion + ", which the game refuses");
+        }
+
         foreach (var b in build.Bundles)
         {
             var temp = Path.Combine(target, b.Name + ".publishing");
@@ -49,7 +58,8 @@ public static class Publisher
             File.Move(temp, Path.Combine(target, b.Name), overwrite: true);
         }
 
-        var signed = ManifestSignature.Sign(new BundleManifest(next, build.Bundles), key);
+        var expires = DateTimeOffset.UtcNow.Add(lifetime ?? DefaultLifetime).ToUnixTimeSeconds();
+        var signed = ManifestSignature.Sign(new BundleManifest(next, build.Bundles) { Platform = platform, Expires = expires }, key);
         var tempVer = verFile + ".publishing";
         File.WriteAllBytes(tempVer, signed.ToBytes());
         File.Move(tempVer, verFile, overwrite: true);

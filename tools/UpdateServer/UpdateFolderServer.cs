@@ -9,7 +9,8 @@ namespace XianTu.UpdateServer;
 /// <summary>
 /// Serves a folder in the update server's layout on 127.0.0.1: "{base}{platform}/{file}" is the file
 /// FOLDER/platform/file. Only GET and HEAD, only two plain names below the base path (nothing else of
-/// the disk can be named), and "Range: bytes=N-" for resumed downloads.
+/// the disk can be named), and "Range: bytes=N-" for resumed downloads, honoured only while "If-Range"
+/// (when sent) still names the file's ETag.
 /// </summary>
 public sealed class UpdateFolderServer : IDisposable
 {
@@ -82,7 +83,7 @@ public sealed class UpdateFolderServer : IDisposable
                     return;
                 }
 
-                await Serve(stream, head.Value.Method, head.Value.Target, head.Value.Range);
+                await Serve(stream, head.Value.Method, head.Value.Target, head.Value.Range, head.Value.IfRange);
             }
             catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
             {
@@ -91,7 +92,7 @@ public sealed class UpdateFolderServer : IDisposable
         }
     }
 
-    private async Task Serve(NetworkStream stream, string method, string target, string? range)
+    private async Task Serve(NetworkStream stream, string method, string target, string? range, string? ifRange)
     {
         if (method is not ("GET" or "HEAD"))
         {
@@ -108,7 +109,9 @@ public sealed class UpdateFolderServer : IDisposable
 
         await using var input = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
         var length = input.Length;
-        var from = ParseRangeStart(range);
+        // Length and time of the last change: a file published again gets another tag.
+        var etag = string.Create(CultureInfo.InvariantCulture, $"\"{length:x}-{File.GetLastWriteTimeUtc(file).Ticks:x}\"");
+        var from = ifRange == null || ifRange == etag ? ParseRangeStart(range) : null;
         if (from is > 0 && from >= length)
         {
             await Answer(stream, "416 Range Not Satisfiable", method, target, "Content-Range: bytes */" + length + "\r\n");
@@ -119,7 +122,7 @@ public sealed class UpdateFolderServer : IDisposable
         var status = from is > 0 ? "206 Partial Content" : "200 OK";
         var extra = from is > 0 ? string.Create(CultureInfo.InvariantCulture, $"Content-Range: bytes {start}-{length - 1}/{length}\r\n") : string.Empty;
         await Write(stream, string.Create(CultureInfo.InvariantCulture,
-            $"HTTP/1.1 {status}\r\nContent-Type: application/octet-stream\r\nAccept-Ranges: bytes\r\n{extra}Content-Length: {length - start}\r\nConnection: close\r\n\r\n"));
+            $"HTTP/1.1 {status}\r\nContent-Type: application/octet-stream\r\nAccept-Ranges: bytes\r\nETag: {etag}\r\n{extra}Content-Length: {length - start}\r\nConnection: close\r\n\r\n"));
         if (method == "GET")
         {
             input.Seek(start, SeekOrigin.Begin);
@@ -163,7 +166,7 @@ public sealed class UpdateFolderServer : IDisposable
         return long.TryParse(firstByte, NumberStyles.None, CultureInfo.InvariantCulture, out var from) ? from : null;
     }
 
-    private static async Task<(string Method, string Target, string? Range)?> ReadHead(NetworkStream stream, CancellationToken cancel)
+    private static async Task<(string Method, string Target, string? Range, string? IfRange)?> ReadHead(NetworkStream stream, CancellationToken cancel)
     {
         var bytes = new List<byte>();
         var one = new byte[1];
@@ -184,8 +187,8 @@ public sealed class UpdateFolderServer : IDisposable
             return null;
         }
 
-        var range = lines.Skip(1).FirstOrDefault(l => l.StartsWith("Range:", StringComparison.OrdinalIgnoreCase))?["Range:".Length..].Trim();
-        return (first[0], first[1], range);
+        string? Header(string name) => lines.Skip(1).FirstOrDefault(l => l.StartsWith(name + ":", StringComparison.OrdinalIgnoreCase))?[(name.Length + 1)..].Trim();
+        return (first[0], first[1], Header("Range"), Header("If-Range"));
     }
 
     private async Task Answer(NetworkStream stream, string status, string method, string target, string extra = "")

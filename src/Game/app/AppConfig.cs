@@ -43,6 +43,12 @@ public sealed class AppConfig
     /// </summary>
     public string HotUpdatePublicKey = string.Empty;
 
+    /// <summary>One update, from the version check to the last file, is given up after this many seconds.</summary>
+    public int HotUpdateDeadlineSeconds = 120;
+
+    /// <summary>A file of the update arriving slower than this many bytes a second (over ten seconds) is given up.</summary>
+    public int HotUpdateMinBytesPerSecond = 2048;
+
     /// <summary>
     /// A development run (started with --dev) may load assets straight from the authoring tree; any
     /// other run turns a configured Development into Local.

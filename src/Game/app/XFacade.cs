@@ -69,8 +69,10 @@ public class XFacade : FacadeBase
         XStageMgr = AddManager<XStageMgr>();
         XMusicMgr = AddManager<XMusicMgr>();
         XDocuments = new XDocuments();
-        XResourceLoaderMgr.Init(config.HotUpdateUrl, config.assetLoadType);
         XAssetManager.updatePublicKey = config.HotUpdatePublicKey;
+        XAssetManager.updateDeadline = TimeSpan.FromSeconds(Math.Max(1, config.HotUpdateDeadlineSeconds));
+        XAssetManager.updateMinBytesPerSecond = Math.Max(0, config.HotUpdateMinBytesPerSecond);
+        XResourceLoaderMgr.Init(config.HotUpdateUrl, config.assetLoadType);
     }
 
     protected virtual void OnLaunch()

@@ -28,6 +28,11 @@ public class XAssetManager : BaseManager
     /// <summary>The key (PEM) the update server's version file must be signed with, from the configuration.</summary>
     public static string updatePublicKey = string.Empty;
 
+    /// <summary>The deadline of one update and the slowest rate a file may come at, from the configuration.</summary>
+    public static TimeSpan updateDeadline = TimeSpan.FromMinutes(2);
+
+    public static long updateMinBytesPerSecond = 2048;
+
     private static MainLoopPumpComponent? _pump;
 
     /// <summary>The store behind every load; none until <see cref="Init(string, AssetLoadType)"/>.</summary>
@@ -45,6 +50,9 @@ public class XAssetManager : BaseManager
         Store = new AssetStore(options with
         {
             Mode = (AssetLoadMode)(int)_assetLoadType,
+            // The installed update is checked against the key from the first opening on.
+            UpdateKey = options.UpdateKey ?? (string.IsNullOrWhiteSpace(updatePublicKey) ? null : updatePublicKey),
+            UpdatePlatform = options.UpdatePlatform ?? XUpdater.GetPlatformForAssetBundles(),
             FrameCounter = options.FrameCounter ?? (engine == null ? null : () => engine.Time.FrameCount),
         });
         RegisterKinds(Store);
@@ -85,6 +93,8 @@ public class XAssetManager : BaseManager
 
         updater.Init(remoteUrl);
         updater.PublicKey = updatePublicKey;
+        updater.Deadline = updateDeadline;
+        updater.MinBytesPerSecond = updateMinBytesPerSecond;
         updater.listener = _iUpdater;
         updater.StartUpdate();
     }

@@ -13,7 +13,8 @@ namespace XianTu.Assets;
 /// Brings the bundles up to date from the update server: fetches the platform's signed version file,
 /// queues the bundles that differ, asks the listener before downloading, and re-opens the asset store
 /// once every file is in place. The version file and the bundles are staged in DLC/.update/ and moved
-/// into DLC/ together at the end, so an update cut short leaves the previous one in use.
+/// into DLC/ together at the end, so an update cut short leaves the previous one in use. The whole
+/// update has one deadline, and every failure ends it with the content in place kept.
 /// </summary>
 public sealed class XUpdater : XMonoSingleton<XUpdater>
 {
@@ -24,6 +25,9 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
 
     /// <summary>In the data folder: the highest version accepted, so an older one is never taken again.</summary>
     public const string AcceptedVersionFileName = "ver.accepted";
+
+    /// <summary>The highest version accepted: a file signed with a version near the top of the range would otherwise shut out every later one.</summary>
+    public const long MaxVersion = 1_000_000_000;
 
     private const long MaxVersionFileLength = 4 * 1024 * 1024;
     private static readonly TimeSpan VersionTimeout = TimeSpan.FromSeconds(30);
@@ -45,7 +49,31 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
     private BundleManifest? _serverVersion;
     private IReadOnlyList<BundleInfo> _newFiles = Array.Empty<BundleInfo>();
 
+    // Monotonic: when the update on its way must be through, and when the player was asked to confirm.
+    private long _deadline;
+    private long _askedAt;
+    private bool _running;
+
     public IUpdater? listener { get; set; }
+
+    /// <summary>How long one update may take from the version check to the last file, the player's confirmation not counted.</summary>
+    public TimeSpan Deadline { get; set; } = TimeSpan.FromMinutes(2);
+
+    /// <summary>A file arriving slower than this (bytes per second over ten seconds) fails the update; 0 checks nothing.</summary>
+    public long MinBytesPerSecond
+    {
+        get => _downloader.MinBytesPerSecond;
+        set => _downloader.MinBytesPerSecond = value;
+    }
+
+    /// <summary>
+    /// Until this moment a signed version file that names no platform and no expiry (as files published
+    /// before those were signed) is still taken, with a warning; later it is refused.
+    /// </summary>
+    public static DateTimeOffset UnboundFilesAcceptedUntil { get; set; } = new(2027, 7, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>The clock of deadlines and expiry; tests move it.</summary>
+    internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>The update key (PEM) the version file must be signed with; without one every update is refused.</summary>
     public string? PublicKey { get; set; }
@@ -113,6 +141,14 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
         _monitor.Start();
         Reset();
         _step = Step.Version;
+        _running = true;
+        _askedAt = 0;
+        _deadline = Clock.GetTimestamp() + (long)(Deadline.TotalSeconds * Clock.TimestampFrequency);
+        if (!string.IsNullOrWhiteSpace(PublicKey))
+        {
+            XAssetManager.Store?.SetUpdateKey(PublicKey, _platform);
+        }
+
         listener?.OnStart();
     }
 
@@ -122,6 +158,13 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
         if (_step != Step.Wait || _serverVersion == null || _downloader.State != DownloadState.Idle)
         {
             return;
+        }
+
+        // The time the player took to agree does not count against the deadline.
+        if (_askedAt != 0)
+        {
+            _deadline += Clock.GetTimestamp() - _askedAt;
+            _askedAt = 0;
         }
 
         _step = Step.Download;
@@ -146,6 +189,7 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
     public void Clear()
     {
         Reset();
+        _running = false;
         _downloader.Clear();
         _step = Step.Wait;
         _reachabilityChanged = false;
@@ -157,7 +201,7 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
 
     public void OnReachablityChanged(NetworkReachability reachability)
     {
-        if (_step == Step.Wait)
+        if (_step == Step.Wait || !_running)
         {
             return;
         }
@@ -190,7 +234,7 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
     {
         base.Awake();
         _savePath = string.Format(CultureInfo.InvariantCulture, "{0}/DLC/", DeviceServices.DataPath);
-        _http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        _http = UpdateHttp.CreateClient();
         _downloader = new Downloader(StagingFolder, _http);
         _downloader.Progress += OnProgressUpdate;
         _downloader.Completed += OnDownloaderCompleted;
@@ -216,6 +260,13 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
 
     protected override void Update()
     {
+        if (_running && _askedAt == 0 && Clock.GetTimestamp() > _deadline)
+        {
+            Fail(_step == Step.Download ? Step.Download : Step.Version,
+                "not through within " + Deadline.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s; the content in place is kept");
+            return;
+        }
+
         switch (_step)
         {
             case Step.Version:
@@ -229,7 +280,7 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (_reachabilityChanged || _step == Step.Wait)
+        if (_reachabilityChanged || _step == Step.Wait || !_running)
         {
             return;
         }
@@ -327,7 +378,7 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
         request.Dispose();
         if (request.Error != null)
         {
-            listener?.OnDownloadError(Step.Version, request.Error);
+            Fail(Step.Version, request.Error);
             return;
         }
 
@@ -338,7 +389,7 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
         catch (Exception e)
         {
             EngineLog.Exception(e);
-            listener?.OnDownloadError(Step.Version, e.Message);
+            Fail(Step.Version, e.Message);
         }
     }
 
@@ -355,6 +406,18 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
             Refuse(string.IsNullOrEmpty(server.Signature)
                 ? "the version file is not signed"
                 : "the version file's signature does not match the update key");
+            return;
+        }
+
+        if (Unbound(server) is { } why)
+        {
+            Refuse(why);
+            return;
+        }
+
+        if (server.Version is < 0 or > MaxVersion)
+        {
+            Refuse("the version file's version " + server.Version + " is outside 0.." + MaxVersion);
             return;
         }
 
@@ -388,6 +451,7 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
         if (_newFiles.Count == 0)
         {
             Install();
+            _running = false;
             OnDownloadComplete();
             return;
         }
@@ -407,13 +471,14 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
             return;
         }
 
+        _askedAt = Clock.GetTimestamp();
         listener?.OnStartDownload(size, StartDownload);
     }
 
     private void OnProgressUpdate(long done, long total, float speed) =>
         listener?.OnProgress(total > 0 ? (float)done / total : 1f, total, speed);
 
-    private void OnDownloaderFailed(DownloadItem item, string error) => listener?.OnDownloadError(Step.Download, item.Name + ": " + error);
+    private void OnDownloaderFailed(DownloadItem item, string error) => Fail(Step.Download, item.Name + ": " + error);
 
     private void OnDownloaderCompleted()
     {
@@ -428,13 +493,13 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            XDebug.LogError("hot update: cannot move the update into place: ", e.Message);
-            listener?.OnDownloadError(Step.Download, e.Message);
+            Fail(Step.Download, "cannot move the update into place: " + e.Message);
             return;
         }
 
         // A finished update is not fetched again when focus or network come back.
         _step = Step.Wait;
+        _running = false;
         OnDownloadComplete();
     }
 
@@ -489,7 +554,56 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
     {
         XDebug.LogError("hot update refused: ", why);
         TryDelete(StagedVersionFile);
+        End();
         listener?.OnDownloadError(Step.Version, why);
+    }
+
+    private void Fail(Step step, string why)
+    {
+        XDebug.LogError("hot update failed: ", why);
+        End();
+        listener?.OnDownloadError(step, why);
+    }
+
+    // Nothing more happens for this update, whatever focus or the network do next; the partial files
+    // stay for a later update to continue where the server allows it.
+    private void End()
+    {
+        Reset();
+        _downloader.Stop();
+        _running = false;
+        _askedAt = 0;
+        _step = Step.Wait;
+        _serverVersion = null;
+        _newFiles = Array.Empty<BundleInfo>();
+        _reachabilityChanged = false;
+        _monitor.Stop();
+    }
+
+    // A file for another system, one past its expiry, or one that names neither after the transition.
+    private string? Unbound(BundleManifest server)
+    {
+        var now = Clock.GetUtcNow();
+        if (server.Platform == null || server.Expires == null)
+        {
+            if (now >= UnboundFilesAcceptedUntil)
+            {
+                return "the version file names no platform or expiry (accepted only until " + UnboundFilesAcceptedUntil.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ")";
+            }
+
+            XDebug.LogWarning("hot update: the version file names no platform or expiry; publish it again before ",
+                UnboundFilesAcceptedUntil.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+            return null;
+        }
+
+        if (!string.Equals(server.Platform, _platform, StringComparison.Ordinal))
+        {
+            return "the version file is for " + server.Platform + ", not " + _platform;
+        }
+
+        return server.Expires.Value <= now.ToUnixTimeSeconds()
+            ? "the version file expired on " + DateTimeOffset.FromUnixTimeSeconds(server.Expires.Value).ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture)
+            : null;
     }
 
     // The highest of the last accepted version, the installed version file and the shipped bundles.
@@ -498,23 +612,24 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
         long floor = 0;
         if (File.Exists(AcceptedVersionFile))
         {
-            if (long.TryParse(File.ReadAllText(AcceptedVersionFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var accepted))
+            if (long.TryParse(File.ReadAllText(AcceptedVersionFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var accepted) && accepted <= MaxVersion)
             {
                 floor = accepted;
             }
             else
             {
-                XDebug.LogError("hot update: ", AcceptedVersionFile, " is damaged; the installed and shipped versions still count");
+                XDebug.LogError("hot update: ", AcceptedVersionFile, " holds no version within 0..", MaxVersion.ToString(CultureInfo.InvariantCulture), "; the installed and shipped versions still count");
             }
         }
 
-        if (BundleManifest.TryLoad(VersionFile, out var installed, out _))
+        // A version above the cap, taken by an older build, must not shut out every later update.
+        if (BundleManifest.TryLoad(VersionFile, out var installed, out _) && installed.Version <= MaxVersion)
         {
             floor = Math.Max(floor, installed.Version);
         }
 
         var shipped = Path.Combine(XAssetManager.Store!.Options.ResolvedBundleFolder, BundleManifest.ShippedFileName);
-        if (BundleManifest.TryLoad(shipped, out var manifest, out _))
+        if (BundleManifest.TryLoad(shipped, out var manifest, out _) && manifest.Version <= MaxVersion)
         {
             floor = Math.Max(floor, manifest.Version);
         }

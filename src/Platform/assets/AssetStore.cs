@@ -43,6 +43,12 @@ public sealed class AssetStore : IMainLoopPump, IDisposable
     /// <summary>Where updated bundles and "ver" are looked for; takes effect at the next <see cref="Initialize"/>.</summary>
     public void SetUpdateFolder(string folder) => Options = Options with { UpdateFolder = folder };
 
+    /// <summary>The key and platform an updated "ver" is checked against; takes effect at the next <see cref="Initialize"/>.</summary>
+    public void SetUpdateKey(string? publicKeyPem, string? platform) => Options = Options with { UpdateKey = publicKeyPem, UpdatePlatform = platform };
+
+    /// <summary>Below the update folder: updated files that failed their check when opened, kept for a look, never used.</summary>
+    public const string DamagedFolderName = ".damaged";
+
     /// <summary>
     /// (Re)opens the content: reads the manifests, checks every bundle's hash and length, and builds the
     /// path index. Answers false when anything was refused or missing; every valid bundle is still served.
@@ -249,7 +255,13 @@ public sealed class AssetStore : IMainLoopPump, IDisposable
 
         if (!BundleManifest.TryLoad(verFile, out var ver, out var error))
         {
-            problems.Add("update version file is not used: " + error);
+            problems.Add("update version file is not used: " + error + MoveAside(verFile));
+            return used;
+        }
+
+        if (CheckUpdateKey(ver) is { } untrusted)
+        {
+            problems.Add("update version file is not used: " + untrusted + MoveAside(verFile));
             return used;
         }
 
@@ -264,17 +276,55 @@ public sealed class AssetStore : IMainLoopPump, IDisposable
                 }
                 else
                 {
-                    problems.Add("updated bundle " + b.Name + " is not a readable bundle");
+                    problems.Add("updated bundle " + b.Name + " is not a readable bundle" + MoveAside(file));
                 }
+            }
+            else if (File.Exists(file))
+            {
+                // The next update fetches it again; meanwhile the shipped bundle of that name serves.
+                problems.Add("updated bundle " + b.Name + " is not used: its hash or length differs from the version file" + MoveAside(file));
             }
             else if (!_hashes.Matches(Path.Combine(Options.ResolvedBundleFolder, b.Name), b))
             {
-                problems.Add("updated bundle " + b.Name + " is not used: " +
-                    (File.Exists(file) ? "its hash or length differs from the version file" : "not downloaded"));
+                problems.Add("updated bundle " + b.Name + " is not used: not downloaded");
             }
         }
 
         return used;
+    }
+
+    private string? CheckUpdateKey(BundleManifest ver)
+    {
+        if (string.IsNullOrWhiteSpace(Options.UpdateKey))
+        {
+            return null;
+        }
+
+        if (!ManifestSignature.Verify(ver, Options.UpdateKey))
+        {
+            return "its signature does not match the update key";
+        }
+
+        return ver.Platform != null && Options.UpdatePlatform != null && ver.Platform != Options.UpdatePlatform
+            ? "it is for " + ver.Platform + ", not " + Options.UpdatePlatform
+            : null;
+    }
+
+    // Into the damaged folder with the moment in its name; the words to add to the problem.
+    private string MoveAside(string file)
+    {
+        try
+        {
+            var folder = Path.Combine(Options.ResolvedUpdateFolder, DamagedFolderName);
+            Directory.CreateDirectory(folder);
+            var aside = Path.Combine(folder, Path.GetFileName(file) + "." + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture));
+            File.Move(file, aside, overwrite: true);
+            return "; moved to " + aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "; cannot be moved aside: " + e.Message;
+        }
     }
 
     private void AddShipped(ContentIndex index, List<string> problems, HashSet<string> replaced)

@@ -17,6 +17,14 @@ public sealed record AssetStoreOptions
     public string? UpdateFolder { get; init; }
 
     /// <summary>
+    /// The public key (PEM) an updated version file must be signed with; when set, a "ver" it does not
+    /// verify, or one for another <see cref="UpdatePlatform"/>, is moved aside and the shipped content used.
+    /// </summary>
+    public string? UpdateKey { get; init; }
+
+    public string? UpdatePlatform { get; init; }
+
+    /// <summary>
     /// The current frame number; an asynchronous load completes at the first pump of a later frame.
     /// By default every pump counts as a frame.
     /// </summary>

@@ -13,7 +13,9 @@ public sealed record BundleInfo(
 /// <summary>
 /// The list of bundles with a version number. The same format serves the manifest shipped beside the
 /// game ("manifest.json") and the version file of the update server ("ver"); the version file may
-/// carry a signature over <see cref="ContentBytes"/>.
+/// carry a signature over <see cref="ContentBytes"/>, which then also binds the platform the file is
+/// for and the moment it expires. A file without those two serialises as the older ones did, so their
+/// signatures still verify.
 /// </summary>
 public sealed class BundleManifest
 {
@@ -38,12 +40,18 @@ public sealed class BundleManifest
     /// <summary>Base64 signature over <see cref="ContentBytes"/>, or none.</summary>
     public string? Signature { get; }
 
-    public BundleManifest WithSignature(string? signature) => new(Version, Bundles, signature);
+    /// <summary>The update server's platform folder the file was published for; none in older files.</summary>
+    public string? Platform { get; init; }
 
-    /// <summary>The signed part: version and bundles, compact, in a fixed order.</summary>
-    public byte[] ContentBytes() => JsonSerializer.SerializeToUtf8Bytes(new Document(Version, Bundles.ToArray(), null));
+    /// <summary>When the file stops being accepted, in seconds since 1970 (UTC); none in older files.</summary>
+    public long? Expires { get; init; }
 
-    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(new Document(Version, Bundles.ToArray(), Signature), Indented);
+    public BundleManifest WithSignature(string? signature) => new(Version, Bundles, signature) { Platform = Platform, Expires = Expires };
+
+    /// <summary>The signed part: version, platform, expiry and bundles, compact, in a fixed order.</summary>
+    public byte[] ContentBytes() => JsonSerializer.SerializeToUtf8Bytes(new Document(Version, Platform, Expires, Bundles.ToArray(), null));
+
+    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(new Document(Version, Platform, Expires, Bundles.ToArray(), Signature), Indented);
 
     /// <summary>Parses and checks a manifest; never throws. Bad names, hashes, lengths or duplicates fail it whole.</summary>
     public static bool TryParse(ReadOnlySpan<byte> bytes, out BundleManifest manifest, out string error)
@@ -87,7 +95,7 @@ public sealed class BundleManifest
             list.Add(b);
         }
 
-        manifest = new BundleManifest(doc.Version, list, doc.Signature);
+        manifest = new BundleManifest(doc.Version, list, doc.Signature) { Platform = doc.Platform, Expires = doc.Expires };
         error = string.Empty;
         return true;
     }
@@ -137,6 +145,8 @@ public sealed class BundleManifest
 
     private sealed record Document(
         [property: JsonPropertyName("version")] long Version,
+        [property: JsonPropertyName("platform"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? Platform,
+        [property: JsonPropertyName("expires"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] long? Expires,
         [property: JsonPropertyName("bundles")] BundleInfo[]? Bundles,
         [property: JsonPropertyName("signature"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? Signature);
 }

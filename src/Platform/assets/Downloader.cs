@@ -1,4 +1,7 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
 using Platform.Log;
 
 namespace Platform.Assets;
@@ -8,7 +11,8 @@ namespace Platform.Assets;
 /// errors arrive through <see cref="Pump"/> on the main loop. Every file goes to a partial file first,
 /// is cut off at its announced length, checked against length and SHA-256, and only then moved over the
 /// old copy; a mismatch is an error and leaves the old copy alone. A stopped download resumes where its
-/// partial file ends (an HTTP Range request).
+/// partial file ends (an HTTP Range request) when the server can confirm it is still the same file; a
+/// resumed file that does not match is fetched whole once more. A file slower than the floor fails.
 /// </summary>
 public sealed class Downloader : IMainLoopPump, IDisposable
 {
@@ -34,7 +38,7 @@ public sealed class Downloader : IMainLoopPump, IDisposable
     {
         TargetFolder = Path.GetFullPath(targetFolder);
         _ownsHttp = http == null;
-        _http = http ?? new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        _http = http ?? UpdateHttp.CreateClient();
         _time = time ?? TimeProvider.System;
     }
 
@@ -55,6 +59,11 @@ public sealed class Downloader : IMainLoopPump, IDisposable
 
     /// <summary>A connection that sends nothing for this long fails.</summary>
     public TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>A file that comes slower than this, measured over <see cref="RateWindow"/>, fails; 0 checks nothing.</summary>
+    public long MinBytesPerSecond { get; set; }
+
+    public TimeSpan RateWindow { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Bytes done, total bytes, speed in bytes per second; at most once per pump.</summary>
     public event Action<long, long, float>? Progress;
@@ -227,8 +236,9 @@ public sealed class Downloader : IMainLoopPump, IDisposable
                 Directory.CreateDirectory(partials);
                 error = await Fetch(item, Path.Combine(partials, PartialName(item)), finished, stop);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // Whatever one file throws fails that file; the worker always reports.
                 error = e.Message;
             }
 
@@ -259,7 +269,10 @@ public sealed class Downloader : IMainLoopPump, IDisposable
             return null;
         }
 
-        var offset = File.Exists(partial) ? new FileInfo(partial).Length : 0;
+        // Only a partial whose answer named itself (an ETag or a date) is continued, and only if the
+        // server still has that same file (If-Range); anything else starts afresh.
+        var from = ReadValidator(partial);
+        var offset = from != null && File.Exists(partial) ? new FileInfo(partial).Length : 0;
         if (offset > item.Length)
         {
             offset = 0;
@@ -267,7 +280,7 @@ public sealed class Downloader : IMainLoopPump, IDisposable
 
         if (offset < item.Length)
         {
-            var error = await Transfer(item, partial, offset, finished, stop);
+            var error = await Transfer(item, partial, offset, from, finished, stop);
             if (error != null)
             {
                 return error;
@@ -277,28 +290,53 @@ public sealed class Downloader : IMainLoopPump, IDisposable
         if (!Matches(partial, item))
         {
             // A partial that can never become the right file is no use for a resume.
-            File.Delete(partial);
-            return "hash or length differs from what was announced";
+            DeletePartial(partial);
+            if (offset == 0)
+            {
+                return "hash or length differs from what was announced";
+            }
+
+            // What was kept did not join up with the rest: once more from the first byte.
+            EngineLog.Warning("download of " + item.Name + ": the resumed file does not match; fetching it whole");
+            var again = await Transfer(item, partial, 0, null, finished, stop);
+            if (again != null)
+            {
+                return again;
+            }
+
+            if (!Matches(partial, item))
+            {
+                DeletePartial(partial);
+                return "hash or length differs from what was announced";
+            }
         }
 
         File.Move(partial, item.TargetPath, overwrite: true);
+        DeletePartial(partial);
         return null;
     }
 
-    private async Task<string?> Transfer(DownloadItem item, string partial, long offset, long finished, CancellationToken stop)
+    private async Task<string?> Transfer(DownloadItem item, string partial, long offset, RangeConditionHeaderValue? from, long finished, CancellationToken stop)
     {
         using var stall = CancellationTokenSource.CreateLinkedTokenSource(stop);
         stall.CancelAfter(StallTimeout);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, item.Url);
-            if (offset > 0)
+            var (answer, refused) = await UpdateHttp.GetAsync(_http, item.Url, request =>
             {
-                request.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(offset, null);
+                if (offset > 0)
+                {
+                    request.Headers.Range = new RangeHeaderValue(offset, null);
+                    request.Headers.IfRange = from;
+                }
+            }, stall.Token);
+            if (answer == null)
+            {
+                return refused;
             }
 
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stall.Token);
-            if (response.StatusCode == System.Net.HttpStatusCode.RequestedRangeNotSatisfiable)
+            using var response = answer;
+            if (response.StatusCode == HttpStatusCode.RequestedRangeNotSatisfiable)
             {
                 return null;
             }
@@ -308,17 +346,20 @@ public sealed class Downloader : IMainLoopPump, IDisposable
                 return "HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase;
             }
 
-            // Only a partial answer that starts where we stopped continues the file; anything else starts it anew.
-            var resumed = response.StatusCode == System.Net.HttpStatusCode.PartialContent && response.Content.Headers.ContentRange?.From == offset;
+            // Only a partial answer that starts where we stopped, of the file we expect, continues it.
+            var range = response.Content.Headers.ContentRange;
+            var resumed = offset > 0 && response.StatusCode == HttpStatusCode.PartialContent && range?.From == offset && (range.Length ?? item.Length) == item.Length;
             if (!resumed)
             {
                 offset = 0;
+                WriteValidator(partial, response);
             }
 
             await using var body = await response.Content.ReadAsStreamAsync(stall.Token);
             await using var file = new FileStream(partial, resumed ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None);
             var buffer = new byte[64 * 1024];
             var written = offset;
+            var rate = new RateCheck(_time, MinBytesPerSecond, RateWindow);
             Interlocked.Exchange(ref _doneBytes, finished + written);
             while (written < item.Length)
             {
@@ -334,6 +375,10 @@ public sealed class Downloader : IMainLoopPump, IDisposable
                 Interlocked.Add(ref _receivedBytes, n);
                 Interlocked.Exchange(ref _doneBytes, finished + written);
                 stall.CancelAfter(StallTimeout);
+                if (rate.TooSlow(n) is { } slow)
+                {
+                    return slow;
+                }
             }
 
             return null;
@@ -349,6 +394,86 @@ public sealed class Downloader : IMainLoopPump, IDisposable
         catch (Exception e) when (e is HttpRequestException or IOException)
         {
             return e.Message;
+        }
+    }
+
+    private static string ValidatorFile(string partial) => partial + ".from";
+
+    // A strong ETag, else the date the file was last changed; none of either and the partial cannot be trusted later.
+    private static void WriteValidator(string partial, HttpResponseMessage response)
+    {
+        var etag = response.Headers.ETag;
+        var text = etag is { IsWeak: false } ? "etag " + etag.Tag
+            : response.Content.Headers.LastModified is { } date ? "date " + date.ToString("R", CultureInfo.InvariantCulture)
+            : null;
+        if (text == null)
+        {
+            File.Delete(ValidatorFile(partial));
+        }
+        else
+        {
+            File.WriteAllText(ValidatorFile(partial), text);
+        }
+    }
+
+    private static RangeConditionHeaderValue? ReadValidator(string partial)
+    {
+        try
+        {
+            var text = File.Exists(ValidatorFile(partial)) ? File.ReadAllText(ValidatorFile(partial)) : null;
+            if (text?.StartsWith("etag ", StringComparison.Ordinal) == true && EntityTagHeaderValue.TryParse(text[5..], out var tag))
+            {
+                return new RangeConditionHeaderValue(tag);
+            }
+
+            if (text?.StartsWith("date ", StringComparison.Ordinal) == true &&
+                DateTimeOffset.TryParseExact(text[5..], "R", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var date))
+            {
+                return new RangeConditionHeaderValue(date);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // unreadable: start afresh
+        }
+
+        return null;
+    }
+
+    private static void DeletePartial(string partial)
+    {
+        File.Delete(partial);
+        File.Delete(ValidatorFile(partial));
+    }
+
+    /// <summary>Fails a transfer whose bytes over the last window came slower than the floor.</summary>
+    private struct RateCheck(TimeProvider time, long minBytesPerSecond, TimeSpan window)
+    {
+        private long _start = time.GetTimestamp();
+        private long _bytes;
+
+        public string? TooSlow(int received)
+        {
+            if (minBytesPerSecond <= 0)
+            {
+                return null;
+            }
+
+            _bytes += received;
+            var span = time.GetElapsedTime(_start);
+            if (span < window)
+            {
+                return null;
+            }
+
+            if (_bytes < minBytesPerSecond * span.TotalSeconds)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"slower than {minBytesPerSecond} bytes/s: {_bytes} bytes in {span.TotalSeconds:0.#} s");
+            }
+
+            _start = time.GetTimestamp();
+            _bytes = 0;
+            return null;
         }
     }
 

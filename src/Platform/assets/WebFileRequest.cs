@@ -4,7 +4,7 @@ namespace Platform.Assets;
 
 /// <summary>
 /// One GET written to a file, on a worker, for a small file whose hash is not known beforehand (the
-/// update server's version file). The body goes to a partial file and replaces the target only when
+/// update server's version file), redirects as <see cref="UpdateHttp"/> allows. The body goes to a partial file and replaces the target only when
 /// it is complete; an answer longer than <see cref="MaxLength"/> is an error, not a full disk. Done at
 /// the first <see cref="Pump"/> after the answer is in; <see cref="Dispose"/> cancels it.
 /// </summary>
@@ -94,7 +94,13 @@ public sealed class WebFileRequest : IMainLoopPump, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(File)!);
-            using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cancel.Token);
+            var (answer, refused) = await UpdateHttp.GetAsync(http, uri, null, _cancel.Token);
+            if (answer == null)
+            {
+                return refused;
+            }
+
+            using var response = answer;
             if (!response.IsSuccessStatusCode)
             {
                 return "HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase;
@@ -130,8 +136,9 @@ public sealed class WebFileRequest : IMainLoopPump, IDisposable
         {
             return IsDisposed ? "cancelled" : "no answer within " + timeout.TotalSeconds + " s";
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever the network or the disk throws ends this request, never the worker silently.
             return e.Message;
         }
         finally

@@ -90,7 +90,7 @@ public sealed class DownloaderTests : IDisposable
     public void AStoppedDownloadResumesWhereItsPartialFileEnds()
     {
         var a = Bytes(200_000, 3);
-        var route = new TinyHttpServer.Route(a) { HoldAt = 70_000 };
+        var route = new TinyHttpServer.Route(a) { HoldAt = 70_000, ETag = "\"a1\"" };
         _server.Routes["/Linux/a.bundle"] = route;
         Queue("a.bundle", a);
 
@@ -138,6 +138,99 @@ public sealed class DownloaderTests : IDisposable
 
         Assert.Equal("old", Current("a.bundle"));
         Assert.Single(_downloader.Queue);
+    }
+
+    // The next start after a cut-short answer: kept bytes are continued only when the server confirms the
+    // same file (its ETag in If-Range); kept bytes that do not join up are fetched whole in the same run.
+    [Theory]
+    [InlineData("no validator", false, "GET /Linux/a.bundle|GET /Linux/a.bundle")]
+    [InlineData("same file", false, "GET /Linux/a.bundle|GET /Linux/a.bundle bytes=20000-")]
+    [InlineData("kept bytes damaged", true, "GET /Linux/a.bundle|GET /Linux/a.bundle bytes=20000-|GET /Linux/a.bundle")]
+    public void APartialFromACutShortAnswerIsNeverContinuedBlindly(string kind, bool damageKept, string requests)
+    {
+        var good = Bytes(50_000, 6);
+        var etag = kind == "no validator" ? null : "\"v6\"";
+        _server.Routes["/Linux/a.bundle"] = new TinyHttpServer.Route(good) { CutAt = 20_000, ETag = etag };
+        Queue("a.bundle", good);
+        _downloader.Start();
+        PumpUntil(() => _errors.Count == 1);
+        if (damageKept)
+        {
+            var partial = Directory.GetFiles(Path.Combine(_dlc, Downloader.PartialFolderName)).Single(f => !f.EndsWith(".from", StringComparison.Ordinal));
+            File.WriteAllBytes(partial, new byte[20_000]);
+        }
+
+        _server.Routes["/Linux/a.bundle"] = new TinyHttpServer.Route(good) { ETag = etag };
+        _downloader.Restart();
+        PumpUntil(() => _completed == 1);
+
+        Assert.Equal(good, File.ReadAllBytes(Path.Combine(_dlc, "a.bundle")));
+        Assert.Equal(requests, string.Join("|", _server.Requests));
+        Assert.Single(_errors);
+    }
+
+    [Fact]
+    public void AFileChangedOnTheServerSinceThePartialStartsAfresh()
+    {
+        var old = Bytes(50_000, 6);
+        var fresh = Bytes(50_000, 16);
+        _server.Routes["/Linux/a.bundle"] = new TinyHttpServer.Route(old) { CutAt = 20_000, ETag = "\"old\"" };
+        Queue("a.bundle", fresh);
+        _downloader.Start();
+        PumpUntil(() => _errors.Count == 1);
+
+        _server.Routes["/Linux/a.bundle"] = new TinyHttpServer.Route(fresh) { ETag = "\"new\"" };
+        _downloader.Restart();
+        PumpUntil(() => _completed == 1);
+
+        Assert.Equal(fresh, File.ReadAllBytes(Path.Combine(_dlc, "a.bundle")));
+    }
+
+    [Fact]
+    public void AServerThatTricklesFailsOnTheRateFloorNotNever()
+    {
+        OldCopy("a.bundle", "old");
+        var good = Bytes(5000, 12);
+        _server.Routes["/Linux/a.bundle"] = new TinyHttpServer.Route(good) { Trickle = TimeSpan.FromMilliseconds(100) };
+        _downloader.MinBytesPerSecond = 1000;
+        _downloader.RateWindow = TimeSpan.FromSeconds(1);
+        Queue("a.bundle", good);
+
+        _downloader.Start();
+        PumpUntil(() => _errors.Count == 1);
+
+        Assert.Contains("slower than 1000 bytes/s", _errors[0], StringComparison.Ordinal);
+        Assert.Equal("old", Current("a.bundle"));
+        Assert.Equal(DownloadState.Failed, _downloader.State);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "redirected to a non-http address: file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/a.bundle", "redirected to a non-http address")]
+    [InlineData("http://localhost:1/a.bundle", "redirected to another host: localhost")]
+    [InlineData("/Linux/loop", "more than 5 redirects")]
+    [InlineData("/Linux/real.bundle", null)]
+    public void RedirectsAreFollowedOnlyToHttpOnTheSameHost(string location, string? error)
+    {
+        var good = Bytes(3000, 13);
+        _server.Routes["/Linux/a.bundle"] = new TinyHttpServer.Route([]) { RedirectTo = location };
+        _server.Routes["/Linux/loop"] = new TinyHttpServer.Route([]) { RedirectTo = "/Linux/loop" };
+        _server.Serve("Linux/real.bundle", good);
+        Queue("a.bundle", good);
+
+        _downloader.Start();
+        PumpUntil(() => _errors.Count + _completed == 1);
+
+        if (error == null)
+        {
+            Assert.Empty(_errors);
+            Assert.Equal(good, File.ReadAllBytes(Path.Combine(_dlc, "a.bundle")));
+        }
+        else
+        {
+            Assert.Contains(error, Assert.Single(_errors), StringComparison.Ordinal);
+            Assert.Equal(DownloadState.Failed, _downloader.State);
+        }
     }
 
     [Fact]
@@ -197,7 +290,7 @@ public sealed class DownloaderTests : IDisposable
     public async Task TheNetworkLostAndBackStopsAndResumesTheDownload()
     {
         var a = Bytes(150_000, 10);
-        var route = new TinyHttpServer.Route(a) { HoldAt = 40_000 };
+        var route = new TinyHttpServer.Route(a) { HoldAt = 40_000, ETag = "\"a10\"" };
         _server.Routes["/Linux/a.bundle"] = route;
         Queue("a.bundle", a);
         using var monitor = new NetworkMonitor(new HttpReachabilityProbe(new HttpClient(), new Uri(_server.BaseUrl), TimeSpan.FromSeconds(5)), TimeSpan.FromMinutes(10));
