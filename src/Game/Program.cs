@@ -115,6 +115,13 @@ public static class Program
                 using var session = GameSession.Start(backend, s => monkey = AddGameParts(s, options));
                 session.Loop.MaxFrames = options.Frames;
                 session.Loop.ScreenshotPath = options.ScreenshotPath;
+                // --frames counts the game's frames, from the first one after the update.
+                if (options.Update)
+                {
+                    session.Loop.HoldFrameCount = true;
+                    Facade.UpdateFinished += () => session.Loop.HoldFrameCount = false;
+                }
+
                 using var signals = StopOnSignal(session.Loop.RequestStop);
                 session.Loop.Run();
                 code = monkey is { Failures: > 0 } ? 3 : ScreenshotCode(options, session.Loop);

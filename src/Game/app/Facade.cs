@@ -37,13 +37,20 @@ public class Facade : XFacade
     /// <summary>Set by --update: fetch new content from the update server before the launch stage.</summary>
     public static bool UpdateBeforeLaunch { get; set; }
 
+    /// <summary>The update before the launch stage is through (done, refused or failed); the game starts now.</summary>
+    public static event Action? UpdateFinished;
+
     protected override void OnLaunch()
     {
         ShowBackdrop();
         XResourceLoaderMgr.SetLoadingView(LoadingView.Instance);
         if (UpdateBeforeLaunch)
         {
-            XResourceLoaderMgr.StartUp(new LaunchUpdate(LoadingView.Instance, EnterLaunchStage));
+            XResourceLoaderMgr.StartUp(new LaunchUpdate(LoadingView.Instance, () =>
+            {
+                UpdateFinished?.Invoke();
+                EnterLaunchStage();
+            }));
             return;
         }
 

@@ -10,8 +10,14 @@ namespace Platform.Render;
 /// </summary>
 public sealed class GameLoop(Engine engine, IRenderBackend backend)
 {
-    /// <summary>Frames to run before quitting; null runs until the window is closed.</summary>
+    /// <summary>Frames to run before quitting, counted while <see cref="HoldFrameCount"/> is off; null runs until the window is closed.</summary>
     public int? MaxFrames { get; set; }
+
+    /// <summary>While set (a hot update before the game starts), frames run but do not count toward <see cref="MaxFrames"/>.</summary>
+    public bool HoldFrameCount { get; set; }
+
+    /// <summary>Frames counted toward <see cref="MaxFrames"/>.</summary>
+    public int FramesCounted { get; private set; }
 
     /// <summary>Where the last frame goes as a PNG, or null.</summary>
     public string? ScreenshotPath { get; set; }
@@ -55,7 +61,8 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
             engine.SetFocus(backend.IsFocused);
         }
 
-        var lastFrame = backend.CloseRequested || _stopRequested || FramesRun + 1 >= MaxFrames;
+        var counted = !HoldFrameCount;
+        var lastFrame = backend.CloseRequested || _stopRequested || (counted && FramesCounted + 1 >= MaxFrames);
         // The first frame has no time before it.
         _clock.Start();
         var now = _clock.Elapsed;
@@ -65,6 +72,11 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
         backend.BeginFrame(ClearColor);
         engine.Tick(delta ?? realDelta);
         FramesRun++;
+        if (counted)
+        {
+            FramesCounted++;
+        }
+
         if (lastFrame && ScreenshotPath != null)
         {
             ScreenshotWritten = backend.SaveScreenshot(ScreenshotPath);

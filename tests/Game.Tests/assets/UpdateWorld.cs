@@ -34,6 +34,7 @@ internal sealed class UpdateWorld : IDisposable
         Updater.PlatformFolder = platform;
         Updater.ReachabilityProbe = Probe;
         Updater.listener = Listener;
+        Updater.Clock = Clock;
         Tick();
     }
 
@@ -52,6 +53,9 @@ internal sealed class UpdateWorld : IDisposable
     public ConcurrentQueue<string> Requests { get; } = new();
 
     public FakeProbe Probe { get; } = new();
+
+    /// <summary>The updater's clock; move it on to pass deadlines and expiries.</summary>
+    public MovableClock Clock { get; } = new();
 
     public RecordingListener Listener { get; } = new();
 
@@ -149,6 +153,19 @@ internal sealed class UpdateWorld : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+    }
+
+    /// <summary>A signed version file as the publisher writes one: for this platform, expiring in a day.</summary>
+    public BundleManifest Bound(long version, IEnumerable<BundleInfo> bundles) =>
+        new(version, bundles) { Platform = Platform, Expires = DateTimeOffset.UtcNow.AddDays(1).ToUnixTimeSeconds() };
+
+    public sealed class MovableClock : TimeProvider
+    {
+        public TimeSpan Offset { get; set; }
+
+        public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + Offset;
+
+        public override long GetTimestamp() => base.GetTimestamp() + (long)(Offset.TotalSeconds * TimestampFrequency);
     }
 
     public sealed class FakeProbe : IReachabilityProbe

@@ -235,10 +235,10 @@ public class XUpdaterTests
                 File.WriteAllText(Path.Combine(world.PlatformFolder, "ver"), "{ \"version\": 3, \"bundles\": [ {");
                 break;
             case "a name with ../":
-                world.ServeVersion(new BundleManifest(ver.Version, ver.Bundles.Append(bundle with { Name = "../escape.bundle" })), world.Key);
+                world.ServeVersion(world.Bound(ver.Version, ver.Bundles.Append(bundle with { Name = "../escape.bundle" })), world.Key);
                 break;
             default:
-                world.ServeVersion(new BundleManifest(ver.Version, ver.Bundles.Append(bundle with { Name = "ver" })), world.Key);
+                world.ServeVersion(world.Bound(ver.Version, ver.Bundles.Append(bundle with { Name = "ver" })), world.Key);
                 break;
         }
 
@@ -263,14 +263,14 @@ public class XUpdaterTests
         world.Update();
         var old = world.PublishSlotTable(30, version: 6);
 
-        world.ServeVersion(new BundleManifest(4, old.Bundles), world.Key);
+        world.ServeVersion(world.Bound(4, old.Bundles), world.Key);
         world.Updater.Clear();
         world.Update();
 
         Assert.Equal("OnDownloadError Version the version file's version 4 is older than 5, the last accepted", world.Listener.Events[^1]);
         Assert.Null(world.DlcFile("ver"));
 
-        world.ServeVersion(new BundleManifest(5, old.Bundles), world.Key);
+        world.ServeVersion(world.Bound(5, old.Bundles), world.Key);
         world.Update();
 
         Assert.Equal("OnComplete", world.Listener.Events[^1]);
@@ -335,6 +335,145 @@ public class XUpdaterTests
         world.Content.Sdk.Engine.Quit();
 
         Assert.True(world.Content.Store.Initialize(), string.Join("; ", world.Content.Store.Problems));
+        Assert.Equal(20, SlotSixOpensAt(world));
+    }
+
+    public static TheoryData<string, string?> Bindings => new()
+    {
+        { "this platform, not expired", null },
+        { "another platform", "the version file is for Android, not Linux" },
+        { "expired", "the version file expired on " },
+        { "unbound, during the transition", null },
+        { "unbound, after the transition", "the version file names no platform or expiry (accepted only until " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bindings))]
+    public void TheSignedPlatformAndExpiryDecideWhetherAFileIsTaken(string kind, string? error)
+    {
+        using var world = new UpdateWorld();
+        world.Listener.AutoConfirm = true;
+        var ver = world.PublishSlotTable(20);
+        var now = DateTimeOffset.UtcNow;
+        var file = kind switch
+        {
+            "another platform" => new BundleManifest(ver.Version, ver.Bundles) { Platform = "Android", Expires = now.AddDays(1).ToUnixTimeSeconds() },
+            "expired" => new BundleManifest(ver.Version, ver.Bundles) { Platform = "Linux", Expires = now.AddMinutes(-1).ToUnixTimeSeconds() },
+            _ when kind.StartsWith("unbound", StringComparison.Ordinal) => new BundleManifest(ver.Version, ver.Bundles),
+            _ => world.Bound(ver.Version, ver.Bundles),
+        };
+        world.ServeVersion(file, world.Key);
+        if (kind.EndsWith("after the transition", StringComparison.Ordinal))
+        {
+            world.Clock.Offset = XUpdater.UnboundFilesAcceptedUntil - now + TimeSpan.FromDays(1);
+        }
+
+        world.Update();
+
+        if (error == null)
+        {
+            Assert.Equal("OnComplete", world.Listener.Events[^1]);
+            Assert.Equal(20, SlotSixOpensAt(world));
+            Assert.Equal(kind.StartsWith("unbound", StringComparison.Ordinal), world.Content.Host.Warnings.Any(w => w.Contains("names no platform or expiry", StringComparison.Ordinal)));
+        }
+        else
+        {
+            Assert.StartsWith("OnDownloadError Version " + error, world.Listener.Events[^1], StringComparison.Ordinal);
+            Assert.Null(world.DlcFile("ver"));
+            Assert.Equal(14, SlotSixOpensAt(world));
+        }
+    }
+
+    [Fact]
+    public void AVersionAboveTheCapIsRefusedAndOneTakenByAnOlderBuildShutsNothingOut()
+    {
+        using var world = new UpdateWorld();
+        world.Listener.AutoConfirm = true;
+        var ver = world.PublishSlotTable(20);
+        world.ServeVersion(world.Bound(int.MaxValue, ver.Bundles), world.Key);
+
+        world.Update();
+
+        Assert.Equal("OnDownloadError Version the version file's version 2147483647 is outside 0.." + XUpdater.MaxVersion, world.Listener.Events[^1]);
+
+        File.WriteAllText(Path.Combine(world.Content.Host.DataDir, XUpdater.AcceptedVersionFileName), int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        world.ServeVersion(world.Bound(7, ver.Bundles), world.Key);
+        world.Update();
+
+        Assert.Equal("OnComplete", world.Listener.Events[^1]);
+        Assert.Equal(20, SlotSixOpensAt(world));
+        Assert.Equal("7", File.ReadAllText(Path.Combine(world.Content.Host.DataDir, XUpdater.AcceptedVersionFileName)));
+    }
+
+    // The player's time to agree does not count; a download stalled past the deadline ends the update for
+    // good: regaining focus afterwards fetches nothing more.
+    [Fact]
+    public void TheDeadlineEndsAnUpdateThatIsNotThroughAndNothingRestartsIt()
+    {
+        using var world = new UpdateWorld();
+        world.Updater.Deadline = TimeSpan.FromSeconds(60);
+        world.PublishSlotTable(20);
+        world.Updater.StartUpdate();
+        world.RunUntil(() => world.Listener.Confirm != null);
+        world.Clock.Offset = TimeSpan.FromMinutes(10);
+        world.Tick(5);
+        Assert.DoesNotContain(world.Listener.Events, e => e.StartsWith("OnDownloadError", StringComparison.Ordinal));
+
+        world.Listener.Confirm!();
+        world.Content.Sdk.Engine.SetFocus(false);
+        world.Clock.Offset += TimeSpan.FromSeconds(61);
+        world.Tick(2);
+
+        Assert.Equal("OnDownloadError Download not through within 60 s; the content in place is kept", world.Listener.Events[^1]);
+        Assert.Contains(world.Content.Host.Errors, e => e.StartsWith("hot update failed: not through within 60 s", StringComparison.Ordinal));
+
+        var requests = world.RequestsFor(UpdateWorld.TableBundle);
+        world.Content.Sdk.Engine.SetFocus(true);
+        world.Tick(30);
+
+        Assert.Equal(Step.Wait, world.Updater.CurrentStep);
+        Assert.Equal(requests, world.RequestsFor(UpdateWorld.TableBundle));
+        Assert.Null(world.DlcFile("ver"));
+        Assert.Equal(14, SlotSixOpensAt(world));
+    }
+
+    public static TheoryData<string, string> DamagedInstalls => new()
+    {
+        { "bundle", "updated bundle " + UpdateWorld.TableBundle + " is not used: its hash or length differs from the version file; moved to " },
+        { "ver re-signed", "update version file is not used: its signature does not match the update key; moved to " },
+    };
+
+    // An installed update is checked again whenever the store opens: what fails is moved aside, the
+    // shipped content serves, and the next update fetches what is missing.
+    [Theory]
+    [MemberData(nameof(DamagedInstalls))]
+    public void ADamagedInstalledUpdateIsMovedAsideWhenOpenedAndFetchedAgain(string part, string problem)
+    {
+        using var world = new UpdateWorld();
+        world.Listener.AutoConfirm = true;
+        var ver = world.PublishSlotTable(20);
+        world.Update();
+        using var otherKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        if (part == "bundle")
+        {
+            var file = Path.Combine(world.Dlc, UpdateWorld.TableBundle);
+            File.WriteAllBytes(file, File.ReadAllBytes(file).Select(b => (byte)~b).ToArray());
+        }
+        else
+        {
+            File.WriteAllBytes(Path.Combine(world.Dlc, "ver"), ManifestSignature.Sign(world.Bound(ver.Version, ver.Bundles), otherKey).ToBytes());
+        }
+
+        Assert.False(world.Content.Store.Initialize());
+
+        Assert.Contains(world.Content.Store.Problems, p => p.StartsWith(problem, StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(Path.Combine(world.Dlc, AssetStore.DamagedFolderName)));
+        Assert.Equal(14, SlotSixOpensAt(world));
+
+        world.PublishSlotTable(20, version: ver.Version + 1);
+        world.Update();
+
+        Assert.Equal("OnComplete", world.Listener.Events[^1]);
         Assert.Equal(20, SlotSixOpensAt(world));
     }
 }

@@ -46,6 +46,22 @@ public class GameLoopTests
     }
 
     [Fact]
+    public void Frames_held_back_by_an_update_do_not_count_toward_the_limit()
+    {
+        var engine = new Engine();
+        var backend = new HeadlessBackend();
+        var witness = engine.CreateObject("w").AddComponent<Witness>();
+        var loop = new GameLoop(engine, backend) { MaxFrames = 3, HoldFrameCount = true };
+        engine.Drawing += () => loop.HoldFrameCount = engine.Time.FrameCount < 5;
+
+        loop.Run();
+
+        Assert.Equal(8, loop.FramesRun);
+        Assert.Equal(3, loop.FramesCounted);
+        Assert.Equal("update 8", witness.Log[^3]);
+    }
+
+    [Fact]
     public void Focus_changes_reach_the_scene_and_a_close_ends_the_run_after_one_more_frame()
     {
         var engine = new Engine();

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+
+namespace GameTests.Assets;
+
+/// <summary>
+/// Debian's nginx on 127.0.0.1 and a free port, with a configuration of its own in a temporary folder,
+/// serving an update server's folder under several paths that each answer differently:
+/// /DLC/ plainly, /gz/ compressed, /slow/ trickled (limit_rate), /hop/ redirected on the same host,
+/// /away/ redirected to another host name, /ftp/ redirected to a non-http address.
+/// </summary>
+internal sealed class NginxServer : IDisposable
+{
+    public const string Binary = "/usr/sbin/nginx";
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("nginx-").FullName;
+    private Process? _process;
+
+    public NginxServer(string root, int trickleBytesPerSecond = 4096)
+    {
+        Port = FreePort();
+        var r = Path.GetFullPath(root).TrimEnd('/') + "/";
+        File.WriteAllText(Path.Combine(_folder, "nginx.conf"), string.Create(CultureInfo.InvariantCulture, $$"""
+            daemon off;
+            master_process off;
+            worker_processes 1;
+            pid {{_folder}}/nginx.pid;
+            error_log {{_folder}}/error.log warn;
+            events { worker_connections 64; }
+            http {
+                log_format brief '$request $status range=$http_range gzip=$gzip_ratio';
+                access_log {{_folder}}/access.log brief;
+                client_body_temp_path {{_folder}}/body;
+                proxy_temp_path {{_folder}}/proxy;
+                fastcgi_temp_path {{_folder}}/fastcgi;
+                uwsgi_temp_path {{_folder}}/uwsgi;
+                scgi_temp_path {{_folder}}/scgi;
+                default_type application/octet-stream;
+                server {
+                    listen 127.0.0.1:{{Port}};
+                    location /DLC/ { alias {{r}}; }
+                    location /gz/ { alias {{r}}; gzip on; gzip_types *; gzip_min_length 1; gzip_proxied any; }
+                    location /slow/ { alias {{r}}; limit_rate {{trickleBytesPerSecond}}; }
+                    location /hop/ { rewrite ^/hop/(.*)$ /DLC/$1 redirect; }
+                    location /away/ { rewrite ^/away/(.*)$ http://localhost:{{Port}}/DLC/$1 redirect; }
+                    location /ftp/ { return 302 ftp://127.0.0.1/$uri; }
+                }
+            }
+            """));
+        Start();
+    }
+
+    /// <summary>Skips when the binary is missing, except in CI (CI=true), where the nginx tests must run.</summary>
+    public static string? SkipReason =>
+        File.Exists(Binary) || Environment.GetEnvironmentVariable("CI") == "true"
+            ? null
+            : "nginx is not installed (" + Binary + "; ./test.sh installs Debian's nginx package)";
+
+    public int Port { get; }
+
+    public string Url(string prefix) => "http://127.0.0.1:" + Port + "/" + prefix + "/";
+
+    /// <summary>The access log so far: request line, status, the Range asked for and the compression ratio (or "-").</summary>
+    public string[] AccessLog() => File.Exists(Path.Combine(_folder, "access.log")) ? File.ReadAllLines(Path.Combine(_folder, "access.log")) : [];
+
+    /// <summary>Starts the server and waits (bounded) until it accepts connections.</summary>
+    public void Start()
+    {
+        _process = Process.Start(new ProcessStartInfo(Binary, ["-p", _folder, "-e", Path.Combine(_folder, "error.log"), "-c", Path.Combine(_folder, "nginx.conf")])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (true)
+        {
+            try
+            {
+                using var probe = new TcpClient();
+                probe.Connect(IPAddress.Loopback, Port);
+                return;
+            }
+            catch (SocketException)
+            {
+                if (_process.HasExited || DateTime.UtcNow > deadline)
+                {
+                    throw new InvalidOperationException("nginx did not start: " + _process.StandardError.ReadToEnd() + ReadError());
+                }
+
+                Thread.Sleep(20);
+            }
+        }
+    }
+
+    /// <summary>Kills the server at once, cutting short whatever it is sending.</summary>
+    public void Kill()
+    {
+        if (_process is { HasExited: false } p)
+        {
+            p.Kill();
+            p.WaitForExit(10_000);
+        }
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string ReadError() => File.Exists(Path.Combine(_folder, "error.log")) ? File.ReadAllText(Path.Combine(_folder, "error.log")) : string.Empty;
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}
+
+/// <summary>A test against the real nginx; skipped with the reason when it is not installed outside CI.</summary>
+public sealed class NginxFactAttribute : FactAttribute
+{
+    public NginxFactAttribute() => Skip = NginxServer.SkipReason;
+}
+
+public sealed class NginxTheoryAttribute : TheoryAttribute
+{
+    public NginxTheoryAttribute() => Skip = NginxServer.SkipReason;
+}
