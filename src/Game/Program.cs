@@ -115,12 +115,9 @@ public static class Program
                 using var session = GameSession.Start(backend, s => monkey = AddGameParts(s, options));
                 session.Loop.MaxFrames = options.Frames;
                 session.Loop.ScreenshotPath = options.ScreenshotPath;
-                // --frames counts the game's frames, from the first one after the update.
-                if (options.Update)
-                {
-                    session.Loop.HoldFrameCount = true;
-                    Facade.UpdateFinished += () => session.Loop.HoldFrameCount = false;
-                }
+                // --frames counts the game's frames, from the first one after the update (which may be over already).
+                Facade.UpdateFinished += () => session.Loop.HoldFrameCount = false;
+                session.Loop.HoldFrameCount = Facade.UpdateInProgress;
 
                 using var signals = StopOnSignal(session.Loop.RequestStop);
                 session.Loop.Run();

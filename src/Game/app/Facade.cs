@@ -40,14 +40,19 @@ public class Facade : XFacade
     /// <summary>The update before the launch stage is through (done, refused or failed); the game starts now.</summary>
     public static event Action? UpdateFinished;
 
+    /// <summary>The update before the launch stage has started and is not through yet.</summary>
+    public static bool UpdateInProgress { get; private set; }
+
     protected override void OnLaunch()
     {
         ShowBackdrop();
         XResourceLoaderMgr.SetLoadingView(LoadingView.Instance);
         if (UpdateBeforeLaunch)
         {
+            UpdateInProgress = true;
             XResourceLoaderMgr.StartUp(new LaunchUpdate(LoadingView.Instance, () =>
             {
+                UpdateInProgress = false;
                 UpdateFinished?.Invoke();
                 EnterLaunchStage();
             }));
