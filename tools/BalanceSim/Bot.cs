@@ -3,22 +3,43 @@ using XTsv;
 
 namespace XianTu.BalanceSim;
 
+/// <summary>How the bot plays: with every rewarded video watched, and with or without strengthening and forging.</summary>
+internal sealed record BotOptions(bool WatchAds = false, bool Upgrades = true);
+
 /// <summary>
-/// A plain player: fights the strongest monster it may, hunting the materials of the next breakthrough first,
-/// breaks through when allowed, wears the best piece per slot, crafts, buys Tendo nodes, and spends the spirit
-/// stones it does not need for the next breakthrough on strengthening.
+/// A plain player: at each check-in it plays its levers until none moves, hunting the materials of the next
+/// breakthrough first, breaking through when allowed, wearing the best piece per slot, crafting, buying Tendo
+/// nodes and spending on strengthening and forging what the next breakthroughs do not need.
 /// </summary>
-internal sealed class Bot(bool watchAds)
+internal sealed class Bot
 {
     private const int TutorialMonster = 10101;
     private const int TutorialGift = 9001;
-    private const int MaxTriesPerStep = 20;
+    private const int MaxPasses = 50;
+
+    public Bot(BotOptions options)
+    {
+        List<ILever> levers = [];
+        if (options.WatchAds)
+        {
+            levers.Add(new AdLever());
+        }
+
+        levers.AddRange([new FightLever(), new BreakthroughLever(), new CraftLever(), new EquipLever(), new TendoLever()]);
+        if (options.Upgrades)
+        {
+            levers.AddRange([new StrengthenLever(), new ForgeLever()]);
+        }
+
+        Levers = levers;
+    }
+
+    /// <summary>The levers in the order they are pulled each pass.</summary>
+    public List<ILever> Levers { get; }
 
     public PlayerDB P { get; set; } = null!;
 
     public int Fights { get; private set; }
-
-    public int Breakthroughs { get; private set; }
 
     public int FailedBreakthroughs { get; private set; }
 
@@ -29,10 +50,10 @@ internal sealed class Bot(bool watchAds)
     {
         if (Docs.DropOutTsv![TutorialMonster] is { } first)
         {
-            Count(P.Combat(first));
+            Fight(first);
         }
 
-        TryBreakthrough();
+        Breakthrough();
         foreach (var entry in Docs.DropOutGroupTsv![TutorialGift]?.detail ?? [])
         {
             var item = Docs.MapDoc!.CreateBagItem(entry);
@@ -40,50 +61,50 @@ internal sealed class Bot(bool watchAds)
         }
 
         P.Save();
-        WearBest();
+        new EquipLever().Play(this);
     }
 
-    /// <summary>One 10-second step of the lobby.</summary>
-    public void Step(long second)
+    /// <summary>One visit: every lever until nothing moves; true when the visit held a meaningful move.</summary>
+    public bool CheckIn()
     {
-        P.AddEx();
-        if (second % PlayerDB.STAMINA_ADD_INTERVAL == 0)
+        var meaningful = false;
+        for (var pass = 0; pass < MaxPasses; pass++)
         {
-            P.AddStamina(PlayerDB.STAMINA_ADD);
+            var acted = false;
+            foreach (var lever in Levers)
+            {
+                var move = lever.Play(this);
+                acted |= move.Acted;
+                meaningful |= move.Meaningful;
+            }
+
+            if (!acted)
+            {
+                break;
+            }
         }
 
-        for (var i = 0; i < 10; i++)
-        {
-            P.TickDoubleEx();
-        }
-
-        if (watchAds && P.doubleEX <= PlayerDB.DOUBLE_EX_MIN)
-        {
-            P.AddAdEx();
-        }
-
-        Fight();
-        TryBreakthrough();
-        Craft();
-        WearBest();
-        BuyTendo();
-        Strengthen();
-        Forge();
+        return meaningful;
     }
 
-    private void Count(List<BagItem>? items)
+    /// <summary>One challenge, or a sweep of a beaten monster while stamina lasts for more than one.</summary>
+    public List<BagItem>? Fight(DropOutTable m)
     {
-        if (items != null)
+        var times = P.CanSweep(m) ? Math.Max(P.stamina / Math.Max(m.strength, 1), 1) : 1;
+        var drops = times > 1 ? P.Sweep(m, times) : P.Combat(m);
+        if (drops != null)
         {
-            Fights++;
+            Fights += times;
         }
+
+        return drops;
     }
 
-    private void Fight()
+    public void Breakthrough()
     {
-        while (ChooseMonster() is { } m)
+        if (P.UPLv() == -1)
         {
-            Count(P.Combat(m));
+            FailedBreakthroughs++;
         }
     }
 
@@ -91,13 +112,9 @@ internal sealed class Bot(bool watchAds)
     /// The monster that yields most of the materials the next breakthrough lacks per stamina, saving stamina
     /// for it; else the strongest one allowed.
     /// </summary>
-    private DropOutTable? ChooseMonster()
+    public DropOutTable? ChooseMonster()
     {
-        var reachable = Docs.MapDoc!.MapList.Where(map => map.jingjie <= P.lv)
-            .SelectMany(map => Docs.MapDoc.GetMonsterByMapId(map.mapId))
-            .Where(m => P.GetExp() >= m.xiuwei && P.CheckCombatInterval(m))
-            .OrderByDescending(m => m.xiuwei)
-            .ToList();
+        var reachable = Reachable(P.CheckCombatInterval).ToList();
         var wanted = ShortMaterials().ToList();
         var hunt = reachable.Select(m => (Monster: m, Yield: wanted.Sum(id => YieldPerStamina(m, id))))
             .Where(x => x.Yield > 0).OrderByDescending(x => x.Yield).Select(x => x.Monster).FirstOrDefault();
@@ -109,54 +126,67 @@ internal sealed class Bot(bool watchAds)
         return reachable.FirstOrDefault(P.CheckCombat);
     }
 
+    /// <summary>Whether some monster off its cool-down would be fought with more stamina.</summary>
+    public bool AnyMonsterAfterStamina() => P.stamina < PlayerDB.MAX_STAMINA && Reachable(P.CheckCombatInterval).Any();
+
+    private IEnumerable<DropOutTable> Reachable(Func<DropOutTable, bool> open) =>
+        Docs.MapDoc!.MapList.Where(map => map.jingjie <= P.lv)
+            .SelectMany(map => Docs.MapDoc.GetMonsterByMapId(map.mapId))
+            .Where(m => P.GetExp() >= m.xiuwei && open(m))
+            .OrderByDescending(m => m.xiuwei);
+
     /// <summary>Expected pieces of <paramref name="id"/> per stamina point from one challenge of <paramref name="m"/>.</summary>
     private static double YieldPerStamina(DropOutTable m, int id)
     {
         double total = 0;
-        (int Group, int Num, int Rate)[] slots =
-        [
-            (m.dropGroupId1, m.num1, m.rate1), (m.dropGroupId2, m.num2, m.rate2), (m.dropGroupId3, m.num3, m.rate3),
-            (m.dropGroupId4, m.num4, m.rate4), (m.dropGroupId5, m.num5, m.rate5),
-        ];
-        foreach (var (group, num, rate) in slots)
+        foreach (var slot in MapDoc.Slots(m))
         {
-            var entries = Docs.DropOutGroupTsv![group]?.detail.Where(e => e.Length >= 3).ToList() ?? [];
+            var entries = Docs.DropOutGroupTsv![slot.Group]?.detail.Where(e => e.Length >= 3).ToList() ?? [];
             var weights = entries.Sum(e => e.Length >= 4 ? e[3] : e[2]);
             foreach (var e in entries.Where(e => (int)e[0] == id && weights > 0))
             {
                 var count = e.Length >= 4 ? (e[1] + Math.Max(e[2] - 1, e[1])) / 2 : e[1];
-                total += Math.Min(rate + 1, 100) / 100.0 * num * (e.Length >= 4 ? e[3] : e[2]) / weights * count;
+                total += Math.Min(slot.Rate + 1, 100) / 100.0 * slot.Num * (e.Length >= 4 ? e[3] : e[2]) / weights * count;
             }
         }
 
         return total / Math.Max(m.strength, 1);
     }
 
-    /// <summary>What the next breakthrough still lacks, as item name × missing count.</summary>
-    public string Shortfall()
+    /// <summary>What the player lacks now: breakthrough materials, stones for it, unbought Tendo costs, forge materials.</summary>
+    public Needs Needs()
     {
-        var next = Docs.LvTsv![P.lv + 1];
-        if (next == null)
+        var shortIds = ShortMaterials().ToHashSet();
+        foreach (var node in Docs.DestinyTsv!.Data.Values.Where(n => !P.CheckTanDao(n.id) && P.GetItemCount(n.costId) < n.num))
         {
-            return "last realm";
+            shortIds.Add(node.costId);
         }
 
-        var parts = NextMaterials().Where(m => P.GetItemCount(m.Id) < m.Count)
-            .Select(m => $"{Docs.ItemTsv![m.Id]?.name ?? m.Id.ToString()}×{m.Count - P.GetItemCount(m.Id)}").ToList();
-        if (P.GetExp() < next.xiuwei)
+        foreach (var piece in P.equipItems.Values)
         {
-            parts.Insert(0, $"修为×{next.xiuwei - P.GetExp()}");
+            if (Docs.ForgeTsv![piece.dLv + 1] is { } row)
+            {
+                foreach (var (id, count) in Docs.EquipDoc!.GetForgeMaterials(piece.id, row).Where(m => P.GetItemCount(m.Key) < m.Value))
+                {
+                    shortIds.Add(id);
+                }
+            }
         }
 
-        return parts.Count == 0 ? "-" : string.Join(" ", parts);
+        var worn = Enumerable.Range(1, 6).ToDictionary(slot => slot, WornScore);
+        return new Needs(shortIds, worn);
     }
+
+    public bool CanWearSlot(int slot) => Docs.EquipDoc!.CheckUnLock((EquipType)slot, P.lv);
 
     private IEnumerable<int> ShortMaterials() =>
         NextMaterials().Where(m => P.GetItemCount(m.Id) < m.Count).Select(m => m.Id);
 
-    private List<(int Id, int Count)> NextMaterials()
+    private List<(int Id, int Count)> NextMaterials() => Materials(P.lv + 1);
+
+    public static List<(int Id, int Count)> Materials(int lv)
     {
-        var row = Docs.LvTsv![P.lv + 1];
+        var row = Docs.LvTsv![lv];
         if (row == null)
         {
             return [];
@@ -171,54 +201,16 @@ internal sealed class Bot(bool watchAds)
     }
 
     /// <summary>How much of an item the next breakthrough needs, to keep it back from other spending.</summary>
-    private int Reserved(int id) => NextMaterials().Where(m => m.Id == id).Sum(m => m.Count);
+    public int Reserved(int id) => NextMaterials().Where(m => m.Id == id).Sum(m => m.Count);
 
-    private void TryBreakthrough()
-    {
-        while (P.CheckUpLv())
-        {
-            if (P.UPLv() == 1)
-            {
-                Breakthroughs++;
-            }
-            else
-            {
-                FailedBreakthroughs++;
-            }
-        }
-    }
+    /// <summary>The stones the next breakthrough needs: what the strengthen screen warns about.</summary>
+    public int StoneReserve() => Reserved((int)CoinType.LingShi);
 
-    private void Craft()
-    {
-        var items = Docs.ItemTsv!;
-        foreach (var recipe in P.bagItemList.Where(b => items[b.id]?.type == 9).ToList())
-        {
-            var product = items[items[recipe.id]!.successId];
-            if (product != null && Score(product, 0, 0) > WornScore(product.type))
-            {
-                P.Production(recipe.uuid);
-            }
-        }
-    }
-
-    private void WearBest()
-    {
-        foreach (var entry in P.bagItemList.ToList())
-        {
-            var row = Docs.ItemTsv![entry.id];
-            if (row is { type: >= 1 and <= 6 } && !P.CheckIsEquip(entry.uuid)
-                && Score(row, entry.sLv, entry.dLv) > WornScore(row.type))
-            {
-                P.UseEquip(entry.uuid);
-            }
-        }
-    }
-
-    private double WornScore(int slot) =>
+    public double WornScore(int slot) =>
         P.GetEquip(slot) is { } worn ? Score(Docs.ItemTsv![worn.id], worn.sLv, worn.dLv) : -1;
 
     /// <summary>Efficiency weighs most: it is what cultivation grows by; luck least.</summary>
-    private static double Score(ItemTable? row, int sLv, int dLv)
+    public static double Score(ItemTable? row, int sLv, int dLv)
     {
         if (row == null)
         {
@@ -237,47 +229,4 @@ internal sealed class Bot(bool watchAds)
         12 => 5,
         _ => 0.2,
     };
-
-    private void BuyTendo()
-    {
-        foreach (var node in Docs.DestinyTsv!.Data.Values)
-        {
-            if (!P.CheckTanDao(node.id) && P.GetItemCount(node.costId) - Reserved(node.costId) >= node.num)
-            {
-                P.AddTenDo(node.id);
-            }
-        }
-    }
-
-    private void Strengthen()
-    {
-        var reserve = Reserved((int)CoinType.LingShi);
-        foreach (var piece in P.equipItems.Values.OrderBy(p => p.sLv).ToList())
-        {
-            var row = Docs.StrengthenTsv![piece.sLv + 1];
-            for (var tries = 0; tries < MaxTriesPerStep && row != null && P.coin - row.gold >= reserve; tries++)
-            {
-                P.Intensify(piece.uuid);
-                row = Docs.StrengthenTsv[piece.sLv + 1];
-            }
-        }
-    }
-
-    private void Forge()
-    {
-        foreach (var piece in P.equipItems.Values.ToList())
-        {
-            for (var tries = 0; tries < MaxTriesPerStep && P.CheckForge(piece.id, piece.dLv + 1) && ForgeLeavesReserve(piece); tries++)
-            {
-                P.Forge(piece.uuid);
-            }
-        }
-    }
-
-    private bool ForgeLeavesReserve(BagItem piece)
-    {
-        var row = Docs.ForgeTsv![piece.dLv + 1];
-        return row != null && Docs.EquipDoc!.GetForgeMaterials(piece.id, row)
-            .All(m => P.GetItemCount(m.Key) - m.Value >= Reserved(m.Key));
-    }
 }

@@ -2,14 +2,14 @@ using System.Globalization;
 
 namespace XianTu.BalanceSim;
 
-/// <summary>Plays the real rules on the shipped content, headless, and prints the realm reached over time.</summary>
+/// <summary>Plays the real rules on the shipped content, headless, over many seeds and two kinds of player.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Contains("--help"))
         {
-            Console.WriteLine("usage: BalanceSim [--days 30] [--seed 1] [--ads] [--tables <folder of .bytes>]");
+            Console.WriteLine("usage: BalanceSim [--seeds 30] [--days 150] [--summary-json FILE] [--plot FILE.svg] [--tables <folder of .bytes>]");
             return 0;
         }
 
@@ -20,18 +20,17 @@ public static class Program
             return 2;
         }
 
-        var data = Path.Combine(Path.GetTempPath(), "xiantu-balance-" + Environment.ProcessId);
-        Directory.CreateDirectory(data);
-        try
+        var summary = Summary.Compute(tables, IntOption(args, "--seeds", 30), IntOption(args, "--days", 150));
+        var json = summary.ToJson();
+        Console.WriteLine(json);
+        if (StringOption(args, "--summary-json") is { } jsonFile)
         {
-            using (SimWorld.Install(tables, data, IntOption(args, "--seed", 1)))
-            {
-                Simulation.Run(IntOption(args, "--days", 30), args.Contains("--ads")).Print();
-            }
+            File.WriteAllText(jsonFile, json);
         }
-        finally
+
+        if (StringOption(args, "--plot") is { } svgFile)
         {
-            Directory.Delete(data, true);
+            File.WriteAllText(svgFile, Plot.Svg(summary));
         }
 
         return 0;

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Platform.Device;
 using XianTu.App;
 using XianTu.Framework;
@@ -7,28 +9,34 @@ using XTsv;
 
 namespace XianTu.BalanceSim;
 
-/// <summary>The shipped tables, a fake clock, seeded chance and a user store in a scratch folder, installed as the game's services.</summary>
+/// <summary>The shipped tables, a fake clock, seeded chance and an in-memory record, installed as the game's services.</summary>
 internal sealed class SimWorld : XFacade
 {
+    // As the save store writes the record: its fields, not properties.
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    private static byte[]? _saved;
+
     private SimWorld()
     {
     }
 
     public static XDocuments Docs => XDocuments;
 
-    public static XStorage Storage => XUserStorage;
-
     /// <summary>The simulated wall clock; a run starts on a Monday at 09:00.</summary>
     public static FakeClock Clock { get; private set; } = NewClock();
 
     /// <summary>Installs the world; disposing the answer puts back the services that were there.</summary>
-    public static IDisposable Install(string tableDir, string dataDir, int seed)
+    public static IDisposable Install(string tableDir, int seed)
     {
-        var restore = new Restore(DeviceServices.Clock, DeviceServices.Random, DeviceServices.DataPath, XDocuments, XUserStorage);
+        var restore = new Restore(DeviceServices.Clock, DeviceServices.Random, XDocuments, XUserStorage);
         Clock = NewClock();
         DeviceServices.Clock = Clock;
         DeviceServices.Random = new SystemRandomSource(seed);
-        DeviceServices.DataPath = dataDir;
         byte[] Read(string name) => File.ReadAllBytes(Path.Combine(tableDir, name + ".bytes"));
         var docs = new XDocuments
         {
@@ -44,7 +52,11 @@ internal sealed class SimWorld : XFacade
             SuitTsv = new SuitTsv(Read("Suit")),
         };
         XDocuments = docs;
-        XUserStorage = new XStorage("balance-sim");
+
+        // The record is kept in memory as the JSON the store would hold: a sealed, flushed file per save
+        // would make a hundred simulated days take minutes.
+        XUserStorage = null!;
+        _saved = null;
         docs.MapDoc = new MapDoc(docs.MapTsv, docs.DropOutTsv, docs.ItemTsv, docs.DropOutGroupTsv);
         docs.EquipDoc = new EquipDoc(docs.LvTsv, docs.EquipUnLockTsv, docs.ForgeTsv, docs.StrengthenTsv, docs.SuitTsv, docs.DestinyTsv);
         return restore;
@@ -53,11 +65,18 @@ internal sealed class SimWorld : XFacade
     /// <summary>A closed game opened again: the stored record, repaired and advanced for the time away.</summary>
     public static PlayerDB Reopen()
     {
-        var record = Storage.Get<PlayerDB>(PlayerDB.StorageKey) ?? new PlayerDB();
+        var record = (_saved == null ? null : JsonSerializer.Deserialize<PlayerDB>(_saved, Json)) ?? new PlayerDB();
         record.Verify(Docs.LvTsv, Docs.MapTsv);
         record.Save();
         record.CheckStamina();
         return record;
+    }
+
+    /// <summary>The game closes: the record is saved as the store would keep it.</summary>
+    public static void Close(PlayerDB record)
+    {
+        record.Save();
+        _saved = JsonSerializer.SerializeToUtf8Bytes(record, Json);
     }
 
     /// <summary>Where the built tables are: in the source tree above the working folder (fresh from the table builder), else beside the binary.</summary>
@@ -80,13 +99,12 @@ internal sealed class SimWorld : XFacade
 
     private static FakeClock NewClock() => new(DateTimeOffset.Parse("2026-01-05T09:00:00+00:00").ToUnixTimeMilliseconds());
 
-    private sealed record Restore(IClock Clock, IRandomSource Random, string DataPath, XDocuments Docs, XStorage Storage) : IDisposable
+    private sealed record Restore(IClock Clock, IRandomSource Random, XDocuments Docs, XStorage Storage) : IDisposable
     {
         public void Dispose()
         {
             DeviceServices.Clock = Clock;
             DeviceServices.Random = Random;
-            DeviceServices.DataPath = DataPath;
             XDocuments = Docs;
             XUserStorage = Storage;
         }

@@ -104,7 +104,7 @@ public class MapDoc : XDocBase
         return new BagItem { uuid = XTokenBuild.UniqueToken, id = (int)entry[0], count = count };
     }
 
-    internal static (int Group, int Num, int Rate)[] Slots(DropOutTable m) =>
+    public static (int Group, int Num, int Rate)[] Slots(DropOutTable m) =>
     [
         (m.dropGroupId1, m.num1, m.rate1),
         (m.dropGroupId2, m.num2, m.rate2),

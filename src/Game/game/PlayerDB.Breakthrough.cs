@@ -5,6 +5,27 @@ namespace XianTu.Game;
 
 public partial class PlayerDB
 {
+    /// <summary>Each failed try into a realm adds this share of its base chance to the next try.</summary>
+    public const float PITY_STEP_PERCENT = 10f;
+
+    /// <summary>The share of each material a failed try gives back.</summary>
+    public const int FAIL_REFUND_PERCENT = 50;
+
+    /// <summary>Failed tries in a row per realm id, for the pity; cleared when the realm is reached.</summary>
+    public Dictionary<int, int> failedBreakthroughs = new();
+
+    /// <summary>The chance of a try at <paramref name="baseRate"/> after <paramref name="fails"/> failures: the base plus a tenth of it per failure, at most 100.</summary>
+    public static float PityChance(float baseRate, int fails) =>
+        Math.Min(100f, baseRate + (Math.Max(baseRate, 0f) * PITY_STEP_PERCENT / 100f * Math.Max(fails, 0)));
+
+    /// <summary>What a failed try gives back of <paramref name="count"/> spent.</summary>
+    public static int Refund(int count) => (int)((long)Math.Max(count, 0) * FAIL_REFUND_PERCENT / 100);
+
+    public int FailedTries(int realmId) => failedBreakthroughs.GetValueOrDefault(realmId);
+
+    /// <summary>The chance of the next try into <paramref name="row"/>'s realm, with its pity.</summary>
+    public float BreakthroughChance(LvTable row) => PityChance(row.rate, FailedTries(row.jingjieId));
+
     /// <summary>Whether the breakthrough to the next realm may be tried now.</summary>
     public bool CheckUpLv() => CheckUpLv(Docs?.LvTsv?[lv + 1]);
 
@@ -27,7 +48,10 @@ public partial class PlayerDB
         return true;
     }
 
-    /// <summary>One breakthrough attempt: 1 success, 0 not allowed, -1 failed with the materials spent.</summary>
+    /// <summary>
+    /// One breakthrough attempt: 1 success, 0 not allowed, -1 failed. A failure gives back part of the
+    /// materials and raises the next try's chance.
+    /// </summary>
     public int UPLv()
     {
         var row = Docs?.LvTsv?[lv + 1];
@@ -37,12 +61,24 @@ public partial class PlayerDB
         }
 
         var (ids, counts) = Materials(row);
+        var chance = BreakthroughChance(row);
         RemoveItem(ids, counts);
-        if (!Roll(row.rate))
+        if (!Roll(chance))
         {
+            for (var i = 0; i < ids.Count; i++)
+            {
+                if (Refund(counts[i]) > 0)
+                {
+                    AddItem(ids[i], Refund(counts[i]), -1);
+                }
+            }
+
+            failedBreakthroughs[row.jingjieId] = FailedTries(row.jingjieId) + 1;
+            Save();
             return -1;
         }
 
+        failedBreakthroughs.Remove(row.jingjieId);
         lv += 1;
         exp = Amount.Add(exp, row.award);
         Save();

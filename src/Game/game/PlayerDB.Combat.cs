@@ -20,11 +20,46 @@ public partial class PlayerDB
     /// <summary>One challenge, always won: the items gained, or none when it is not allowed.</summary>
     public List<BagItem>? Combat(DropOutTable? m)
     {
-        if (m == null || !CheckCombatInterval(m) || stamina < m.strength || GetExp() < m.xiuwei)
+        if (m == null || !CheckCombat(m))
         {
             return null;
         }
 
+        var items = new List<BagItem>();
+        FightOnce(m, items);
+        Save();
+        return items;
+    }
+
+    /// <summary>A monster already beaten may be swept: several challenges in one tap.</summary>
+    public bool CanSweep(DropOutTable? m) => m != null && beatenMonsters.Contains(m.monsterId) && CheckCombat(m);
+
+    /// <summary>How many challenges a sweep of all stamina would make now.</summary>
+    public int SweepAllCount(DropOutTable? m) => m == null ? 0 : stamina / Math.Max(m.strength, 1);
+
+    /// <summary>
+    /// Up to <paramref name="times"/> challenges of a beaten monster, each exactly as a single one, stopping
+    /// when one is no longer allowed; the drops come back summed, one entry per stacking item.
+    /// </summary>
+    public List<BagItem>? Sweep(DropOutTable? m, int times)
+    {
+        if (times < 1 || !CanSweep(m))
+        {
+            return null;
+        }
+
+        var items = new List<BagItem>();
+        for (var i = 0; i < times && CheckCombat(m); i++)
+        {
+            FightOnce(m!, items);
+        }
+
+        Save();
+        return MergeDrops(items);
+    }
+
+    private void FightOnce(DropOutTable m, List<BagItem> into)
+    {
         if (quickCount > 0)
         {
             quickCount -= 1;
@@ -37,19 +72,42 @@ public partial class PlayerDB
             combatInterval[m.monsterId] = NowSeconds + m.time;
         }
 
+        if (!beatenMonsters.Contains(m.monsterId))
+        {
+            beatenMonsters.Add(m.monsterId);
+        }
+
         var items = Docs?.MapDoc?.SpawnDropList(RollDrops(m)) ?? [];
         foreach (var item in items)
         {
             AddItem(item.id, item.count, item.uuid);
         }
 
+        into.AddRange(items);
         if (AdvanceEvolution())
         {
             ChangeAttr();
         }
+    }
 
-        Save();
-        return items;
+    private static List<BagItem> MergeDrops(List<BagItem> items)
+    {
+        var merged = new List<BagItem>();
+        foreach (var item in items)
+        {
+            var stacks = Docs?.ItemTsv?[item.id] is not { } row || row.ifDiejia == 1 || row.type == CurrencyType;
+            var same = stacks ? merged.Find(b => b.id == item.id) : null;
+            if (same != null)
+            {
+                same.count = Amount.Add(same.count, item.count);
+            }
+            else
+            {
+                merged.Add(new BagItem { uuid = item.uuid, id = item.id, count = item.count });
+            }
+        }
+
+        return merged;
     }
 
     private Dictionary<int, int> RollDrops(DropOutTable m)
@@ -84,13 +142,9 @@ public partial class PlayerDB
             piece.killNum = Amount.Add(piece.killNum, 1);
             if (piece.killNum >= row.killNum)
             {
+                // The evolved piece keeps its strengthening and forging: upgrades are never lost to growth.
                 piece.id = row.upItem;
-                piece.sLv = 0;
                 piece.killNum = 0;
-                if (row.inherit != 1)
-                {
-                    piece.dLv = 0;
-                }
 
                 evolved = true;
             }

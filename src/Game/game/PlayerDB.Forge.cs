@@ -1,12 +1,18 @@
+using XTsv;
+
 namespace XianTu.Game;
 
 public partial class PlayerDB
 {
+    /// <summary>The row of a piece's next strengthen level, looked up by level and item-level band as the screen does.</summary>
+    public StrengthenTable? NextStrengthen(BagItem piece) =>
+        Docs?.ItemTsv?[piece.id] is { } item ? Docs.EquipDoc?.GetStrengthenById(piece.sLv + 1, item.level) : null;
+
     /// <summary>One strengthening attempt on a worn piece; the spirit stones stay spent on failure.</summary>
     public bool Intensify(long uuid)
     {
         var piece = GetEquipByUUid(uuid);
-        var row = piece == null ? null : Docs?.StrengthenTsv?[piece.sLv + 1];
+        var row = piece == null ? null : NextStrengthen(piece);
         if (piece == null || row == null || coin < row.gold)
         {
             return false;

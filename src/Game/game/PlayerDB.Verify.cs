@@ -84,6 +84,20 @@ public partial class PlayerDB
         combatInterval ??= new();
         tendoList ??= new();
         attrMap ??= new();
+        failedBreakthroughs ??= new();
+        beatenMonsters ??= new();
+        adLedger ??= new();
+        foreach (var key in failedBreakthroughs.Where(kv => kv.Value <= 0).Select(kv => kv.Key).ToList())
+        {
+            failedBreakthroughs.Remove(key);
+        }
+
+        // A record from before sweeping knew beaten monsters only by their cool-downs.
+        foreach (var id in combatInterval.Keys.Where(id => !beatenMonsters.Contains(id)))
+        {
+            beatenMonsters.Add(id);
+        }
+
         quickCount = Math.Max(quickCount, 0);
         stamina = Math.Max(stamina, 0);
         coin = Math.Max(coin, 0);

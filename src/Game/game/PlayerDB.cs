@@ -45,6 +45,12 @@ public partial class PlayerDB : XDBBase
     public long lastOnLineTime;
     public int combatSucceedCount;
 
+    /// <summary>Monsters beaten at least once, which may be swept.</summary>
+    public List<int> beatenMonsters = new();
+
+    /// <summary>The rewarded videos watched, for their daily caps and pauses.</summary>
+    public AdLedger adLedger = new();
+
     [JsonIgnore]
     public int Lv
     {
@@ -102,11 +108,12 @@ public partial class PlayerDB : XDBBase
         XFacade.XUserStorage?.Set(StorageKey, this);
     }
 
-    /// <summary>Adds an ad's four hours of double cultivation; the lobby only offers it up to DOUBLE_EX_MIN.</summary>
-    public int AddAdEx()
+    /// <summary>Adds an ad's four hours of double cultivation, banking at most <paramref name="bank"/> seconds; answers the seconds added.</summary>
+    public int AddAdEx(long bank = long.MaxValue)
     {
-        doubleEX += AD_ADD_EXP_VAL;
-        return AD_ADD_EXP_VAL;
+        var before = doubleEX;
+        doubleEX = Math.Max(doubleEX, Math.Min(doubleEX + AD_ADD_EXP_VAL, bank));
+        return (int)(doubleEX - before);
     }
 
     public void TickDoubleEx()

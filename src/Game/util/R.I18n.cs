@@ -143,5 +143,16 @@ public static partial class R
         public const string KanWanJiDeJiangLi = "KanWanJiDeJiangLi";
         public const string ChaPingGuangGao = "ChaPingGuangGao";
         public const string MoNi = "MoNi";
+        public const string AdDailyCapTip = "AdDailyCapTip";
+        public const string AdCooldownFormat = "AdCooldownFormat";
+        public const string AdBankFullTip = "AdBankFullTip";
+        public const string StaminaFullTip = "StaminaFullTip";
+        public const string AdLeftFormat = "AdLeftFormat";
+        public const string PityFormat = "PityFormat";
+        public const string FailRefundTip = "FailRefundTip";
+        public const string NextRealmCostFormat = "NextRealmCostFormat";
+        public const string StrengthenReserveFormat = "StrengthenReserveFormat";
+        public const string SweepFormat = "SweepFormat";
+        public const string SweepAll = "SweepAll";
     }
 }

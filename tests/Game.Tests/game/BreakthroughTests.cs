@@ -64,10 +64,11 @@ public sealed class BreakthroughTests
         world.Random.Ints.Enqueue(roll);
 
         Assert.Equal(code, world.Player.UPLv());
-        // Materials are spent either way; a failure is not saved by the attempt itself.
-        Assert.Equal(1, world.Player.GetItemCount(TestContent.Herb));
+        // Materials are spent either way; a failure gives half of them back and is saved with its pity.
+        var left = code == 1 ? 1 : 2;
+        Assert.Equal(left, world.Player.GetItemCount(TestContent.Herb));
         Assert.Equal(code == 1 ? 1 : 0, world.Player.lv);
-        Assert.Equal(code == 1 ? 1 : 3, world.Stored()!.GetItemCount(TestContent.Herb));
+        Assert.Equal(left, world.Stored()!.GetItemCount(TestContent.Herb));
     }
 
     [Fact]

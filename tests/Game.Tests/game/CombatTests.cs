@@ -167,9 +167,9 @@ public sealed class CombatTests
     }
 
     [Theory]
-    [InlineData(TestContent.Sword, 0, 200)]
-    [InlineData(TestContent.HeirSword, 2, 400)]
-    public void WornPieceEvolvesOnTheThirdChallenge(int id, int forgeAfter, int cultivationBonus)
+    [InlineData(TestContent.Sword)]
+    [InlineData(TestContent.HeirSword)]
+    public void WornPieceEvolvesOnTheThirdChallengeKeepingItsUpgrades(int id)
     {
         using var world = new GameWorld();
         var p = world.Player;
@@ -183,11 +183,12 @@ public sealed class CombatTests
 
         p.Combat(third);
         var worn = p.GetEquip(1)!;
-        Assert.Equal((TestContent.SteelSword, 0, forgeAfter, 0), (worn.id, worn.sLv, worn.dLv, worn.killNum));
+        Assert.Equal((TestContent.SteelSword, 1, 2, 0), (worn.id, worn.sLv, worn.dLv, worn.killNum));
         var stored = world.Stored()!;
         var bag = stored.bagItemList.Single(b => b.uuid == piece.uuid);
-        Assert.Equal((TestContent.SteelSword, forgeAfter), (bag.id, bag.dLv));
-        Assert.Equal(cultivationBonus, p.attrMap[11]);
+        Assert.Equal((TestContent.SteelSword, 1, 2), (bag.id, bag.sLv, bag.dLv));
+        // 200 base, +10 % of it for the strengthen level, +50 % twice for the forge levels.
+        Assert.Equal(420, p.attrMap[11]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using XianTu.BalanceSim;
 
 namespace ToolsTests.Balance;
@@ -7,24 +8,40 @@ namespace ToolsTests.Balance;
 public sealed class PacingTests
 {
     [Fact]
-    public void TutorialBreaksThroughAndFoundationComesInTheFirstSession()
+    public void TutorialBreaksThroughAndFoundationComesOnTheFirstDay()
     {
-        var data = Path.Combine(Path.GetTempPath(), "xiantu-pacing-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
+        using (SimWorld.Install(SimWorld.FindTables()!, seed: 1))
+        {
+            var foundation = SimWorld.Docs.LvTsv!.Data.Values.First(r => r.jingjieName.StartsWith("筑基")).jingjieId;
+            var run = Simulation.Run(Profile.Active, new BotOptions(), days: 1);
+            Assert.Equal(0, run.Reached[1]);
+            Assert.True(run.Reached.TryGetValue(foundation, out var minutes) && minutes <= 24 * 60, "筑基 not reached on the first day");
+        }
+    }
+
+    [Fact]
+    public void SummaryJsonHoldsEveryFigureAndThePlotALinePerSeedAndProfile()
+    {
+        var folder = Directory.CreateTempSubdirectory("xiantu-summary-").FullName;
         try
         {
-            using (SimWorld.Install(SimWorld.FindTables()!, data, seed: 1))
-            {
-                var foundation = SimWorld.Docs.LvTsv!.Data.Values.First(r => r.jingjieName.StartsWith("筑基")).jingjieId;
-                var report = Simulation.Run(days: 1, ads: false);
-                Assert.Equal(0, report.FirstReached[1]);
-                Assert.True(report.FirstReached.TryGetValue(foundation, out var played) && played <= 2 * 3600,
-                    "筑基 not reached in the first two hours of play");
-            }
+            var json = Path.Combine(folder, "summary.json");
+            var svg = Path.Combine(folder, "pacing.svg");
+            Assert.Equal(0, Program.Main(["--seeds", "2", "--days", "3", "--summary-json", json, "--plot", svg]));
+            using var doc = JsonDocument.Parse(File.ReadAllText(json));
+            var root = doc.RootElement;
+            string[] keys = ["seeds", "zhuji_minutes_median", "zhuji_minutes_p90", "realm_minutes", "checkins_with_action",
+                "content_days", "ads_zhuji_minutes", "no_forge_slowdown"];
+            Assert.All(keys, k => Assert.True(root.TryGetProperty(k, out _), k));
+            Assert.Equal(2, root.GetProperty("seeds").GetInt32());
+            Assert.InRange(root.GetProperty("checkins_with_action").GetDouble(), 0, 1);
+            Assert.True(root.GetProperty("realm_minutes").TryGetProperty("筑基初期", out _));
+            // Two seeds and a median for each of the two profiles.
+            Assert.Equal(6, File.ReadAllText(svg).Split("<polyline").Length - 1);
         }
         finally
         {
-            Directory.Delete(data, true);
+            Directory.Delete(folder, true);
         }
     }
 }

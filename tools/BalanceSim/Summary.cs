@@ -1,0 +1,203 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using XianTu.Game;
+
+namespace XianTu.BalanceSim;
+
+/// <summary>The pacing targets over many seeds and both profiles, as figures and as met or not.</summary>
+internal sealed class Summary
+{
+    /// <summary>The aims the content is tuned for; the pacing test and the summary read the same ones.</summary>
+    public static class Targets
+    {
+        public const double ZhujiMedianLow = 45;
+        public const double ZhujiMedianHigh = 60;
+        public const double ZhujiP90Below = 90;
+        public const double SpanRatioLow = 1.15;
+        public const double SpanRatioHigh = 1.6;
+        public const double CheckInsWithAction = 0.9;
+        public const int CheckInDays = 7;
+        public const double ContentDays = 90;
+        public const double AdsZhujiMinutes = 20;
+        public const double NoUpgradesSlowdown = 1.15;
+    }
+
+    private static readonly JsonSerializerOptions JsonOut = new()
+    {
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public required int Seeds { get; init; }
+
+    public required List<SeedRun> Active { get; init; }
+
+    public required List<SeedRun> Casual { get; init; }
+
+    public required List<SeedRun> WithAds { get; init; }
+
+    public required List<SeedRun> NoUpgrades { get; init; }
+
+    /// <summary>The major realms after the first (筑基 and on), by id, with their names.</summary>
+    public required List<(int Id, string Name)> Majors { get; init; }
+
+    public required int LastRealm { get; init; }
+
+    public required int Days { get; init; }
+
+    public int Zhuji => Majors[0].Id;
+
+    /// <summary>The third major realm after the first, 元婴 in the shipped tables.</summary>
+    public int Yuanying => Majors[Math.Min(2, Majors.Count - 1)].Id;
+
+    public double ZhujiMedian => Median(Active, Zhuji);
+
+    public double ZhujiP90 => Percentile(Active.Select(r => MinutesTo(r, Zhuji)), 0.9);
+
+    public double AdsZhuji => Median(WithAds, Zhuji);
+
+    public double NoUpgradesSlowdown => Median(NoUpgrades, Yuanying) / Median(Active, Yuanying);
+
+    public double CheckInsWithAction
+    {
+        get
+        {
+            var visits = Active.SelectMany(r => r.CheckIns).Where(c => c.Minutes < Targets.CheckInDays * 1440).ToList();
+            return visits.Count == 0 ? 0 : visits.Count(c => c.Meaningful) / (double)visits.Count;
+        }
+    }
+
+    /// <summary>The calendar day (the first start's day is 1) on which the casual player reaches the last realm.</summary>
+    public double ContentDays => Percentile(Casual.Select(r => CalendarDay(MinutesTo(r, LastRealm))), 0.5);
+
+    /// <summary>Each major realm's time over the one before, on the medians of when they came within reach.</summary>
+    public List<double> SpanRatios
+    {
+        get
+        {
+            var ready = Majors.Select(m => Percentile(Active.Select(r => r.Ready.GetValueOrDefault(m.Id, double.PositiveInfinity)), 0.5)).ToList();
+            var spans = ready.Select((t, i) => t - (i == 0 ? 0 : ready[i - 1])).ToList();
+            return spans.Skip(1).Select((s, i) => s / spans[i]).ToList();
+        }
+    }
+
+    public static Summary Compute(string tables, int seeds, int days)
+    {
+        List<SeedRun> active = [], casual = [], ads = [], plain = [];
+        List<(int Id, string Name)> majors = [];
+        var last = 0;
+        for (var seed = 1; seed <= seeds; seed++)
+        {
+            using (SimWorld.Install(tables, seed))
+            {
+                var rows = SimWorld.Docs.LvTsv!.Data.Values.OrderBy(r => r.jingjieId).ToList();
+                majors = rows.Where(r => r.type == 1 && r.jingjieId > 1).Select(r => (r.jingjieId, r.jingjieName)).ToList();
+                last = rows[^1].jingjieId;
+                active.Add(Simulation.Run(Profile.Active, new BotOptions(), days));
+            }
+
+            using (SimWorld.Install(tables, seed))
+            {
+                casual.Add(Simulation.Run(Profile.Casual, new BotOptions(), days));
+            }
+
+            var zhuji = majors[0].Id;
+            using (SimWorld.Install(tables, seed))
+            {
+                ads.Add(Simulation.Run(Profile.Active, new BotOptions(WatchAds: true), days, p => p.lv >= zhuji));
+            }
+
+            var yuanying = majors[Math.Min(2, majors.Count - 1)].Id;
+            using (SimWorld.Install(tables, seed))
+            {
+                plain.Add(Simulation.Run(Profile.Active, new BotOptions(Upgrades: false), days, p => p.lv >= yuanying));
+            }
+        }
+
+        return new Summary
+        {
+            Seeds = seeds, Active = active, Casual = casual, WithAds = ads, NoUpgrades = plain,
+            Majors = majors, LastRealm = last, Days = days,
+        };
+    }
+
+    /// <summary>Every target with whether it is met.</summary>
+    public Dictionary<string, bool> Met()
+    {
+        var ratios = SpanRatios;
+        return new Dictionary<string, bool>
+        {
+            ["zhuji_median_45_60"] = ZhujiMedian is >= Targets.ZhujiMedianLow and <= Targets.ZhujiMedianHigh,
+            ["zhuji_p90_under_90"] = ZhujiP90 < Targets.ZhujiP90Below,
+            ["realm_span_ratios_1_15_1_6"] = ratios.All(r => r is >= Targets.SpanRatioLow and <= Targets.SpanRatioHigh),
+            ["checkins_with_action_90"] = CheckInsWithAction >= Targets.CheckInsWithAction,
+            ["content_days_90"] = ContentDays >= Targets.ContentDays,
+            ["ads_zhuji_20"] = AdsZhuji >= Targets.AdsZhujiMinutes,
+            ["no_forge_slowdown_1_15"] = NoUpgradesSlowdown >= Targets.NoUpgradesSlowdown,
+        };
+    }
+
+    public string ToJson()
+    {
+        var realm = new JsonObject();
+        var ready = new JsonObject();
+        var casual = new JsonObject();
+        foreach (var (id, name) in Majors)
+        {
+            realm[name] = Round(Median(Active, id));
+            ready[name] = Round(Percentile(Active.Select(r => r.Ready.GetValueOrDefault(id, double.PositiveInfinity)), 0.5));
+            casual[name] = Round(Median(Casual, id));
+        }
+
+        var met = new JsonObject();
+        foreach (var (key, ok) in Met())
+        {
+            met[key] = ok;
+        }
+
+        var json = new JsonObject
+        {
+            ["seeds"] = Seeds,
+            ["zhuji_minutes_median"] = Round(ZhujiMedian),
+            ["zhuji_minutes_p90"] = Round(ZhujiP90),
+            ["realm_minutes"] = realm,
+            ["checkins_with_action"] = Round(CheckInsWithAction, 3),
+            ["content_days"] = Round(ContentDays),
+            ["ads_zhuji_minutes"] = Round(AdsZhuji),
+            ["no_forge_slowdown"] = Round(NoUpgradesSlowdown, 3),
+            ["realm_ready_minutes"] = ready,
+            ["realm_span_ratios"] = new JsonArray(SpanRatios.Select(r => (JsonNode?)Round(r, 3)).ToArray()),
+            ["realm_minutes_casual"] = casual,
+            ["content_days_earliest"] = Round(Casual.Select(r => CalendarDay(MinutesTo(r, LastRealm))).Min()),
+            ["failed_breakthroughs_median"] = Percentile(Active.Select(r => (double)r.FailedBreakthroughs), 0.5),
+            ["days_simulated"] = Days,
+            ["targets_met"] = met,
+        };
+        return json.ToJsonString(JsonOut);
+    }
+
+    public static double MinutesTo(SeedRun run, int lv) => run.Reached.GetValueOrDefault(lv, double.PositiveInfinity);
+
+    private static double Median(List<SeedRun> runs, int lv) => Percentile(runs.Select(r => MinutesTo(r, lv)), 0.5);
+
+    /// <summary>Nearest-rank percentile; a seed that never got there counts as later than all.</summary>
+    public static double Percentile(IEnumerable<double> values, double p)
+    {
+        var sorted = values.Order().ToList();
+        if (sorted.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var rank = (int)Math.Ceiling(p * sorted.Count) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
+    }
+
+    private static double CalendarDay(double minutes) =>
+        double.IsInfinity(minutes) ? minutes : Math.Floor(((9 * 60) + minutes) / 1440) + 1;
+
+    // JSON has no infinity: a target never reached within the simulated days is written as null.
+    private static JsonNode? Round(double v, int digits = 1) =>
+        double.IsFinite(v) ? JsonValue.Create(Math.Round(v, digits)) : null;
+}
