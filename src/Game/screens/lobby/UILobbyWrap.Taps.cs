@@ -9,9 +9,6 @@ namespace XianTu.Screens;
 
 public sealed partial class UILobbyWrap
 {
-    private const int AdCoin = 100;
-    private const int AdStamina = 100;
-    private const int AdQuickCount = 20;
     private const int InterstitialEvery = 10;
 
     private static PlayerDB? Player => XFacade.XDocuments?.Get<PlayerDB>();
@@ -108,14 +105,37 @@ public sealed partial class UILobbyWrap
     private void OnPlayAd()
     {
         Analy("点击观看视频获得4小时双倍修炼经验");
-        VarnelBridge.Plat.AdRewardShow(string.Empty, string.Empty, () =>
-        {
-            Analy("成功观看视频获得4小时双倍修炼经验");
-            Player?.AddAdEx();
-        }, () => Analy("关闭看视频获得4小时双倍修炼经验"));
+        WatchAd(AdKind.DoubleTime, "成功观看视频获得4小时双倍修炼经验", "关闭看视频获得4小时双倍修炼经验");
         btnTipClickBg.SetActive(false);
         btnTipClickBg1.SetActive(false);
         SetActive(imgAdBg, false);
+    }
+
+    /// <summary>Shows a rewarded video when its kind is on offer, else the tip saying why not.</summary>
+    private static void WatchAd(AdKind kind, string watched, string closed)
+    {
+        if (Player is not { } player)
+        {
+            return;
+        }
+
+        var refusal = AdRewards.Offer(player, kind);
+        if (AdRewards.RefusalKey(refusal, kind) is { } key)
+        {
+            ShowTip(refusal == AdRefusal.Cooldown ? I18n.Format(key, AdRewards.CooldownLeft(player, kind)) : I18n.Get(key));
+            return;
+        }
+
+        VarnelBridge.Plat.AdRewardShow(string.Empty, string.Empty, () =>
+        {
+            Analy(watched);
+            if (Player is { } p)
+            {
+                AdRewards.Grant(p, kind);
+            }
+
+            XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
+        }, () => Analy(closed));
     }
 
     private void OnPlayAdInfo()
@@ -170,14 +190,9 @@ public sealed partial class UILobbyWrap
         Action confirm = () =>
         {
             Analy("点击观看视频获得灵石");
-            VarnelBridge.Plat.AdRewardShow(string.Empty, string.Empty, () =>
-            {
-                Analy("成功观看视频获得灵石");
-                Player?.AddCoin(AdCoin);
-                XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
-            }, () => Analy("关闭看视频获得灵石"));
+            WatchAd(AdKind.Coin, "成功观看视频获得灵石", "关闭看视频获得灵石");
         };
-        AdTipView.Instance.Show(false, I18n.Format(R.I18n.LingDan_Add_Format_, AdCoin), confirm);
+        AdTipView.Instance.Show(false, AdOfferText(R.I18n.LingDan_Add_Format_, AdKind.Coin, AdRewards.CoinReward), confirm);
     }
 
     private void OnAddStamina()
@@ -186,35 +201,20 @@ public sealed partial class UILobbyWrap
         Action confirm = () =>
         {
             Analy("点击观看视频获得体力");
-            if (Player is not { } player || player.CheckStamina())
-            {
-                return;
-            }
-
-            VarnelBridge.Plat.AdRewardShow(string.Empty, string.Empty, () =>
-            {
-                Analy("成功观看视频获得体力");
-                Player?.AddStamina(AdStamina);
-                XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
-            }, () => Analy("关闭看视频获得体力"));
+            WatchAd(AdKind.Stamina, "成功观看视频获得体力", "关闭看视频获得体力");
         };
-        AdTipView.Instance.Show(false, I18n.Format(R.I18n.TiLi_Add_Format_, AdStamina), confirm);
+        AdTipView.Instance.Show(false, AdOfferText(R.I18n.TiLi_Add_Format_, AdKind.Stamina, AdRewards.StaminaReward), confirm);
     }
 
     private void OnQuick()
     {
         Analy("点击快速挑战（看视频）");
-        VarnelBridge.Plat.AdRewardShow(string.Empty, string.Empty, () =>
-        {
-            Analy("完成快速挑战看视频");
-            if (Player is { } player)
-            {
-                player.QuickCount += AdQuickCount;
-            }
-
-            XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
-        }, () => Analy("关闭快速挑战看视频"));
+        WatchAd(AdKind.QuickChallenge, "完成快速挑战看视频", "关闭快速挑战看视频");
     }
+
+    // The offer says how many of the day's videos are left.
+    private static string AdOfferText(string formatKey, AdKind kind, int reward) =>
+        I18n.Format(formatKey, reward) + (Player is { } p ? "\n" + I18n.Format(R.I18n.AdLeftFormat, AdRewards.LeftToday(p, kind)) : "");
 
     private static void ShowTip(string text) => TipView.Instance.Show(true, text);
 
