@@ -79,7 +79,8 @@ public class LobbyTapTests
         world.Player.stamina = stamina;
         world.Tap(world.Wrap.btnAddcoin2!);
         var offer = AdTipView.Instance.GetArg();
-        Assert.Equal(XI18nMgr.Instance.Format(R.I18n.TiLi_Add_Format_, 100), offer[0]);
+        // The offer names the reward and the day's videos left.
+        Assert.Equal(XI18nMgr.Instance.Format(R.I18n.TiLi_Add_Format_, 100) + "\n" + XI18nMgr.Instance.Format(R.I18n.AdLeftFormat, 5), offer[0]);
 
         ((Action)offer[1]).Invoke();
 
