@@ -41,6 +41,7 @@ internal sealed class Bot
 
     public int Fights { get; private set; }
 
+
     public int FailedBreakthroughs { get; private set; }
 
     private static XianTu.Tables.XDocuments Docs => SimWorld.Docs;
@@ -115,8 +116,10 @@ internal sealed class Bot
     public DropOutTable? ChooseMonster()
     {
         var reachable = Reachable(P.CheckCombatInterval).ToList();
-        var wanted = ShortMaterials().ToList();
-        var hunt = reachable.Select(m => (Monster: m, Yield: wanted.Sum(id => YieldPerStamina(m, id))))
+        // Each lack weighs by the share of it one stamina fills, so a pile of stones does not drown a missing herb.
+        var wanted = Ahead(Horizon).Where(m => P.GetItemCount(m.Key) < m.Value)
+            .Select(m => (Id: m.Key, Short: m.Value - P.GetItemCount(m.Key))).ToList();
+        var hunt = reachable.Select(m => (Monster: m, Yield: wanted.Sum(w => YieldPerStamina(m, w.Id) / w.Short)))
             .Where(x => x.Yield > 0).OrderByDescending(x => x.Yield).Select(x => x.Monster).FirstOrDefault();
         if (hunt != null)
         {
@@ -177,12 +180,50 @@ internal sealed class Bot
         return new Needs(shortIds, worn);
     }
 
+    /// <summary>What the next breakthrough still lacks, as item name × missing count.</summary>
+    public string Shortfall()
+    {
+        if (Docs.LvTsv![P.lv + 1] is not { } next)
+        {
+            return "last realm";
+        }
+
+        var parts = NextMaterials().Where(m => P.GetItemCount(m.Id) < m.Count)
+            .Select(m => $"{Docs.ItemTsv![m.Id]?.name ?? m.Id.ToString()}×{m.Count - P.GetItemCount(m.Id)}").ToList();
+        if (P.GetExp() < next.xiuwei)
+        {
+            parts.Insert(0, $"修为×{next.xiuwei - P.GetExp()}");
+        }
+
+        return parts.Count == 0 ? "-" : string.Join(" ", parts);
+    }
+
+    public bool LacksCultivation() => Docs.LvTsv![P.lv + 1] is { } next && P.GetExp() < next.xiuwei;
+
     public bool CanWearSlot(int slot) => Docs.EquipDoc!.CheckUnLock((EquipType)slot, P.lv);
 
+    /// <summary>How many breakthroughs ahead the bot gathers materials for: one major realm's stages.</summary>
+    public const int Horizon = 4;
+
     private IEnumerable<int> ShortMaterials() =>
-        NextMaterials().Where(m => P.GetItemCount(m.Id) < m.Count).Select(m => m.Id);
+        Ahead(Horizon).Where(m => P.GetItemCount(m.Key) < m.Value).Select(m => m.Key);
 
     private List<(int Id, int Count)> NextMaterials() => Materials(P.lv + 1);
+
+    /// <summary>The materials of the next <paramref name="realms"/> breakthroughs together.</summary>
+    public Dictionary<int, int> Ahead(int realms)
+    {
+        var sum = new Dictionary<int, int>();
+        for (var lv = P.lv + 1; lv <= P.lv + realms; lv++)
+        {
+            foreach (var (id, count) in Materials(lv))
+            {
+                sum[id] = sum.GetValueOrDefault(id) + count;
+            }
+        }
+
+        return sum;
+    }
 
     public static List<(int Id, int Count)> Materials(int lv)
     {
@@ -201,10 +242,10 @@ internal sealed class Bot
     }
 
     /// <summary>How much of an item the next breakthrough needs, to keep it back from other spending.</summary>
-    public int Reserved(int id) => NextMaterials().Where(m => m.Id == id).Sum(m => m.Count);
+    public int Reserved(int id) => id == (int)CoinType.LingShi ? StoneReserve() : Ahead(Horizon).GetValueOrDefault(id);
 
-    /// <summary>The stones the next breakthrough needs: what the strengthen screen warns about.</summary>
-    public int StoneReserve() => Reserved((int)CoinType.LingShi);
+    /// <summary>The stones the strengthen screen warns about keeping: those of the next realm that costs any.</summary>
+    public int StoneReserve() => P.NextStoneCost();
 
     public double WornScore(int slot) =>
         P.GetEquip(slot) is { } worn ? Score(Docs.ItemTsv![worn.id], worn.sLv, worn.dLv) : -1;

@@ -77,7 +77,10 @@ internal sealed class CraftLever : ILever
         foreach (var recipe in bot.P.bagItemList.Where(b => items[b.id]?.type == 9).ToList())
         {
             var product = items[items[recipe.id]!.successId];
-            if (product != null && Bot.Score(product, 0, 0) > bot.WornScore(product.type) && bot.P.Production(recipe.uuid) == 1)
+            // A recipe never eats what the coming breakthroughs need.
+            var leaves = items[recipe.id]!.cost.Where(c => c.Length >= 2)
+                .All(c => bot.P.GetItemCount((int)c[0]) - (int)c[1] >= bot.Reserved((int)c[0]));
+            if (product != null && leaves && Bot.Score(product, 0, 0) > bot.WornScore(product.type) && bot.P.Production(recipe.uuid) == 1)
             {
                 acted = true;
             }
@@ -222,7 +225,8 @@ internal sealed class Needs(HashSet<int> shortIds, Dictionary<int, double> wornS
 {
     public bool Wants(Bot bot, BagItem drop)
     {
-        if (shortIds.Contains(drop.id))
+        // Cultivation counts while the next realm still lacks it, like any other shortfall.
+        if (shortIds.Contains(drop.id) || (drop.id == (int)CoinType.XiuWei && bot.LacksCultivation()))
         {
             return true;
         }

@@ -9,7 +9,7 @@ public static class Program
     {
         if (args.Contains("--help"))
         {
-            Console.WriteLine("usage: BalanceSim [--seeds 30] [--days 150] [--summary-json FILE] [--plot FILE.svg] [--tables <folder of .bytes>]");
+            Console.WriteLine("usage: BalanceSim [--seeds 30] [--days 150] [--summary-json FILE] [--plot FILE.svg] [--exp-curve FILE] [--trace] [--tables <folder of .bytes>]");
             return 0;
         }
 
@@ -20,12 +20,22 @@ public static class Program
             return 2;
         }
 
+        if (args.Contains("--trace"))
+        {
+            Simulation.Trace = Console.Error.WriteLine;
+        }
+
         var summary = Summary.Compute(tables, IntOption(args, "--seeds", 30), IntOption(args, "--days", 150));
         var json = summary.ToJson();
         Console.WriteLine(json);
         if (StringOption(args, "--summary-json") is { } jsonFile)
         {
             File.WriteAllText(jsonFile, json);
+        }
+
+        if (StringOption(args, "--exp-curve") is { } curveFile)
+        {
+            File.WriteAllText(curveFile, summary.CurveJson());
         }
 
         if (StringOption(args, "--plot") is { } svgFile)

@@ -17,6 +17,9 @@ internal sealed class SeedRun
     /// <summary>Each check-in's time in minutes and whether it held a meaningful move.</summary>
     public List<(double Minutes, bool Meaningful)> CheckIns { get; } = [];
 
+    /// <summary>Cultivation (with bonuses) at the end of each check-in, by minutes after the first start.</summary>
+    public List<(double Minutes, long Exp)> Curve { get; } = [];
+
     public int Fights { get; set; }
 
     public int FailedBreakthroughs { get; set; }
@@ -28,6 +31,9 @@ internal sealed class SeedRun
 /// </summary>
 internal static class Simulation
 {
+    /// <summary>Set to see every check-in of a run (the tuning trace).</summary>
+    public static Action<string>? Trace { get; set; }
+
     public static SeedRun Run(Profile profile, BotOptions options, int days, Func<PlayerDB, bool>? stop = null)
     {
         var run = new SeedRun();
@@ -36,7 +42,7 @@ internal static class Simulation
         bot.PlayTutorial();
         SimWorld.Close(bot.P);
         var curve = new List<(double Minutes, long Exp)>();
-        double? materialsSince = null;
+        var materialsSince = new Dictionary<int, double>();
         var lastLv = -1;
         foreach (var offset in profile.CheckIns(days))
         {
@@ -44,25 +50,40 @@ internal static class Simulation
             var minutes = offset / 60.0;
             bot.P = SimWorld.Reopen();
             curve.Add((minutes, bot.P.GetExp()));
-            var target = bot.P.lv + 1;
+            var failed = bot.FailedBreakthroughs;
             var meaningful = bot.CheckIn();
             run.CheckIns.Add((minutes, meaningful));
             for (var lv = lastLv + 1; lv <= bot.P.lv; lv++)
             {
                 run.Reached[lv] = minutes;
                 var row = SimWorld.Docs.LvTsv![lv]!;
-                var materials = lv == target && materialsSince is { } since ? since : minutes;
+                var materials = failed == bot.FailedBreakthroughs ? materialsSince.GetValueOrDefault(lv, minutes) : minutes;
                 var ready = Math.Max(lv == 0 ? 0 : run.Ready.GetValueOrDefault(lv - 1), Math.Max(Crossed(curve, row.xiuwei, minutes), materials));
                 run.Ready[lv] = Math.Min(ready, minutes);
             }
 
+            Trace?.Invoke($"{profile.Name} {minutes,8:F0} lv {bot.P.lv,2} exp {bot.P.GetExp(),11} rate {bot.P.GetExpAdd(),5} stamina {bot.P.stamina,3} stones {bot.P.coin,8} {(meaningful ? "*" : " ")} lacks {bot.Shortfall()} fights {bot.Fights} failed {bot.FailedBreakthroughs}");
             lastLv = bot.P.lv;
             SimWorld.Close(bot.P);
             curve.Add((minutes, bot.P.GetExp()));
-            materialsSince = bot.P.lv + 1 == target ? materialsSince : null;
-            if (materialsSince == null && HasMaterials(bot.P))
+            run.Curve.Add((minutes, bot.P.GetExp()));
+            // A failed try spends materials held for later realms too: they count again from here.
+            if (failed != bot.FailedBreakthroughs)
             {
-                materialsSince = minutes;
+                materialsSince.Clear();
+            }
+
+            foreach (var lv in materialsSince.Keys.Where(lv => lv <= bot.P.lv).ToList())
+            {
+                materialsSince.Remove(lv);
+            }
+
+            for (var lv = bot.P.lv + 1; lv <= bot.P.lv + Bot.Horizon && SimWorld.Docs.LvTsv![lv] != null; lv++)
+            {
+                if (!materialsSince.ContainsKey(lv) && HasMaterialsThrough(bot.P, lv))
+                {
+                    materialsSince[lv] = minutes;
+                }
             }
 
             if (stop?.Invoke(bot.P) == true || SimWorld.Docs.LvTsv![bot.P.lv + 1] == null)
@@ -76,10 +97,19 @@ internal static class Simulation
         return run;
     }
 
-    /// <summary>The next breakthrough's materials are held, so only cultivation can hold it back.</summary>
-    private static bool HasMaterials(PlayerDB p)
+    /// <summary>The materials of every breakthrough up to <paramref name="lv"/> are held, so only cultivation can hold them back.</summary>
+    private static bool HasMaterialsThrough(PlayerDB p, int lv)
     {
-        return SimWorld.Docs.LvTsv![p.lv + 1] != null && Bot.Materials(p.lv + 1).All(m => p.GetItemCount(m.Id) >= m.Count);
+        var sum = new Dictionary<int, int>();
+        for (var next = p.lv + 1; next <= lv; next++)
+        {
+            foreach (var (id, count) in Bot.Materials(next))
+            {
+                sum[id] = sum.GetValueOrDefault(id) + count;
+            }
+        }
+
+        return sum.All(m => p.GetItemCount(m.Key) >= m.Value);
     }
 
     /// <summary>When the cultivation curve first reached <paramref name="need"/>, straight between its points.</summary>

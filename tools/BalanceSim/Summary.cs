@@ -57,7 +57,8 @@ internal sealed class Summary
 
     public double AdsZhuji => Median(WithAds, Zhuji);
 
-    public double NoUpgradesSlowdown => Median(NoUpgrades, Yuanying) / Median(Active, Yuanying);
+    /// <summary>On when 元婴 came within reach: the check-ins' grid would hide any difference under a few hours.</summary>
+    public double NoUpgradesSlowdown => ReadyMedian(NoUpgrades, Yuanying) / ReadyMedian(Active, Yuanying);
 
     public double CheckInsWithAction
     {
@@ -76,7 +77,7 @@ internal sealed class Summary
     {
         get
         {
-            var ready = Majors.Select(m => Percentile(Active.Select(r => r.Ready.GetValueOrDefault(m.Id, double.PositiveInfinity)), 0.5)).ToList();
+            var ready = Majors.Select(m => ReadyMedian(Active, m.Id)).ToList();
             var spans = ready.Select((t, i) => t - (i == 0 ? 0 : ready[i - 1])).ToList();
             return spans.Skip(1).Select((s, i) => s / spans[i]).ToList();
         }
@@ -146,7 +147,7 @@ internal sealed class Summary
         foreach (var (id, name) in Majors)
         {
             realm[name] = Round(Median(Active, id));
-            ready[name] = Round(Percentile(Active.Select(r => r.Ready.GetValueOrDefault(id, double.PositiveInfinity)), 0.5));
+            ready[name] = Round(ReadyMedian(Active, id));
             casual[name] = Round(Median(Casual, id));
         }
 
@@ -177,7 +178,19 @@ internal sealed class Summary
         return json.ToJsonString(JsonOut);
     }
 
+    /// <summary>The active player's median cultivation after each check-in, for tuning the realm thresholds: [[minutes, cultivation], ...].</summary>
+    public string CurveJson()
+    {
+        var longest = Active.MaxBy(r => r.Curve.Count)!.Curve;
+        var points = longest.Select((p, i) => new JsonArray(p.Minutes,
+            Percentile(Active.Select(r => (double)r.Curve[Math.Min(i, r.Curve.Count - 1)].Exp), 0.5)));
+        return new JsonArray(points.Select(p => (JsonNode?)p).ToArray()).ToJsonString();
+    }
+
     public static double MinutesTo(SeedRun run, int lv) => run.Reached.GetValueOrDefault(lv, double.PositiveInfinity);
+
+    private static double ReadyMedian(List<SeedRun> runs, int lv) =>
+        Percentile(runs.Select(r => r.Ready.GetValueOrDefault(lv, double.PositiveInfinity)), 0.5);
 
     private static double Median(List<SeedRun> runs, int lv) => Percentile(runs.Select(r => MinutesTo(r, lv)), 0.5);
 

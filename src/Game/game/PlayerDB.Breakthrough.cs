@@ -26,6 +26,30 @@ public partial class PlayerDB
     /// <summary>The chance of the next try into <paramref name="row"/>'s realm, with its pity.</summary>
     public float BreakthroughChance(LvTable row) => PityChance(row.rate, FailedTries(row.jingjieId));
 
+    /// <summary>
+    /// The spirit stones of the next realm that costs any, looking two realms ahead: what the strengthen
+    /// screen keeps back so that strengthening never eats a coming breakthrough's stones.
+    /// </summary>
+    public int NextStoneCost()
+    {
+        for (var next = lv + 1; next <= lv + 2; next++)
+        {
+            if (Docs?.LvTsv?[next] is not { } row)
+            {
+                return 0;
+            }
+
+            var (ids, counts) = Materials(row);
+            var stones = ids.Select((id, i) => id == (int)CoinType.LingShi ? counts[i] : 0).Sum();
+            if (stones > 0)
+            {
+                return stones;
+            }
+        }
+
+        return 0;
+    }
+
     /// <summary>Whether the breakthrough to the next realm may be tried now.</summary>
     public bool CheckUpLv() => CheckUpLv(Docs?.LvTsv?[lv + 1]);
 

@@ -18,7 +18,7 @@ public partial class PlayerDB : XDBBase
     public const int AGE_ADD_INTERVAL = 3600;
     public const int STAMINA_ADD = 1;
     public const int MAX_STAMINA = 200;
-    public const int STAMINA_ADD_INTERVAL = 180;
+    public const int STAMINA_ADD_INTERVAL = 120;
 
     /// <summary>The user-store key of the record.</summary>
     public const string StorageKey = "PlayerDB";

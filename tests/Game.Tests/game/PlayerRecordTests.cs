@@ -36,7 +36,7 @@ public sealed class PlayerRecordTests
         p.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
         Assert.Equal(100 + gain, p.exp);
         Assert.Equal(doubleLeft, p.doubleEX);
-        Assert.Equal(100 + (offline / 180), p.stamina);
+        Assert.Equal(100 + (offline / PlayerDB.STAMINA_ADD_INTERVAL), p.stamina);
         Assert.Equal(Now, p.lastOnLineTime);
         // The birth time is not moved by the time spent away.
         Assert.Equal(5, p.age);
