@@ -94,14 +94,14 @@ public class LobbyViewTests
     }
 
     [Fact]
-    public void The_stamina_countdown_runs_every_second_from_three_minutes()
+    public void The_stamina_countdown_runs_every_second_from_two_minutes()
     {
         using var world = new LobbyWorld();
-        Assert.Equal("03:00", world.Wrap.txtDiamondTip!.Text);
+        Assert.Equal("02:00", world.Wrap.txtDiamondTip!.Text);
 
         world.Seconds(2);
 
-        Assert.Equal("02:58", world.Wrap.txtDiamondTip.Text);
+        Assert.Equal("01:58", world.Wrap.txtDiamondTip.Text);
     }
 
     [Theory]
