@@ -10,14 +10,26 @@ public static class Program
     {
         if (args.Length != 1 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("Usage: AtlasPacker <repository folder>   (writes Assets/Art/02Atlas/Res/Comm.png and Comm.spriteatlas)");
+            Console.Error.WriteLine("Usage: AtlasPacker <repository folder>   (writes Assets/Art/02Atlas/Res/{Comm,Lobby,Login}.png and .spriteatlas)");
             return 2;
         }
 
         var folder = Path.Combine(args[0], "Assets", "Art", "02Atlas", "Res");
-        Write(folder, "Comm", CommIcons.All());
+        foreach (var (name, sprites) in Atlases())
+        {
+            Write(folder, name, sprites());
+        }
+
         return 0;
     }
+
+    /// <summary>Every atlas the tool draws, by name.</summary>
+    public static IReadOnlyList<(string Name, Func<IReadOnlyList<(string Name, Raster Picture)>> Sprites)> Atlases() =>
+    [
+        ("Comm", CommIcons.All),
+        (LobbyPictures.Atlas, LobbyPictures.All),
+        (LoginPictures.Atlas, LoginPictures.All),
+    ];
 
     /// <summary>Writes name.png and name.spriteatlas into <paramref name="folder"/>.</summary>
     public static AtlasPage Write(string folder, string name, IReadOnlyList<(string Name, Raster Picture)> sprites)

@@ -1,13 +1,16 @@
 namespace XianTu.AtlasPacker;
 
 /// <summary>
-/// A picture painted from shapes, each edge smoothed by 4 × 4 samples per pixel. Kept with premultiplied
-/// alpha so that layers blend without dark fringes.
+/// The one rasteriser of the game's art: a picture painted from shapes (each edge smoothed by 4 × 4
+/// samples per pixel, or by a signed distance), soft lights and whole-picture shades. Kept with
+/// premultiplied alpha so that layers blend without dark fringes.
 /// </summary>
 public sealed class Raster
 {
     private const int Samples = 4;
+    private const float SeeThrough = 0.002f;
     private readonly float[] _px;
+    private readonly List<(int X, int Y, int W, int H, Rgba Color)> _bleeds = new();
 
     public Raster(int width, int height)
     {
@@ -19,6 +22,12 @@ public sealed class Raster
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>
+    /// The colour the see-through pixels keep, so smooth sampling leaves no dark fringe round a picture
+    /// that is drawn scaled; null keeps them black.
+    /// </summary>
+    public Rgba? Bleed { get; set; }
 
     public void Fill(Shape shape, Rgba color) => Fill(shape, color, color);
 
@@ -49,15 +58,89 @@ public sealed class Raster
 
                 if (hits > 0)
                 {
-                    Blend(x, y, color, color.A * hits / (Samples * Samples));
+                    Put(x, y, color, color.A * hits / (Samples * Samples));
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Fills the shape given as a signed distance in pixels (negative inside) within the box, its edge
+    /// smoothed over one pixel; <paramref name="color"/> may vary with the place.
+    /// </summary>
+    public void Fill(float x0, float y0, float x1, float y1, Func<float, float, float> distance, Func<float, float, Rgba> color)
+    {
+        var xa = Math.Max(0, (int)MathF.Floor(x0));
+        var ya = Math.Max(0, (int)MathF.Floor(y0));
+        var xb = Math.Min(Width - 1, (int)MathF.Ceiling(x1));
+        var yb = Math.Min(Height - 1, (int)MathF.Ceiling(y1));
+        for (var y = ya; y <= yb; y++)
+        {
+            for (var x = xa; x <= xb; x++)
+            {
+                var d = distance(x + 0.5f, y + 0.5f);
+                if (d < 0.5f)
+                {
+                    Blend(x, y, color(x + 0.5f, y + 0.5f), 0.5f - d);
+                }
+            }
+        }
+    }
+
+    public void Fill(float x0, float y0, float x1, float y1, Func<float, float, float> distance, Rgba color) =>
+        Fill(x0, y0, x1, y1, distance, (_, _) => color);
+
+    /// <summary>A soft round light: full at the centre, gone at <paramref name="radius"/>.</summary>
+    public void Glow(float cx, float cy, float radius, Rgba color, float power = 2f)
+    {
+        for (var y = (int)(cy - radius); y <= (int)(cy + radius); y++)
+        {
+            for (var x = (int)(cx - radius); x <= (int)(cx + radius); x++)
+            {
+                var d = MathF.Sqrt(((x + 0.5f - cx) * (x + 0.5f - cx)) + ((y + 0.5f - cy) * (y + 0.5f - cy))) / radius;
+                if (d < 1)
+                {
+                    Blend(x, y, color, MathF.Pow(1 - d, power));
+                }
+            }
+        }
+    }
+
+    /// <summary>Every pixel from a function of its place (x, y in 0..1).</summary>
+    public void Shade(Func<float, float, Rgba> color)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                Blend(x, y, color((x + 0.5f) / Width, (y + 0.5f) / Height), 1f);
+            }
+        }
+    }
+
+    /// <summary>Blends a colour over one pixel with the given coverage; a place off the picture is ignored.</summary>
+    public void Blend(int x, int y, Rgba color, float coverage)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            return;
+        }
+
+        var a = color.A * Math.Clamp(coverage, 0f, 1f);
+        if (a > 0)
+        {
+            Put(x, y, color, a);
         }
     }
 
     /// <summary>Copies this picture into <paramref name="page"/> with its top left at (x, y).</summary>
     public void CopyTo(Raster page, int x, int y)
     {
+        if (Bleed is { } bleed)
+        {
+            page._bleeds.Add((x, y, Width, Height, bleed));
+        }
+
         for (var row = 0; row < Height; row++)
         {
             Array.Copy(_px, row * Width * 4, page._px, (((y + row) * page.Width) + x) * 4, Width * 4);
@@ -84,12 +167,39 @@ public sealed class Raster
             bytes[(i * 4) + 3] = ToByte(a);
         }
 
+        if (Bleed is { } own)
+        {
+            BleedInto(bytes, 0, 0, Width, Height, own);
+        }
+
+        foreach (var (x, y, w, h, color) in _bleeds)
+        {
+            BleedInto(bytes, x, y, w, h, color);
+        }
+
         return bytes;
+    }
+
+    private void BleedInto(byte[] bytes, int x0, int y0, int w, int h, Rgba color)
+    {
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = (y * Width) + x;
+                if (_px[(i * 4) + 3] <= SeeThrough)
+                {
+                    bytes[i * 4] = ToByte(color.R);
+                    bytes[(i * 4) + 1] = ToByte(color.G);
+                    bytes[(i * 4) + 2] = ToByte(color.B);
+                }
+            }
+        }
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private void Blend(int x, int y, Rgba color, float alpha)
+    private void Put(int x, int y, Rgba color, float alpha)
     {
         var i = ((y * Width) + x) * 4;
         var keep = 1f - alpha;

@@ -9,6 +9,11 @@ public static partial class R
     {
         public const string Comm = "Comm";
 
+        /// <summary>The lobby's painted pictures (also the launch screen's and the scenery's), and the login screen's own.</summary>
+        public const string Lobby = "Lobby";
+        public const string Login = "Login";
+        public const string Spark = "Spark";
+
         public const string LingShi = "10001";
         public const string TiLi = "10002";
         public const string XiuWei = "10003";

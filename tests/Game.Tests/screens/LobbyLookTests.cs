@@ -9,6 +9,7 @@ namespace GameTests.Screens;
 [Collection("Global")]
 public class LobbyLookTests
 {
+    private static readonly string AtlasFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "02Atlas", "Res");
     private static readonly string LayoutFile = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "01UI", "Lobby", "LobbyView.layout");
 
     [Fact]
@@ -48,34 +49,25 @@ public class LobbyLookTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    // The text component registers itself with the localisation manager, which the layout names.
+    // The text component registers itself with the localisation manager, which the layout names; the
+    // pictures come from the committed atlases, as the atlas manager would give them.
     private static Platform.Scene.SceneObject Load(UiWorld ui)
     {
         _ = XianTu.Framework.XI18nMgr.Instance;
+        UIContext.Of(ui.Engine).SpriteResolver = CommittedSprite;
         return LayoutLoader.Load(LayoutFile)!.Instantiate(ui.Engine, ui.Root.GetTransform(XianTu.UI.UILayer.MAIN).Owner);
     }
 
-    [Theory]
-    [InlineData(LobbyArt.Mountains)]
-    [InlineData(LobbyArt.Mist)]
-    [InlineData(LobbyArt.Figure)]
-    [InlineData(LobbyArt.Glow)]
-    [InlineData(LobbyArt.Beam)]
-    [InlineData(LobbyArt.Bolt)]
-    [InlineData(LobbyArt.Spark)]
-    [InlineData(LobbyArt.Arrow)]
-    public void Every_picture_is_painted_once_with_something_to_see(string name)
+    private static Sprite? CommittedSprite(string name)
     {
-        var sprite = LobbyArt.Get(name)!;
-        Assert.Same(sprite, LobbyArt.Get(name));
-        var pixels = sprite.Texture.Pixels!;
-        var seen = 0;
-        for (var i = 3; i < pixels.Length; i += 4)
+        var cut = name.LastIndexOf('/');
+        var file = Path.Combine(AtlasFolder, name[..Math.Max(cut, 0)] + ".spriteatlas");
+        if (cut <= 0 || !File.Exists(file))
         {
-            seen += pixels[i] > 16 ? 1 : 0;
+            return null;
         }
 
-        Assert.InRange(seen, pixels.Length / 4 / 50, pixels.Length / 4);
-        Assert.Null(LobbyArt.Get("NoSuchPicture"));
+        var atlas = SpriteAtlas.Parse(file, File.ReadAllBytes(file), page => (PngImage.Decode(File.ReadAllBytes(Path.Combine(AtlasFolder, page))), static () => { }));
+        return atlas?.GetSprite(name[(cut + 1)..]);
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Platform.UI;
 using XianTu.Screens;
 using XianTu.UI;
@@ -28,6 +29,19 @@ public class ShippedLayoutTests
         _ = typeof(UIBehaviourWrap);
         var template = LayoutLoader.Parse(File.ReadAllText(Path.Combine(UiFolder, layout)), layout);
         Assert.True(template.NodeCount > 1);
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_sprite_a_shipped_layout_names_is_in_its_atlas(string layout)
+    {
+        var text = File.ReadAllText(Path.Combine(UiFolder, layout));
+        foreach (Match m in Regex.Matches(text, "\"spriteName\":\\s*\"([^\"/]+)/([^\"]+)\""))
+        {
+            var atlas = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "02Atlas", "Res", m.Groups[1].Value + ".spriteatlas");
+            Assert.True(File.Exists(atlas), layout + " names the atlas " + m.Groups[1].Value);
+            Assert.Contains("\"name\": \"" + m.Groups[2].Value + "\"", File.ReadAllText(atlas));
+        }
     }
 
     [Theory]

@@ -8,16 +8,43 @@ public class AtlasPackerTests
 {
     private static readonly string Res = Path.Combine(RepoRoot.Find(), "Assets", "Art", "02Atlas", "Res");
 
-    [Fact]
-    public void TheCommittedCommAtlasIsWhatTheToolDraws()
+    [Theory]
+    [InlineData("Comm")]
+    [InlineData(LobbyPictures.Atlas)]
+    [InlineData(LoginPictures.Atlas)]
+    public void TheCommittedAtlasIsWhatTheToolDraws(string name)
     {
-        var atlas = AtlasPage.Pack(CommIcons.All());
+        var atlas = AtlasPage.Pack(XianTu.AtlasPacker.Program.Atlases().Single(a => a.Name == name).Sprites());
 
-        Assert.Equal(File.ReadAllText(Path.Combine(Res, "Comm.spriteatlas")), atlas.RectList("Comm.png"));
-        var committed = PngImage.Decode(File.ReadAllBytes(Path.Combine(Res, "Comm.png")));
+        Assert.Equal(File.ReadAllText(Path.Combine(Res, name + ".spriteatlas")), atlas.RectList(name + ".png"));
+        var committed = PngImage.Decode(File.ReadAllBytes(Path.Combine(Res, name + ".png")));
         Assert.NotNull(committed);
         Assert.Equal((atlas.Page.Width, atlas.Page.Height), (committed.Width, committed.Height));
         Assert.Equal(atlas.Page.ToRgba8(), committed.Pixels);
+    }
+
+    [Fact]
+    public void EveryPaintedPictureHasSomethingToSeeAndKeepsItsColourWhereItIsSeeThrough()
+    {
+        foreach (var (name, picture) in LobbyPictures.All().Concat(LoginPictures.All()))
+        {
+            var pixels = picture.ToRgba8();
+            var seen = 0;
+            for (var i = 3; i < pixels.Length; i += 4)
+            {
+                seen += pixels[i] > 16 ? 1 : 0;
+            }
+
+            Assert.InRange(seen, pixels.Length / 4 / 50, pixels.Length / 4);
+            Assert.NotNull(picture.Bleed);
+
+            // A see-through corner keeps the picture's colour, so smooth sampling draws no dark rim.
+            var corner = Array.FindIndex(pixels, 3, b => b == 0) - 3;
+            if (corner >= 0)
+            {
+                Assert.True(pixels[corner] + pixels[corner + 1] + pixels[corner + 2] > 0, name);
+            }
+        }
     }
 
     [Fact]

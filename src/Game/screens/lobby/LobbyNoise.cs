@@ -1,6 +1,9 @@
 namespace XianTu.Screens;
 
-/// <summary>Smooth value noise from a seed, for ridges and mist; the same seed always draws the same picture.</summary>
+/// <summary>
+/// Smooth value noise from a seed: the atlas packer paints the lobby's ridges and mist with it, and the
+/// lobby's sparks and lightning draw their places from it; the same seed always gives the same.
+/// </summary>
 internal static class LobbyNoise
 {
     /// <summary>Noise in 0..1 along one axis; with <paramref name="period"/> > 0 it repeats every period.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Render;
 using Platform.Scene;
 using Platform.UI;
+using XianTu.Util;
 
 namespace XianTu.Screens;
 
@@ -24,7 +25,6 @@ public sealed class LobbySparks : Component
 
     protected override void Awake()
     {
-        var sprite = LobbyArt.Get(LobbyArt.Spark);
         for (var i = 0; i < count; i++)
         {
             var obj = Engine.CreateObject("Spark" + i, Owner);
@@ -33,7 +33,7 @@ public sealed class LobbySparks : Component
             rect.AnchorMax = new Vector2(0.5f, 0f);
             rect.SizeDelta = new Vector2(size, size);
             var image = obj.AddComponent<Image>();
-            image.Sprite = sprite;
+            image.SpriteName = R.Atlas.Lobby + "/" + R.Atlas.Spark;
             image.RaycastTarget = false;
             _sparks.Add((rect, image));
         }

@@ -1,86 +1,51 @@
 using System.Numerics;
-using Platform.Render.UI;
-using Platform.UI;
-using static XianTu.Screens.LobbyPainter;
+using XianTu.Screens;
+using static XianTu.AtlasPacker.Distance;
 
-namespace XianTu.Screens;
+namespace XianTu.AtlasPacker;
 
 /// <summary>
-/// The lobby's own pictures, painted from seeds the first time they are asked for and kept for the
-/// run: the night sky over ink mountains, mist, the meditating cultivator and his glow, the light of a
-/// breakthrough, the tribulation's lightning, a spark and the stamina arrow.
+/// The lobby's pictures, painted from seeds: the night sky over ink mountains, mist, the meditating
+/// cultivator and his glow, the light of a breakthrough, the tribulation's lightning, a spark and the
+/// stamina arrow. The launch screen and the scenery beside the design area show them too.
 /// </summary>
-public static class LobbyArt
+public static class LobbyPictures
 {
-    public const string Mountains = "Mountains";
-    public const string Mist = "Mist";
-    public const string Figure = "Figure";
-    public const string Glow = "Glow";
-    public const string Beam = "Beam";
-    public const string Bolt = "Bolt";
-    public const string Spark = "Spark";
-    public const string Arrow = "Arrow";
+    public const string Atlas = "Lobby";
 
-    private static readonly Dictionary<string, Sprite> Cache = new();
-    private static readonly Lock Gate = new();
+    private static readonly Rgba Gold = Hex("E8C36A");
+    private static readonly Rgba WarmWhite = Hex("F3EAD7");
+    private static readonly Rgba Ink = Hex("0F1222");
+    private static readonly Rgba Clear = new(0, 0, 0, 0);
 
-    private static readonly Vector4 Gold = Hex("E8C36A");
-    private static readonly Vector4 WarmWhite = Hex("F3EAD7");
-    private static readonly Vector4 Ink = Hex("0F1222");
+    public static IReadOnlyList<(string Name, Raster Picture)> All() =>
+    [
+        ("Mountains", PaintMountains()),
+        ("Mist", PaintMist(Hex("C9D3E6"), 41, 0.55f)),
+        ("Figure", PaintFigure()),
+        ("Glow", PaintGlow()),
+        ("Beam", PaintBeam()),
+        ("Bolt", PaintBolt()),
+        ("Spark", PaintSpark()),
+        ("Arrow", PaintArrow()),
+    ];
 
-    /// <summary>The picture of that name, or null for a name it does not know.</summary>
-    public static Sprite? Get(string? name)
-    {
-        if (name == null)
-        {
-            return null;
-        }
-
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(name, out var sprite))
-            {
-                return sprite;
-            }
-
-            var texture = Paint(name);
-            if (texture == null)
-            {
-                return null;
-            }
-
-            sprite = new Sprite("Lobby/" + name, texture, new Rect(0, 0, texture.Width, texture.Height));
-            Cache[name] = sprite;
-            return sprite;
-        }
-    }
-
-    private static UITexture? Paint(string name) => name switch
-    {
-        Mountains => PaintMountains(),
-        Mist => PaintMist(),
-        Figure => PaintFigure(),
-        Glow => PaintGlow(),
-        Beam => PaintBeam(),
-        Bolt => PaintBolt(),
-        Spark => PaintSpark(),
-        Arrow => PaintArrow(),
-        _ => null,
-    };
+    /// <summary>A colour "RRGGBB" with straight alpha.</summary>
+    internal static Rgba Hex(string hex, float alpha = 1f) => Rgba.Hex(hex).WithAlpha(alpha);
 
     // Half the design size: smooth sampling hides the difference and it paints four times faster.
-    private static UITexture PaintMountains()
+    private static Raster PaintMountains()
     {
         const int w = 540, h = 960;
-        var p = new LobbyPainter(w, h);
+        var p = new Raster(w, h);
         var top = Hex("0B0E1C");
         var mid = Hex("1B2438");
         var low = Hex("33405E");
-        p.Shade((_, y) => y < 0.3f ? Vector4.Lerp(top, mid, y / 0.3f) : Vector4.Lerp(mid, low, Math.Min(1, (y - 0.3f) / 0.25f)));
+        p.Shade((_, y) => y < 0.3f ? Rgba.Lerp(top, mid, y / 0.3f) : Rgba.Lerp(mid, low, Math.Min(1, (y - 0.3f) / 0.25f)));
         Stars(p);
         // The full moon rises behind the cultivator.
         p.Glow(270, 290, 200, Hex("E8C36A", 0.16f), 2.2f);
-        p.Fill(190, 210, 350, 370, (x, y) => Circle(x, y, 270, 290, 74), (x, y) => Vector4.Lerp(Hex("FFF6DE", 0.55f), Hex("E9D7A8", 0.45f), (y - 216) / 148));
+        p.Fill(190, 210, 350, 370, (x, y) => Circle(x, y, 270, 290, 74), (x, y) => Rgba.Lerp(Hex("FFF6DE", 0.55f), Hex("E9D7A8", 0.45f), (y - 216) / 148));
         p.Fill(190, 210, 350, 370, (x, y) => Math.Max(Circle(x, y, 270, 290, 74), -Circle(x, y, 246, 270, 64)), Hex("D9C491", 0.12f));
         Ridge(p, 300, 95, 0.006f, 11, Hex("4A5A7A"), Hex("2B3652"), 0.95f);
         Fog(p, 350, 70, Hex("8FA0C0", 0.22f));
@@ -89,11 +54,12 @@ public static class LobbyArt
         Ridge(p, 425, 70, 0.012f, 37, Hex("23304A"), Hex("16223A"), 1f);
         Fog(p, 470, 50, Hex("7E93B4", 0.16f));
         Ridge(p, 500, 60, 0.016f, 53, Hex("17303A"), Hex("0E1424"), 1f);
-        p.Shade((_, y) => y > 0.56f ? Ink with { W = Math.Min(1, (y - 0.56f) / 0.12f) } : Vector4.Zero);
-        return p.ToTexture(Ink);
+        p.Shade((_, y) => y > 0.56f ? Ink with { A = Math.Min(1, (y - 0.56f) / 0.12f) } : Clear);
+        p.Bleed = Ink;
+        return p;
     }
 
-    private static void Stars(LobbyPainter p)
+    internal static void Stars(Raster p)
     {
         for (var i = 0; i < 140; i++)
         {
@@ -101,12 +67,12 @@ public static class LobbyArt
             var y = MathF.Pow(LobbyNoise.Hash(i, 9), 1.6f) * p.Height * 0.45f;
             var bright = 0.25f + (0.75f * LobbyNoise.Hash(i, 17));
             var r = 0.6f + (1.1f * LobbyNoise.Hash(i, 23));
-            p.Glow(x, y, r * 2.5f, WarmWhite with { W = bright }, 1.5f);
+            p.Glow(x, y, r * 2.5f, WarmWhite with { A = bright }, 1.5f);
         }
     }
 
     // One mountain range: ridged noise for the skyline, a moonlit rim on the crest, darker towards its foot.
-    private static void Ridge(LobbyPainter p, float baseY, float amp, float freq, int seed, Vector4 crest, Vector4 foot, float alpha)
+    internal static void Ridge(Raster p, float baseY, float amp, float freq, int seed, Rgba crest, Rgba foot, float alpha)
     {
         for (var x = 0; x < p.Width; x++)
         {
@@ -116,11 +82,11 @@ public static class LobbyArt
             for (var y = (int)top; y < p.Height; y++)
             {
                 var depth = (y - top) / (amp * 1.6f);
-                var c = Vector4.Lerp(crest, foot, Math.Clamp(depth, 0, 1));
+                var c = Rgba.Lerp(crest, foot, Math.Clamp(depth, 0, 1));
                 // Ink-wash strokes: faint vertical texture down the slopes.
                 var grain = LobbyNoise.Value2(x * 0.08f, y * 0.015f, seed + 7);
-                c = Vector4.Lerp(c, foot, 0.25f * grain);
-                c.W = alpha;
+                c = Rgba.Lerp(c, foot, 0.25f * grain);
+                c = c with { A = alpha };
                 var edge = Math.Clamp(y + 1 - top, 0, 1);
                 p.Blend(x, y, c, edge);
                 if (y - top < 2.5f)
@@ -131,7 +97,7 @@ public static class LobbyArt
         }
     }
 
-    private static void Fog(LobbyPainter p, float centreY, float half, Vector4 color)
+    internal static void Fog(Raster p, float centreY, float half, Rgba color)
     {
         for (var y = (int)(centreY - half); y < centreY + half; y++)
         {
@@ -145,39 +111,39 @@ public static class LobbyArt
     }
 
     // A band of cloud that repeats left to right, so two copies side by side drift without a seam.
-    private static UITexture PaintMist()
+    internal static Raster PaintMist(Rgba c, int seed, float strength)
     {
         const int w = 512, h = 128;
-        var p = new LobbyPainter(w, h);
-        var c = Hex("C9D3E6");
+        var p = new Raster(w, h);
         for (var y = 0; y < h; y++)
         {
             var v = 1 - MathF.Abs(((y + 0.5f) / h * 2) - 1);
             for (var x = 0; x < w; x++)
             {
-                var n = LobbyNoise.Fbm((x + 0.5f) / w * 8, 41, 4, 8) * 0.7f;
-                n += LobbyNoise.Value2((x + 0.5f) / w * 16, y * 0.06f, 43, 16) * 0.3f;
+                var n = LobbyNoise.Fbm((x + 0.5f) / w * 8, seed, 4, 8) * 0.7f;
+                n += LobbyNoise.Value2((x + 0.5f) / w * 16, y * 0.06f, seed + 2, 16) * 0.3f;
                 var a = Math.Clamp((n - 0.35f) * 2.2f, 0, 1) * v * v;
-                p.Blend(x, y, c, a * 0.55f);
+                p.Blend(x, y, c, a * strength);
             }
         }
 
-        return p.ToTexture(c);
+        p.Bleed = c;
+        return p;
     }
 
     // The cultivator sits cross-legged on a lotus, hands in his lap: a dark robe with a gold rim of light.
-    private static UITexture PaintFigure()
+    private static Raster PaintFigure()
     {
         const int s = 400;
-        var p = new LobbyPainter(s, s);
+        var p = new Raster(s, s);
         Lotus(p);
         var robeTop = Hex("2A4D45");
         var robeLow = Hex("14262A");
         Func<float, float, float> body = BodyDistance;
-        p.Fill(40, 20, 360, 330, (x, y) => body(x, y) - 3, Gold with { W = 0.9f });
-        p.Fill(40, 20, 360, 330, body, (x, y) => Vector4.Lerp(robeTop, robeLow, Math.Clamp((y - 120) / 200, 0, 1)));
+        p.Fill(40, 20, 360, 330, (x, y) => body(x, y) - 3, Gold with { A = 0.9f });
+        p.Fill(40, 20, 360, 330, body, (x, y) => Rgba.Lerp(robeTop, robeLow, Math.Clamp((y - 120) / 200, 0, 1)));
         // Skin of the face and hands, warm, lit from the front.
-        p.Fill(150, 60, 250, 150, (x, y) => Ellipse(x, y, 200, 102, 27, 32), (x, y) => Vector4.Lerp(Hex("F6E3C4"), Hex("D9B98C"), (y - 70) / 64));
+        p.Fill(150, 60, 250, 150, (x, y) => Ellipse(x, y, 200, 102, 27, 32), (x, y) => Rgba.Lerp(Hex("F6E3C4"), Hex("D9B98C"), (y - 70) / 64));
         // Hands resting in the lap, palms up, thumbs touching.
         p.Fill(170, 250, 230, 285, (x, y) => Math.Min(Ellipse(x, y, 190, 268, 12, 8), Ellipse(x, y, 210, 268, 12, 8)), Hex("EBD2AE"));
         p.Fill(180, 250, 220, 270, (x, y) => Capsule(x, y, new Vector2(194, 260), new Vector2(206, 260), 3), Hex("F6E3C4"));
@@ -197,13 +163,14 @@ public static class LobbyArt
         p.Fill(202, 100, 220, 108, (x, y) => Capsule(x, y, new Vector2(205, 105), new Vector2(217, 104), 1.3f), Hex("5A4030"));
         p.Fill(192, 118, 208, 124, (x, y) => Capsule(x, y, new Vector2(195, 121), new Vector2(205, 121), 1.1f), Hex("B07060", 0.8f));
         // Robe folds and the collar.
-        p.Fill(170, 140, 230, 230, (x, y) => Math.Min(Capsule(x, y, new Vector2(180, 142), new Vector2(200, 196), 3), Capsule(x, y, new Vector2(220, 142), new Vector2(200, 196), 3)), Gold with { W = 0.85f });
+        p.Fill(170, 140, 230, 230, (x, y) => Math.Min(Capsule(x, y, new Vector2(180, 142), new Vector2(200, 196), 3), Capsule(x, y, new Vector2(220, 142), new Vector2(200, 196), 3)), Gold with { A = 0.85f });
         foreach (var (a, b) in new[] { ((120f, 250f), (95f, 300f)), ((280f, 250f), (305f, 300f)), ((160f, 290f), (130f, 312f)), ((240f, 290f), (270f, 312f)) })
         {
             p.Fill(80, 230, 320, 320, (x, y) => Capsule(x, y, new Vector2(a.Item1, a.Item2), new Vector2(b.Item1, b.Item2), 1.6f), Hex("C9A55A", 0.45f));
         }
 
-        return p.ToTexture(Hex("2A4D45"));
+        p.Bleed = Hex("2A4D45");
+        return p;
     }
 
     private static float BodyDistance(float x, float y)
@@ -217,7 +184,7 @@ public static class LobbyArt
         return Smooth(Smooth(Smooth(Math.Min(neck, torso), shoulders, 10), Math.Min(armL, armR), 12), legs, 18);
     }
 
-    private static void Lotus(LobbyPainter p)
+    private static void Lotus(Raster p)
     {
         var petal = Hex("E7A9B8");
         var petalDeep = Hex("B9607A");
@@ -235,10 +202,10 @@ public static class LobbyArt
                 var rx = (dx * cos) + (dy * sin);
                 var ry = (-dx * sin) + (dy * cos);
                 return Ellipse(rx, ry, 0, 0, 26, 48);
-            }, (_, y) => Vector4.Lerp(petal, petalDeep, Math.Clamp((y - cy + 40) / 80, 0, 1)) with { W = 0.95f });
+            }, (_, y) => Rgba.Lerp(petal, petalDeep, Math.Clamp((y - cy + 40) / 80, 0, 1)) with { A = 0.95f });
         }
 
-        p.Fill(40, 320, 360, 380, (x, y) => Ellipse(x, y, 200, 345, 150, 22), (_, y) => Vector4.Lerp(Hex("3C8C74"), Hex("1C4A3E"), (y - 323) / 44));
+        p.Fill(40, 320, 360, 380, (x, y) => Ellipse(x, y, 200, 345, 150, 22), (_, y) => Rgba.Lerp(Hex("3C8C74"), Hex("1C4A3E"), (y - 323) / 44));
     }
 
     // The union of two shapes with a rounded seam of width k.
@@ -248,21 +215,22 @@ public static class LobbyArt
         return (b * (1 - h)) + (a * h) - (k * h * (1 - h));
     }
 
-    private static UITexture PaintGlow()
+    private static Raster PaintGlow()
     {
         const int s = 256;
-        var p = new LobbyPainter(s, s);
-        p.Glow(128, 128, 128, Gold with { W = 0.55f }, 1.8f);
-        p.Glow(128, 128, 70, WarmWhite with { W = 0.35f }, 2f);
-        p.Fill(0, 0, s, s, (x, y) => MathF.Abs(Circle(x, y, 128, 128, 96)) - 1.5f, Gold with { W = 0.45f });
-        return p.ToTexture(Gold);
+        var p = new Raster(s, s);
+        p.Glow(128, 128, 128, Gold with { A = 0.55f }, 1.8f);
+        p.Glow(128, 128, 70, WarmWhite with { A = 0.35f }, 2f);
+        p.Fill(0, 0, s, s, (x, y) => MathF.Abs(Circle(x, y, 128, 128, 96)) - 1.5f, Gold with { A = 0.45f });
+        p.Bleed = Gold;
+        return p;
     }
 
     // A column of light rising from the figure: bright at its foot, thinning upwards.
-    private static UITexture PaintBeam()
+    private static Raster PaintBeam()
     {
         const int w = 160, h = 512;
-        var p = new LobbyPainter(w, h);
+        var p = new Raster(w, h);
         for (var y = 0; y < h; y++)
         {
             var v = (y + 0.5f) / h;
@@ -272,18 +240,19 @@ public static class LobbyArt
                 var d = (x + 0.5f - (w / 2f)) / (w / 2f);
                 var wide = MathF.Exp(-d * d * 3) * 0.5f;
                 var core = MathF.Exp(-d * d * 30) * 0.45f;
-                p.Blend(x, y, Vector4.Lerp(Gold, WarmWhite, core), (wide + core) * fade);
+                p.Blend(x, y, Rgba.Lerp(Gold, WarmWhite, core), (wide + core) * fade);
             }
         }
 
-        return p.ToTexture(Gold);
+        p.Bleed = Gold;
+        return p;
     }
 
     // A forked bolt: a jagged path from the top with two branches, a blue glow round a white core.
-    private static UITexture PaintBolt()
+    private static Raster PaintBolt()
     {
         const int w = 220, h = 600;
-        var p = new LobbyPainter(w, h);
+        var p = new Raster(w, h);
         var main = Jagged(new Vector2(120, 0), new Vector2(100, h - 10), 14, 38, 3);
         var branches = new List<List<Vector2>>
         {
@@ -297,7 +266,8 @@ public static class LobbyArt
             Stroke(p, path, 2.2f * width, Hex("FFFFFF"));
         }
 
-        return p.ToTexture(Hex("7DA4FF"));
+        p.Bleed = Hex("7DA4FF");
+        return p;
     }
 
     private static List<Vector2> Jagged(Vector2 from, Vector2 to, int steps, float spread, int seed)
@@ -314,7 +284,7 @@ public static class LobbyArt
         return points;
     }
 
-    private static void Stroke(LobbyPainter p, List<Vector2> path, float radius, Vector4 color)
+    private static void Stroke(Raster p, List<Vector2> path, float radius, Rgba color)
     {
         for (var i = 1; i < path.Count; i++)
         {
@@ -325,41 +295,26 @@ public static class LobbyArt
         }
     }
 
-    private static UITexture PaintSpark()
+    private static Raster PaintSpark()
     {
-        var p = new LobbyPainter(32, 32);
+        var p = new Raster(32, 32);
         p.Glow(16, 16, 16, Gold, 1.6f);
         p.Glow(16, 16, 6, WarmWhite, 1.2f);
-        return p.ToTexture(Gold);
+        p.Bleed = Gold;
+        return p;
     }
 
     // A gold arrow pointing down at the stamina "+".
-    private static UITexture PaintArrow()
+    private static Raster PaintArrow()
     {
         const int w = 72, h = 96;
-        var p = new LobbyPainter(w, h);
+        var p = new Raster(w, h);
         Func<float, float, float> shape = (x, y) => Math.Min(
             Capsule(x, y, new Vector2(36, 10), new Vector2(36, 52), 10),
             Triangle(x, y, new Vector2(6, 48), new Vector2(66, 48), new Vector2(36, 88)));
         p.Fill(0, 0, w, h, (x, y) => shape(x, y) - 3, Hex("0F1222", 0.85f));
-        p.Fill(0, 0, w, h, shape, (_, y) => Vector4.Lerp(Hex("FFE7A3"), Hex("C9A55A"), y / h));
-        return p.ToTexture(Gold);
+        p.Fill(0, 0, w, h, shape, (_, y) => Rgba.Lerp(Hex("FFE7A3"), Hex("C9A55A"), y / h));
+        p.Bleed = Gold;
+        return p;
     }
-
-    private static float Triangle(float x, float y, Vector2 a, Vector2 b, Vector2 c)
-    {
-        var q = new Vector2(x, y);
-        var d = MathF.Min(MathF.Min(Segment(q, a, b), Segment(q, b, c)), Segment(q, c, a));
-        var inside = Side(q, a, b) >= 0 == Side(q, b, c) >= 0 && Side(q, b, c) >= 0 == Side(q, c, a) >= 0;
-        return inside ? -d : d;
-    }
-
-    private static float Segment(Vector2 q, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0, 1);
-        return (q - (a + (ab * t))).Length();
-    }
-
-    private static float Side(Vector2 q, Vector2 a, Vector2 b) => ((b.X - a.X) * (q.Y - a.Y)) - ((b.Y - a.Y) * (q.X - a.X));
 }
