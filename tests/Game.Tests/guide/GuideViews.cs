@@ -40,9 +40,8 @@ internal sealed class FakeHall : SingletonView<FakeHall, UIBehaviourWrap>
     protected override void OnCreate(object[] args)
     {
         Heard.Clear();
-        var trigger = Button.AddComponent<EventTrigger>();
-        trigger.AddListener(EventKind.PointerClick, _ => Heard.Add("go"));
-        Node!.FindDeep("btnOther")!.AddComponent<EventTrigger>().AddListener(EventKind.PointerClick, _ => Heard.Add("other"));
+        Button.OnTap(() => Heard.Add("go"));
+        Node!.FindDeep("btnOther")!.OnTap(() => Heard.Add("other"));
         Node!.FindDeep("btnPress")!.GetComponent<Button>()!.OnClick.AddListener(() => Heard.Add("press"));
         var adapter = new BaseAdapter<string>(List, "Row");
         adapter.SetItemClickListener((_, data, index) => Heard.Add("row " + index + " " + data));

@@ -27,7 +27,7 @@ internal sealed class FakeView : IView
         rt.SizeDelta = new Vector2(300, 200);
         rt.AnchoredPosition = pos ?? Vector2.Zero;
         Node.AddComponent<Image>();
-        Node.AddComponent<EventTrigger>().AddListener(EventKind.PointerClick, _ => Taps++);
+        Node.OnTap(() => Taps++);
     }
 
     public string FileName { get; }

@@ -8,16 +8,23 @@ namespace XianTu.Screens;
 /// The intro: ink mist parts over the mountains, the title rises out of it, the motto follows; a tap
 /// skips to the end. Reports the end to the layout's wrap once.
 /// </summary>
-public sealed class FirstLoginIntro : Component
+public sealed class FirstLoginIntro : LayoutWrap
 {
     public float duration = 4.5f;
-    public SceneObject? mistLeft;
-    public SceneObject? mistRight;
-    public SceneObject? mistLow;
-    public CanvasGroup? mountains;
-    public CanvasGroup? title;
-    public CanvasGroup? motto;
-    public SceneObject? skip;
+    [Control("MistLeft")]
+    public SceneObject mistLeft = null!;
+    [Control("MistRight")]
+    public SceneObject mistRight = null!;
+    [Control("MistLow")]
+    public SceneObject mistLow = null!;
+    [Control("Mountains")]
+    public CanvasGroup mountains = null!;
+    [Control("Title")]
+    public CanvasGroup title = null!;
+    [Control("Motto")]
+    public CanvasGroup motto = null!;
+    [Control("Skip")]
+    public SceneObject skip = null!;
 
     private Vector3 _leftFrom;
     private Vector3 _rightFrom;
@@ -29,10 +36,10 @@ public sealed class FirstLoginIntro : Component
 
     protected override void Awake()
     {
-        _leftFrom = mistLeft?.LocalPosition ?? Vector3.Zero;
-        _rightFrom = mistRight?.LocalPosition ?? Vector3.Zero;
-        _lowFrom = mistLow?.LocalPosition ?? Vector3.Zero;
-        skip?.OnTap(() => _time = Math.Max(_time, duration));
+        _leftFrom = mistLeft.LocalPosition;
+        _rightFrom = mistRight.LocalPosition;
+        _lowFrom = mistLow.LocalPosition;
+        skip.OnTap(() => _time = Math.Max(_time, duration));
         Apply();
     }
 
@@ -57,10 +64,7 @@ public sealed class FirstLoginIntro : Component
         Fade(mountains, Phase(0f, 2.2f));
         Fade(title, Phase(1.6f, 2.8f));
         Fade(motto, Phase(2.6f, 3.6f));
-        if (title != null)
-        {
-            title.Owner.LocalScale = new Vector3(0.9f + (0.1f * Phase(1.6f, 3.2f)));
-        }
+        title.Owner.LocalScale = new Vector3(0.9f + (0.1f * Phase(1.6f, 3.2f)));
     }
 
     private float Phase(float from, float to)
@@ -69,19 +73,7 @@ public sealed class FirstLoginIntro : Component
         return 1f - ((1f - t) * (1f - t) * (1f - t));
     }
 
-    private static void Move(SceneObject? obj, Vector3 from, Vector3 by, float t)
-    {
-        if (obj != null)
-        {
-            obj.LocalPosition = from + (by * t);
-        }
-    }
+    private static void Move(SceneObject obj, Vector3 from, Vector3 by, float t) => obj.LocalPosition = from + (by * t);
 
-    private static void Fade(CanvasGroup? group, float t)
-    {
-        if (group != null)
-        {
-            group.Alpha = t;
-        }
-    }
+    private static void Fade(CanvasGroup group, float t) => group.Alpha = t;
 }
