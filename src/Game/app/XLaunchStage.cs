@@ -26,20 +26,40 @@ public class XLaunchStage(uint eStage) : XStage(eStage)
         XFacade.XAtlasManager.Preload(new List<string> { "Comm" });
     }
 
+    private bool localised;
+
     // Reported every frame, also after the last read has started, until the stage is left.
-    public override void Update(float deltaTime, float unscaledDeltaTime) => OnLoadProgress(XFacade.XDocuments.Loader.Progress);
+    public override void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        Localise(allRead: false);
+        OnLoadProgress(XFacade.XDocuments.Loader.Progress);
+    }
 
     public override void OnEnterSceneCompleted()
     {
         base.OnEnterSceneCompleted();
         var documents = XFacade.XDocuments;
         documents.OnAssetLoadComplete();
-        var i18n = documents[R.Table.I18n] as I18nTsv;
+        Localise(allRead: true);
+        Facade.XGuideManager.SetData(documents[R.Table.Guide] as GuideTsv);
+        Facade.XGuideManager.Execute(() => XFacade.XStageMgr.EnterStage(new XLoginStage((uint)XEXStage.Login), false, 0));
+    }
+
+    // The localisation table is read long before the last one: taking it at once lets the launch and
+    // loading screens speak the player's language while the rest loads. Once all are read, a missing
+    // table is reported as such.
+    private void Localise(bool allRead)
+    {
+        var i18n = XFacade.XDocuments[R.Table.I18n] as I18nTsv;
+        if (localised || (i18n == null && !allRead))
+        {
+            return;
+        }
+
+        localised = true;
         XFacade.XI18NMgr.SetData(i18n);
         RestoreChosenLanguage();
         CollectGlyphs(i18n);
-        Facade.XGuideManager.SetData(documents[R.Table.Guide] as GuideTsv);
-        Facade.XGuideManager.Execute(() => XFacade.XStageMgr.EnterStage(new XLoginStage((uint)XEXStage.Login), false, 0));
     }
 
     private static void RestoreChosenLanguage()
@@ -49,6 +69,10 @@ public class XLaunchStage(uint eStage) : XStage(eStage)
         {
             XFacade.XI18NMgr.SwithLanguage(chosen);
         }
+
+        // An unknown stored value (a later version's style) falls back to the language's own.
+        var style = XFacade.XGlobalStorage.Get(XI18nMgr.NumberStyleKey, 0);
+        XFacade.XI18NMgr.NumberStyle = Enum.IsDefined((NumberStyle)style) ? (NumberStyle)style : NumberStyle.Standard;
     }
 
     // Every name and text a screen shows is a localisation row: gathering them now builds each glyph

@@ -20,7 +20,8 @@ public sealed class I18nText : Component
     {
         this.key = key;
         GetComponent();
-        if (text != null)
+        // Before the table arrives the authored text is the better guess than the key's name.
+        if (text != null && XI18nMgr.Instance.IsLoaded)
         {
             text.Text = XI18nMgr.Instance.Get(key);
         }

@@ -38,6 +38,9 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
 
     public string this[string? key] => Get(key);
 
+    /// <summary>Whether the localisation table has arrived; until then layouts keep their authored texts.</summary>
+    public bool IsLoaded => languageMap.Count > 0;
+
     /// <summary>How numbers are written: the language's own way, scientific, or the other language's way.</summary>
     public NumberStyle NumberStyle { get; set; }
 
@@ -164,7 +167,7 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
             return text;
         }
 
-        if (languageMap.Count > 0 && warnedKeys.Add(key))
+        if (IsLoaded && warnedKeys.Add(key))
         {
             XDebug.LogWarning("Localisation: no ", language, " text for ", key);
         }

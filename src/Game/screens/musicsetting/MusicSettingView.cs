@@ -7,8 +7,8 @@ using XianTu.Util;
 namespace XianTu.Screens;
 
 /// <summary>
-/// Sound settings from the lobby's head button. Beyond the two switches it offers the two master volumes
-/// and the language, each applied at once.
+/// Sound settings from the lobby's head button. Beyond the two switches it offers the two master volumes,
+/// the language and the number format, each applied at once.
 /// </summary>
 public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSettingWrap>
 {
@@ -26,6 +26,10 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
         var english = IsEnglish();
         wrap.toggleEnglish.SetIsOnWithoutNotify(english);
         wrap.toggleChinese.SetIsOnWithoutNotify(!english);
+        var style = XI18nMgr.Instance.NumberStyle;
+        wrap.toggleNumberStandard.SetIsOnWithoutNotify(style == NumberStyle.Standard);
+        wrap.toggleNumberScientific.SetIsOnWithoutNotify(style == NumberStyle.Scientific);
+        wrap.toggleNumberOther.SetIsOnWithoutNotify(style == NumberStyle.OtherLanguage);
         wrap.toggleMusic.OnValueChanged.AddListener(on =>
         {
             ScreenKit.Analy("点击设置的音乐");
@@ -40,6 +44,9 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
         wrap.sliderSound.OnValueChanged.AddListener(v => XFacade.XMusicMgr.SetSoundVolume(v, true));
         wrap.toggleChinese.OnValueChanged.AddListener(on => Switch(on, SystemLanguage.ChineseSimplified));
         wrap.toggleEnglish.OnValueChanged.AddListener(on => Switch(on, SystemLanguage.English));
+        wrap.toggleNumberStandard.OnValueChanged.AddListener(on => Numbers(on, NumberStyle.Standard));
+        wrap.toggleNumberScientific.OnValueChanged.AddListener(on => Numbers(on, NumberStyle.Scientific));
+        wrap.toggleNumberOther.OnValueChanged.AddListener(on => Numbers(on, NumberStyle.OtherLanguage));
         ScreenKit.Listen(wrap.btnClose, () =>
         {
             ScreenKit.Analy("点击设置的关闭");
@@ -66,6 +73,19 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
             // Kept device-wide, so the next start opens in the language the player picked.
             XFacade.XGlobalStorage.Set(XI18nMgr.ChosenLanguageKey, language.ToString());
         }
+    }
+
+    private static void Numbers(bool on, NumberStyle style)
+    {
+        if (!on || XI18nMgr.Instance.NumberStyle == style)
+        {
+            return;
+        }
+
+        XI18nMgr.Instance.NumberStyle = style;
+        // Kept device-wide like the language; the lobby writes its numbers again.
+        XFacade.XGlobalStorage.Set(XI18nMgr.NumberStyleKey, (int)style);
+        XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
     }
 
     private static bool IsEnglish() => XI18nMgr.Instance.Language == nameof(SystemLanguage.English);

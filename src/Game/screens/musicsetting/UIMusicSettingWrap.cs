@@ -4,7 +4,7 @@ using XianTu.UI;
 
 namespace XianTu.Screens;
 
-/// <summary>The settings screen: music and effects switches, their volumes, and the language.</summary>
+/// <summary>The settings screen: music and effects switches, their volumes, the language and the number format.</summary>
 public sealed class UIMusicSettingWrap : UIBehaviourWrap
 {
     public Button btnClose = null!;
@@ -19,6 +19,10 @@ public sealed class UIMusicSettingWrap : UIBehaviourWrap
     public Label txtMusic = null!;
     public Label txtSound = null!;
     public Label txtLanguage = null!;
+    public Label txtNumberFormat = null!;
+    public Toggle toggleNumberStandard = null!;
+    public Toggle toggleNumberScientific = null!;
+    public Toggle toggleNumberOther = null!;
 
     protected override void Awake() => ScreenKit.ShowKeyedTexts(Owner);
 }

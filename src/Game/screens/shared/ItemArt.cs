@@ -7,7 +7,7 @@ namespace XianTu.Screens;
 
 /// <summary>
 /// The picture of an item: its quality frame ("Frame"), the slot icon of a piece or the scroll of a
-/// manual ("Icon"), and for materials the first character of the name ("Glyph").
+/// manual ("Icon"), and for materials the first character of the name in the player's language ("Glyph").
 /// </summary>
 internal static class ItemArt
 {
@@ -37,7 +37,8 @@ internal static class ItemArt
         if (node.FindDeep("Glyph")?.GetComponent<Label>() is { } glyph)
         {
             glyph.Owner.SetActive(sprite == null && row != null);
-            glyph.Text = row is { name.Length: > 0 } ? row.name[..1] : string.Empty;
+            var name = row == null ? string.Empty : ScreenKit.Shown(row.name);
+            glyph.Text = name.Length > 0 ? name[..1] : string.Empty;
         }
     }
 }
