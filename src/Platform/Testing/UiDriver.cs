@@ -116,6 +116,9 @@ public sealed partial class UiDriver
         _input.NextFrame();
         _input.SetPointer(pixel);
         _input.SetPointerButton(true);
+
+        // The frame's own pointer rests where the tap was, as a mouse would (a window's next poll moves it back).
+        Ui.Input.SetPointer(pixel);
         Process();
     }
 

@@ -1,5 +1,4 @@
 using GameTests.Quality;
-using GameTests.UI;
 
 namespace GameTests.App;
 
@@ -12,6 +11,24 @@ public class ScriptPlayTests
 
     [WindowFact]
     public Task The_login_lobby_and_bag_script_runs_green_in_the_window() => LoginLobbyAndBag(headless: false);
+
+    [Fact]
+    public async Task A_player_away_for_hours_comes_back_logged_in_with_the_time_cultivated()
+    {
+        using var host = new HostState();
+        using var work = new WorkFolder();
+        var run = await Play("returning-player.script", host.DataDir, work.Dir, headless: true);
+
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Errors);
+        var before = TotalCultivation(Listing(work.Dir, "before.tsv"));
+        var after = TotalCultivation(Listing(work.Dir, "after.tsv"));
+        Assert.True(after > before, $"cultivation {before} before eight hours away, {after} after");
+
+        // Resized to a landscape window, everything listed lies inside it.
+        var wide = Listing(work.Dir, "wide.tsv");
+        Assert.Contains(wide, l => l[6].StartsWith("Total Cultivation", StringComparison.Ordinal));
+        Assert.All(wide.Where(l => l[1].Contains("/LobbyView/", StringComparison.Ordinal) && l[0] == "control"), l => Assert.InRange(int.Parse(l[2]) + int.Parse(l[4]), 0, 960));
+    }
 
     [Fact]
     public async Task A_tap_on_a_text_no_screen_shows_fails_with_exit_code_4_naming_the_line()
@@ -62,6 +79,15 @@ public class ScriptPlayTests
         Assert.Contains(lobby, l => l is ["text", _, _, _, _, _, var text] && text.StartsWith("Total Cultivation", StringComparison.Ordinal));
         Assert.DoesNotContain(lobby, l => l[6] == "×");
         Assert.Equal(headless, !File.Exists(Path.Combine(work.Dir, "lobby.png")));
+    }
+
+    // "Total Cultivation: 28.8K" read back as a number (the English writer's K, M, B, T).
+    private static double TotalCultivation(List<string[]> listing)
+    {
+        var shown = listing.Single(l => l[0] == "text" && l[6].StartsWith("Total Cultivation: ", StringComparison.Ordinal))[6]["Total Cultivation: ".Length..].Trim();
+        var scale = "KMBT".IndexOf(shown[^1], StringComparison.Ordinal) is var at and >= 0 ? Math.Pow(1000, at + 1) : 1;
+        var digits = scale > 1 ? shown[..^1] : shown;
+        return double.Parse(digits.Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture) * scale;
     }
 
     // The rows of a listing the script wrote, each split at its tabs, up to the closing "--".

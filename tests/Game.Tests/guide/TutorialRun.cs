@@ -1,7 +1,7 @@
-using System.Numerics;
 using Platform.Render;
 using Platform.Render.UI;
 using Platform.Scene;
+using Platform.Testing;
 using Platform.UI;
 using XianTu.App;
 using XianTu.Game;
@@ -29,7 +29,11 @@ internal sealed class TutorialRun : IDisposable
         Backend = new HeadlessBackend(540, 960);
         Runtime = new UIRuntime(Engine, Backend, GameIdentity.Platform.CreateFonts());
         Engine.CreateObject("Facade").AddComponent<Facade>();
+        Driver = new UiDriver(Engine, Runtime, _ => Tick());
     }
+
+    /// <summary>Taps as a player would; its frames are this run's.</summary>
+    public UiDriver Driver { get; }
 
     public Engine Engine { get; }
 
@@ -78,13 +82,7 @@ internal sealed class TutorialRun : IDisposable
         }
 
         var step = Facade.XGuideManager.CurrentId;
-        Runtime.Layout();
-        var target = GuideView.Instance.Target!;
-        Backend.Input.SetPointer(RectTransform.Of(target).ScreenCenter);
-        Backend.Input.SetPointerButton(true);
-        Tick();
-        Backend.Input.SetPointerButton(false);
-        Tick();
+        Driver.Tap(GuideView.Instance.Target!);
         Tapped.Add(step);
         return true;
     }

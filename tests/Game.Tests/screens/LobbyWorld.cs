@@ -5,6 +5,7 @@ using Platform.Device;
 using Platform.Render;
 using Platform.Render.UI;
 using Platform.Scene;
+using Platform.Testing;
 using Platform.UI;
 using XianTu.App;
 using XianTu.Game;
@@ -32,6 +33,7 @@ internal sealed class LobbyWorld : IDisposable
         Backend = backend ?? new HeadlessBackend(540, 960);
         Runtime = new UIRuntime(Engine, Backend, GameIdentity.Platform.CreateFonts());
         Engine.CreateObject("Facade").AddComponent<Facade>();
+        Driver = new UiDriver(Engine, Runtime, _ => Tick());
         // Another host's run may have left its lobby loaded in the singleton: start from none.
         LobbyView.Instance.Dismiss(true);
         for (var frame = 0; frame < 600 && XFacade.XStageMgr.CurrentStage is not (XLoginStage or XLobbyStage); frame++)
@@ -63,6 +65,9 @@ internal sealed class LobbyWorld : IDisposable
 
     public UIRuntime Runtime { get; }
 
+    /// <summary>Taps, finds and reads the UI as a player would; its frames are this world's.</summary>
+    public UiDriver Driver { get; }
+
     public UILobbyWrap Wrap { get; } = null!;
 
     public PlayerDB Player => XFacade.XDocuments.Get<PlayerDB>()!;
@@ -86,24 +91,11 @@ internal sealed class LobbyWorld : IDisposable
     /// <summary>Game time passes in whole frames.</summary>
     public void Seconds(float seconds) => Tick((int)MathF.Ceiling(seconds / Frame));
 
-    /// <summary>Presses and releases the pointer on the centre of the node, one frame each.</summary>
-    public void Tap(SceneObject node)
-    {
-        Runtime.Layout();
-        var rt = RectTransform.Of(node);
-        TapAt(Vector2.Transform(rt.Rect.Center, rt.ScreenMatrix));
-    }
+    /// <summary>Presses and releases the pointer on the centre of the node, a frame after each.</summary>
+    public void Tap(SceneObject node) => Driver.Tap(node);
 
-    /// <summary>Presses and releases the pointer at a window pixel, one frame each.</summary>
-    public void TapAt(Vector2 pixel)
-    {
-        Runtime.Layout();
-        Backend.Input.SetPointer(pixel);
-        Backend.Input.SetPointerButton(true);
-        Tick();
-        Backend.Input.SetPointerButton(false);
-        Tick();
-    }
+    /// <summary>Presses and releases the pointer at a window pixel, a frame after each.</summary>
+    public void TapAt(Vector2 pixel) => Driver.Tap(pixel);
 
     public void Tap(Component control) => Tap(control.Owner);
 

@@ -4,6 +4,7 @@ using Platform.Log;
 using Platform.Render;
 using Platform.Render.UI;
 using Platform.Scene;
+using Platform.Testing;
 using Platform.UI;
 using XianTu.UI;
 
@@ -28,9 +29,13 @@ internal sealed class UiWorld : IDisposable
         Manager = new XUIManager();
         Manager.Initilize();
         Runtime.Layout();
+        Driver = new UiDriver(Engine, Runtime, Frame);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>Taps, finds and reads the UI as a player would.</summary>
+    public UiDriver Driver { get; }
 
     public IRenderBackend Backend { get; }
 
@@ -65,34 +70,15 @@ internal sealed class UiWorld : IDisposable
     }
 
     /// <summary>The window pixel at the centre of a node's rectangle, as laid out now.</summary>
-    public Vector2 CenterOf(SceneObject obj)
-    {
-        Runtime.Layout();
-        var rt = obj.GetComponent<RectTransform>()!;
-        return Vector2.Transform(rt.Rect.Center, rt.ScreenMatrix);
-    }
+    public Vector2 CenterOf(SceneObject obj) => Driver.CenterOf(obj);
 
-    /// <summary>Presses and releases the pointer at a window pixel, one frame each.</summary>
-    public void Tap(Vector2 pixel)
-    {
-        Runtime.Layout();
-        Backend.Input.SetPointer(pixel);
-        Backend.Input.SetPointerButton(true);
-        Frame();
-        Backend.Input.SetPointerButton(false);
-        Frame();
-    }
+    /// <summary>Presses and releases the pointer at a window pixel, a frame after each.</summary>
+    public void Tap(Vector2 pixel) => Driver.Tap(pixel);
 
-    public void Tap(SceneObject obj) => Tap(CenterOf(obj));
+    public void Tap(SceneObject obj) => Driver.Tap(obj);
 
     /// <summary>What a tap at the pixel would hit first.</summary>
-    public SceneObject? HitAt(Vector2 pixel)
-    {
-        Runtime.Layout();
-        var hits = new List<RaycastResult>();
-        UIContext.Of(Engine).EventSystem!.RaycastAll(pixel, hits);
-        return hits.Count > 0 ? hits[0].GameObject : null;
-    }
+    public SceneObject? HitAt(Vector2 pixel) => Driver.HitAt(pixel);
 
     public void Dispose()
     {

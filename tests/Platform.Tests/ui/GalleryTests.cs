@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Render;
 using Platform.Scene;
+using Platform.Testing;
 using Platform.UI;
 using PlatformTests.Render;
 using Raylib_cs;
@@ -16,21 +17,10 @@ public class GalleryTests
         var backend = new TestBackend(540, 960);
         using var runtime = UIGallery.Attach(engine, backend, TestFonts.Create());
         var input = backend.Input;
-        void Frame()
-        {
-            engine.Tick(1f / 60);
-            input.NextFrame();
-        }
+        var driver = new UiDriver(engine, runtime);
+        void Frame() => driver.Frame();
 
-        void Tap(SceneObject node)
-        {
-            runtime.Layout();
-            input.SetPointer(node.GetComponent<RectTransform>()!.ScreenCenter);
-            input.SetPointerButton(true);
-            Frame();
-            input.SetPointerButton(false);
-            Frame();
-        }
+        void Tap(SceneObject node) => driver.Tap(node);
 
         Frame();
         var view = engine.FindRoot("UICanvas")!.Find("GalleryView")!;

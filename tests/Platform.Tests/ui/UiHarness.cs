@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Render.UI;
 using Platform.Scene;
+using Platform.Testing;
 using Platform.Text;
 using Platform.UI;
 
@@ -19,7 +20,11 @@ internal sealed class UiHarness : IDisposable
         Canvas = canvasObject.AddComponent<Canvas>();
         Events = Engine.CreateObject("EventSystem").AddComponent<EventSystem>();
         Runtime.Layout();
+        Driver = new UiDriver(Engine, Runtime, Frame);
     }
+
+    /// <summary>Taps, finds and reads the UI as a player would.</summary>
+    public UiDriver Driver { get; }
 
     public Engine Engine { get; }
 
@@ -63,11 +68,7 @@ internal sealed class UiHarness : IDisposable
     }
 
     /// <summary>The window pixel at the centre of a node's rectangle.</summary>
-    public Vector2 CenterOf(SceneObject obj)
-    {
-        Runtime.Layout();
-        return obj.GetComponent<RectTransform>()!.ScreenCenter;
-    }
+    public Vector2 CenterOf(SceneObject obj) => Driver.CenterOf(obj);
 
     public void Press(Vector2 pixel)
     {
@@ -88,13 +89,9 @@ internal sealed class UiHarness : IDisposable
         Frame();
     }
 
-    public void Tap(Vector2 pixel)
-    {
-        Press(pixel);
-        Release();
-    }
+    public void Tap(Vector2 pixel) => Driver.Tap(pixel);
 
-    public void Tap(SceneObject obj) => Tap(CenterOf(obj));
+    public void Tap(SceneObject obj) => Driver.Tap(obj);
 
     public void Dispose() => Runtime.Dispose();
 }

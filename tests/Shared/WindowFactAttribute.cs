@@ -1,8 +1,8 @@
-namespace PlatformTests.Render;
+namespace XianTu.TestSupport;
 
 /// <summary>
-/// A test that opens the real window. It needs a display (the test script runs the suite under Xvfb);
-/// without one it fails. A developer without a display sets XIANTU_SKIP_WINDOW_TESTS=1 to skip it.
+/// A test that opens the real window. It needs a display (./test.sh runs the suite under Xvfb); without
+/// one it fails. A developer without a display sets XIANTU_SKIP_WINDOW_TESTS=1 to skip it.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
