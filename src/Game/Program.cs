@@ -61,6 +61,11 @@ public static class Program
             Console.Error.WriteLine("XianTu: " + lockProblem + "; running without it");
         }
 
+        if (options.ExportFile != null || options.ImportFile != null)
+        {
+            return SaveTransfer.RunCommandLine(options);
+        }
+
         return Run(options);
     }
 

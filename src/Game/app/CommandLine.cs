@@ -24,6 +24,8 @@ public static class CommandLine
         new("--script", "FILE", "plays the steps of FILE (tap, key, wait, advance, restart, away, expect, expect-not, texts, shot, resize), then saves and quits (exit code 4 when a step fails)", static (o, v) => ParseScript(o, v)),
         new("--seed", "N", "the seed of --monkey's random play (default 1)", static (o, v) => ParseSeed(o, v)),
         new("--log-file", null, "also writes every log line to a dated .log file in the data folder (files older than a day are removed)", static (o, _) => Set(() => o.LogFile = true)),
+        new("--export", "FILE", "writes the player's progress as one save code to FILE, then exits", static (o, v) => ParseTransferFile(o, v, export: true)),
+        new("--import", "FILE", "replaces the player's progress with the save code in FILE (checked first; a bad code changes nothing), then exits", static (o, v) => ParseTransferFile(o, v, export: false)),
         new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
     ];
 
@@ -72,7 +74,7 @@ public static class CommandLine
         }
 
         // The soak plays without a window.
-        options.Headless |= options.MonkeySeconds != null;
+        options.Headless |= options.MonkeySeconds != null || options.ExportFile != null || options.ImportFile != null;
         if (options.Headless && options.ScreenshotPath != null)
         {
             return (options, "--screenshot needs a window; leave out --headless");
@@ -81,6 +83,11 @@ public static class CommandLine
         if (options.Script != null && (options.MonkeySeconds != null || options.AutoplayTutorial || options.Gallery || options.Frames != null || options.ScreenshotPath != null))
         {
             return (options, "--script plays by itself; leave out --monkey, --autoplay-tutorial, --gallery, --frames and --screenshot (the script has shot)");
+        }
+
+        if (options.ExportFile != null && options.ImportFile != null)
+        {
+            return (options, "--export and --import cannot be used together");
         }
 
         return (options, null);
@@ -192,6 +199,25 @@ public static class CommandLine
         {
             return e.Message;
         }
+    }
+
+    private static string? ParseTransferFile(LaunchOptions o, string value, bool export)
+    {
+        if (value.Trim().Length == 0)
+        {
+            return "FILE must not be empty";
+        }
+
+        if (export)
+        {
+            o.ExportFile = value;
+        }
+        else
+        {
+            o.ImportFile = value;
+        }
+
+        return null;
     }
 
     private static string? ParseScreenshot(LaunchOptions o, string value)

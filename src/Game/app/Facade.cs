@@ -23,6 +23,7 @@ public class Facade : XFacade
     {
         base.OnInit();
         XGuideManager = AddManager<XGuideManager>();
+        AddManager<SaveGuard>();
         XUIManager.OnViewChange += XGuideManager.OnViewChangeListener;
         if (WriteLogFile)
         {

@@ -21,6 +21,10 @@ public sealed class LaunchOptions
     /// <summary>The checked steps of --script.</summary>
     public Platform.Testing.UiScript? Script;
 
+    /// <summary>--export FILE / --import FILE: write or read the save code, then exit without playing.</summary>
+    public string? ExportFile;
+    public string? ImportFile;
+
     /// <summary>"zh" or "en" from --lang; none keeps the system's language.</summary>
     public string? Language;
 }

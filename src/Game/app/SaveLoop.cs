@@ -41,6 +41,12 @@ public sealed class SaveLoop : Component
         XFacade.XUserStorage.Set(SerialKey, _serial);
         XFacade.XGlobalStorage.Set(SerialKey, _serial);
         (XFacade.Instance as Facade)?.Save();
+        if (XFacade.XUserStorage.Store.HasUnsavedChanges || XFacade.XGlobalStorage.Store.HasUnsavedChanges)
+        {
+            XDebug.Log("save ", Text(_serial), " kept in memory, not on disk yet");
+            return;
+        }
+
         XDebug.Log("save ", Text(_serial), " done");
     }
 

@@ -52,7 +52,7 @@ public class XFacade : FacadeBase
         XUIManager = AddManager<XUIManager>();
         XTimerMgr = AddManager<XTimerMgr>();
         XStorage.EncryptionPassword = config.encryptionPassword;
-        XUserStorage = new XStorage(XSystem.GetDeviceUniqueIdentifier());
+        XUserStorage = XStorage.ForPlayer(XSystem.GetDeviceUniqueIdentifier());
         XGlobalStorage = new XStorage(null);
         XI18NMgr = XSingleton<XI18nMgr>.Instance;
         // On the desktop the SDK's Java class is our simulation (a test may have put a fake there).

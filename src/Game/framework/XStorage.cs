@@ -19,16 +19,22 @@ public sealed class XStorage
     {
     }
 
-    public XStorage(string? secretKey, string encryptionPassword)
+    public XStorage(string? secretKey, string encryptionPassword, bool keepsHistory = false)
     {
-        settings = new SaveSettings(string.IsNullOrEmpty(secretKey) ? SaveSettings.DefaultFileName : secretKey, encryptionPassword);
+        settings = new SaveSettings(string.IsNullOrEmpty(secretKey) ? SaveSettings.DefaultFileName : secretKey, encryptionPassword) { KeepsHistory = keepsHistory };
         _store = SaveStore.Open(settings);
     }
+
+    /// <summary>The user store: filed under the device identifier, with dated copies kept in the backups folder.</summary>
+    public static XStorage ForPlayer(string deviceId) => new(deviceId, EncryptionPassword, keepsHistory: true);
 
     /// <summary>The store password; the host sets it from the application configuration before making the stores.</summary>
     public static string EncryptionPassword { get; set; } = AppConfig.DefaultEncryptionPassword;
 
     public string FilePath => _store.FilePath;
+
+    /// <summary>The save store below: its problems, unsaved state, dated copies and export.</summary>
+    public SaveStore Store => _store;
 
     public void SetSecretKey(string secretKey)
     {
@@ -48,4 +54,7 @@ public sealed class XStorage
         _store.KeyExists(key) && _store.TryLoad<T>(key, out var value) ? value : defaultVal;
 
     public T? Get<T>() => Get<T>(typeof(T).FullName!, default);
+
+    /// <summary>The stored value; one that is there but does not load is kept aside and taken from a backup when one has it.</summary>
+    public T? GetOrRecover<T>(string key) where T : class => _store.TryLoadOrRecover<T>(key, out var value) ? value : null;
 }

@@ -169,7 +169,7 @@ public class XDocuments
     {
         MapDoc = Add(new MapDoc(MapTsv, DropOutTsv, ItemTsv, DropOutGroupTsv));
         EquipDoc = Add(new EquipDoc(LvTsv, EquipUnLockTsv, ForgeTsv, StrengthenTsv, SuitTsv, DestinyTsv));
-        PlayerDB = XFacade.XUserStorage?.Get<PlayerDB>(PlayerDB.StorageKey) ?? new PlayerDB();
+        PlayerDB = XFacade.XUserStorage?.GetOrRecover<PlayerDB>(PlayerDB.StorageKey) ?? new PlayerDB();
         PlayerDB.Verify(LvTsv, MapTsv);
         PlayerDB.Save();
         ActionDoc.AppAnaly("境界", "{lv:" + PlayerDB.lv.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");

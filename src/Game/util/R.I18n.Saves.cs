@@ -6,5 +6,13 @@ public static partial class R
     public static partial class I18n
     {
         public const string LingYiGeYouXiZhengZaiYunXing = "LingYiGeYouXiZhengZaiYunXing";
+        public const string CunDangBaoCunShiBai = "CunDangBaoCunShiBai";
+        public const string CunDangYiHuiFu = "CunDangYiHuiFu";
+        public const string CunDangWuFaDaKaiFormat = "CunDangWuFaDaKaiFormat";
+        public const string CunDangSunHuaiFormat = "CunDangSunHuaiFormat";
+        public const string CunDangCongBeiFenHuiFuFormat = "CunDangCongBeiFenHuiFuFormat";
+        public const string CunDangZhaoHuiFormat = "CunDangZhaoHuiFormat";
+        public const string JiLuSunHuaiFormat = "JiLuSunHuaiFormat";
+        public const string JiLuCongBeiFenHuiFuFormat = "JiLuCongBeiFenHuiFuFormat";
     }
 }

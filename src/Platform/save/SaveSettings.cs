@@ -14,4 +14,7 @@ public sealed record SaveSettings(string FileName, string Password)
     public string BaseFolder { get; init; } = DeviceServices.DataPath;
 
     public int Iterations { get; init; } = DefaultIterations;
+
+    /// <summary>Also keep dated copies in the backups folder (the player's record does; settings need not).</summary>
+    public bool KeepsHistory { get; init; }
 }

@@ -32,6 +32,8 @@ public sealed class SaveStore
 
     private int _iterations;
 
+    private readonly List<StoreProblem> _problems = new();
+
     internal SaveStore(SaveSettings settings)
     {
         _password = settings.Password;
@@ -42,10 +44,20 @@ public sealed class SaveStore
             EngineLog.Error("save store: unsafe file name replaced by " + Path.GetFileName(FilePath));
         }
 
-        if (!Load(FilePath) && Load(BackupPath))
+        if (!Load(FilePath))
         {
-            EngineLog.Warning("save store: " + FilePath + " restored from its backup");
+            if (Load(BackupPath))
+            {
+                EngineLog.Warning("save store: " + FilePath + " restored from its backup");
+                Report(StoreProblemKind.RestoredFromBackup, BackupPath);
+            }
+            else
+            {
+                RecoverAside();
+            }
         }
+
+        History = settings.KeepsHistory ? new SaveHistory(this, settings) : null;
 
         if (_salt.Length == 0)
         {
@@ -54,6 +66,18 @@ public sealed class SaveStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>What went wrong with this store in this run that the player should hear of, oldest first.</summary>
+    public IReadOnlyList<StoreProblem> Problems => _problems;
+
+    /// <summary>True while the last save did not reach the disk: what is in memory is newer than the file.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>The dated copies of this store, when its settings keep them.</summary>
+    public SaveHistory? History { get; }
+
+    /// <summary>Raised on the calling thread whenever a write fails or succeeds after failing.</summary>
+    public event Action<SaveStore>? SaveStateChanged;
 
     public string BackupPath => FilePath + ".bak";
 
@@ -106,6 +130,91 @@ public sealed class SaveStore
         }
     }
 
+    /// <summary>
+    /// Like <see cref="TryLoad{T}"/>, but a value that is there and is not a <typeparamref name="T"/> is not
+    /// left for the next save to overwrite: the file as it is now is copied aside with its date, and the
+    /// value is taken from the backup, then from the dated copies, newest first. False when none has it.
+    /// </summary>
+    public bool TryLoadOrRecover<T>(string key, out T? value)
+    {
+        if (TryLoad(key, out value) || !KeyExists(key))
+        {
+            return _entries.ContainsKey(key) && value is not null;
+        }
+
+        var copy = AsidePath(FilePath, RecordMark);
+        try
+        {
+            File.Copy(FilePath, copy);
+            EngineLog.Error("save store: \"" + key + "\" of " + FilePath + " does not load; the file is kept as " + Path.GetFileName(copy));
+            Report(StoreProblemKind.RecordDamaged, copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("save store: \"" + key + "\" of " + FilePath + " does not load, and the file cannot be copied aside: " + e.Message);
+            Report(StoreProblemKind.RecordDamaged, null);
+        }
+
+        IEnumerable<string> sources = [BackupPath, .. History?.List().Select(static b => b.Path) ?? []];
+        foreach (var source in sources)
+        {
+            if (ReadEntries(source, _password)?.GetValueOrDefault(key) is not { } json || !TryParse(json, out value))
+            {
+                continue;
+            }
+
+            _entries[key] = json;
+            EngineLog.Warning("save store: \"" + key + "\" taken from " + Path.GetFileName(source));
+            Report(StoreProblemKind.RecordFromBackup, source);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>One entry's JSON read as a <typeparamref name="T"/> the way the store reads it; false (nothing logged) when it is not one.</summary>
+    public static bool TryParse<T>(byte[] json, out T? value)
+    {
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(json, Json);
+            return value is not null;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            value = default;
+            return false;
+        }
+    }
+
+    /// <summary>Every entry as it is in memory, as one JSON object (what an export carries).</summary>
+    public byte[] ContentsCopy() => Contents().ToArray();
+
+    /// <summary>Takes every entry of a dated copy (or any store file this password opens); false, nothing changed, when it does not open.</summary>
+    public bool RestoreFrom(string path)
+    {
+        if (ReadEntries(path, _password) is not { } entries)
+        {
+            EngineLog.Error("save store: " + path + " does not open with this password; nothing restored");
+            return false;
+        }
+
+        return ReplaceAll(entries);
+    }
+
+    /// <summary>Replaces every entry with those given and writes the file; the state before is first kept as a dated copy when the store keeps them.</summary>
+    public bool ReplaceAll(IReadOnlyDictionary<string, byte[]> entries)
+    {
+        History?.Keep(force: true);
+        _entries.Clear();
+        foreach (var (key, json) in entries)
+        {
+            _entries[key] = json;
+        }
+
+        return Write();
+    }
+
     private bool Put(string key, object? value, Type type)
     {
         try
@@ -142,16 +251,46 @@ public sealed class SaveStore
             {
                 File.Move(TempPath, FilePath);
             }
-
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error("save store: " + FilePath + " not saved, the previous file is kept: " + e.Message);
+            // Once per run of failures: the retries that follow would only repeat it.
+            if (!HasUnsavedChanges)
+            {
+                EngineLog.Error("save store: " + FilePath + " not saved, the previous file is kept (kept in memory and tried again): " + e.Message);
+            }
+
             TryDelete(TempPath);
+            SetUnsaved(true);
             return false;
         }
+
+        if (HasUnsavedChanges)
+        {
+            EngineLog.Warning("save store: " + FilePath + " saved again");
+        }
+
+        SetUnsaved(false);
+        History?.AfterSave();
+        return true;
     }
+
+    /// <summary>Writes again what an earlier save could not; true when nothing is left unsaved.</summary>
+    public bool Retry() => !HasUnsavedChanges || Write();
+
+    private void SetUnsaved(bool unsaved)
+    {
+        if (HasUnsavedChanges == unsaved)
+        {
+            return;
+        }
+
+        HasUnsavedChanges = unsaved;
+        SaveStateChanged?.Invoke(this);
+    }
+
+    private void Report(StoreProblemKind kind, string? file) =>
+        _problems.Add(new StoreProblem(kind, file == null ? string.Empty : Path.GetFileName(file)));
 
     private ReadOnlySpan<byte> Contents()
     {
@@ -193,7 +332,8 @@ public sealed class SaveStore
         var plain = SaveFileFormat.Open(file, _password, out var salt, out var iterations, out var reason);
         if (plain is null || !Parse(plain, out reason))
         {
-            MoveAside(path, reason);
+            var aside = MoveAside(path, reason);
+            Report(plain is null ? StoreProblemKind.Unreadable : StoreProblemKind.Damaged, aside ?? path);
             return false;
         }
 
@@ -205,58 +345,164 @@ public sealed class SaveStore
     // Internal so the fuzz campaign can reach it below the seal, where every change is only a tag failure.
     internal bool Parse(byte[] plain, out string reason)
     {
+        _entries.Clear();
+        if (ParseEntries(plain, out reason) is not { } entries)
+        {
+            return false;
+        }
+
+        foreach (var (key, json) in entries)
+        {
+            _entries[key] = json;
+        }
+
+        return true;
+    }
+
+    internal static Dictionary<string, byte[]>? ParseEntries(byte[] plain, out string reason)
+    {
         try
         {
             using var doc = JsonDocument.Parse(plain);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 reason = "contents are not a key-value object";
-                return false;
+                return null;
             }
 
-            _entries.Clear();
+            var entries = new Dictionary<string, byte[]>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                _entries[p.Name] = JsonMarshal.GetRawUtf8Value(p.Value).ToArray();
+                entries[p.Name] = JsonMarshal.GetRawUtf8Value(p.Value).ToArray();
             }
 
             reason = string.Empty;
-            return true;
+            return entries;
         }
         // A key that is not valid UTF-8 only shows when its name is read.
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            _entries.Clear();
             reason = "contents do not parse: " + e.Message;
-            return false;
+            return null;
         }
     }
 
-    private static void MoveAside(string path, string reason)
+    // The path the file now has, or null when it could not be moved.
+    private static string? MoveAside(string path, string reason)
     {
-        var stamp = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = AsidePath(path, AsideMark);
+        try
+        {
+            File.Move(path, aside);
+            EngineLog.Error("save store: " + path + " cannot be opened (" + reason + "); kept as " + Path.GetFileName(aside));
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("save store: " + path + " cannot be opened (" + reason + ") nor moved aside: " + e.Message);
+            return null;
+        }
+    }
+
+    private const string AsideMark = ".damaged-";
+
+    private const string RecordMark = ".damaged-record-";
+
+    // At most this many files kept aside are tried at a start (each may cost one key derivation).
+    private const int AsideTries = 8;
+
+    private static string AsidePath(string path, string mark)
+    {
+        var stamp = path + mark + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = stamp;
         for (var n = 1; File.Exists(aside); n++)
         {
             aside = stamp + "-" + n;
         }
 
+        return aside;
+    }
+
+    // Neither the file nor its backup opens (or there is none): a file kept aside earlier may open with
+    // this password, as when a run with a wrong password was followed by one with the right password.
+    // The newest save that opens becomes the store again.
+    private void RecoverAside()
+    {
+        string[] kept;
         try
         {
-            File.Move(path, aside);
-            EngineLog.Error("save store: " + path + " cannot be opened (" + reason + "); kept as " + Path.GetFileName(aside));
+            var folder = Path.GetDirectoryName(FilePath)!;
+            var name = Path.GetFileName(FilePath);
+            kept = Directory.Exists(folder)
+                ? Directory.GetFiles(folder, name + AsideMark + "*").Concat(Directory.GetFiles(folder, name + ".bak" + AsideMark + "*"))
+                    .Where(f => !f.Contains(RecordMark, StringComparison.Ordinal))
+                    .OrderByDescending(File.GetLastWriteTimeUtc).Take(AsideTries).ToArray()
+                : [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error("save store: " + path + " cannot be opened (" + reason + ") nor moved aside: " + e.Message);
+            EngineLog.Error("save store: files kept aside cannot be listed: " + e.Message);
+            return;
         }
+
+        foreach (var aside in kept)
+        {
+            if (ReadEntries(aside, _password, out var salt, out var iterations) is not { } entries)
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(aside, FilePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Error("save store: " + aside + " opens but cannot be put back: " + e.Message);
+                continue;
+            }
+
+            foreach (var (key, json) in entries)
+            {
+                _entries[key] = json;
+            }
+
+            _salt = salt;
+            _iterations = iterations;
+            EngineLog.Warning("save store: " + FilePath + " taken back from " + Path.GetFileName(aside) + ", which opens with this password");
+            Report(StoreProblemKind.RecoveredKeptAside, aside);
+            return;
+        }
+    }
+
+    /// <summary>The entries of a store file that this password opens, else null (nothing logged, nothing moved).</summary>
+    public static Dictionary<string, byte[]>? ReadEntries(string path, string password) => ReadEntries(path, password, out _, out _);
+
+    private static Dictionary<string, byte[]>? ReadEntries(string path, string password, out byte[] salt, out int iterations)
+    {
+        salt = [];
+        iterations = 0;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        return SaveFileFormat.Open(file, password, out salt, out iterations, out _) is { } plain ? ParseEntries(plain, out _) : null;
     }
 
     private static void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -72,7 +72,7 @@ public class FacadeTests
         Assert.True(facade.Owner.Persistent);
         Assert.Same(facade, XFacade.Instance);
         Assert.Equal(
-            [typeof(XUIManager), typeof(XTimerMgr), typeof(XPoolManager), typeof(XResourceLoaderMgr), typeof(XAtlasManager), typeof(XStageMgr), typeof(XMusicMgr), typeof(XGuideManager)],
+            [typeof(XUIManager), typeof(XTimerMgr), typeof(XPoolManager), typeof(XResourceLoaderMgr), typeof(XAtlasManager), typeof(XStageMgr), typeof(XMusicMgr), typeof(XGuideManager), typeof(SaveGuard)],
             facade.Managers.Select(m => m.GetType()));
         Assert.Same(XFacade.XResourceLoaderMgr, facade.GetManager<XAssetManager>());
         Assert.Null(facade.GetManager(typeof(XAssetManager)));

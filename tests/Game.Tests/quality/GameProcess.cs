@@ -27,6 +27,17 @@ internal static class GameProcess
         return Process.Start(start)!;
     }
 
+    /// <summary>The serial the save loop finds in the user store of that data folder at its next start.</summary>
+    public static long OpenedSerial(string dir)
+    {
+        using var check = Start("--headless", "--frames", "1", "--save-interval-ms", "100000", "--data-dir", dir);
+        var text = check.StandardOutput.ReadToEnd();
+        check.WaitForExit();
+        var m = System.Text.RegularExpressions.Regex.Match(text, @"save loop: user store at (\d+)");
+        Assert.True(m.Success, text);
+        return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private static string DotnetHost()
     {
         var self = Environment.ProcessPath;

@@ -47,22 +47,9 @@ public partial class SecondCopyTests : IDisposable
         Assert.DoesNotContain("save store", await firstErrors, StringComparison.Ordinal);
 
         // The next start, alone again, opens at the first copy's last save or later.
-        Assert.True(ReadSerial(_dir) >= lastDone, "serial " + ReadSerial(_dir) + " below " + lastDone);
-    }
-
-    private static long ReadSerial(string dir)
-    {
-        using var check = GameProcess.Start("--headless", "--frames", "1", "--save-interval-ms", "100000", "--data-dir", dir);
-        var text = check.StandardOutput.ReadToEnd();
-        check.WaitForExit();
-        var m = OpenedLine().Match(text);
-        Assert.True(m.Success, text);
-        return long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(GameProcess.OpenedSerial(_dir) >= lastDone, "serial " + GameProcess.OpenedSerial(_dir) + " below " + lastDone);
     }
 
     [GeneratedRegex(@"save (\d+) done")]
     private static partial Regex DoneLine();
-
-    [GeneratedRegex(@"save loop: user store at (\d+)")]
-    private static partial Regex OpenedLine();
 }
