@@ -13,7 +13,4 @@ public sealed class ListViewItem : Component
 
     /// <summary>Set by whoever fills rows once they have prepared this row object (rows are reused).</summary>
     public bool IsInitHandlerCalled { get; set; }
-
-    /// <summary>Free for the filler: whatever it wants to keep with the row.</summary>
-    public object? UserData { get; set; }
 }

@@ -3,7 +3,4 @@ using Platform.Scene;
 namespace Platform.UI;
 
 /// <summary>A node under the pointer and the graphic of it that was hit.</summary>
-public readonly record struct RaycastResult(SceneObject? GameObject, Graphic? Graphic)
-{
-    public bool IsValid => GameObject != null;
-}
+public readonly record struct RaycastResult(SceneObject? GameObject, Graphic? Graphic);

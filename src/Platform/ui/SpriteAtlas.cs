@@ -29,8 +29,6 @@ public sealed class SpriteAtlas : IDisposable
 
     public int Count => _sprites.Count;
 
-    public IEnumerable<string> SpriteNames => _sprites.Keys;
-
     public Sprite? GetSprite(string? name) => name != null && _sprites.TryGetValue(name, out var s) ? s : null;
 
     /// <summary>

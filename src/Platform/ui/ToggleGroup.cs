@@ -27,18 +27,6 @@ public class ToggleGroup : Component
 
     public bool AnyTogglesOn() => FirstActiveToggle() != null;
 
-    public void SetAllTogglesOff()
-    {
-        var allow = AllowSwitchOff;
-        AllowSwitchOff = true;
-        foreach (var t in _toggles.ToArray())
-        {
-            t.IsOn = false;
-        }
-
-        AllowSwitchOff = allow;
-    }
-
     internal void RegisterToggle(Toggle toggle)
     {
         if (!_toggles.Contains(toggle))
