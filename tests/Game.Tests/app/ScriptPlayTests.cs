@@ -13,7 +13,7 @@ public class ScriptPlayTests
     public Task The_login_lobby_and_bag_script_runs_green_in_the_window() => LoginLobbyAndBag(headless: false);
 
     [Fact]
-    public async Task A_player_away_for_hours_comes_back_logged_in_with_the_time_cultivated()
+    public async Task A_player_away_for_hours_comes_back_logged_in_with_the_time_cultivated_and_the_clock_moves_with_advance()
     {
         using var host = new HostState();
         using var work = new WorkFolder();
@@ -23,6 +23,9 @@ public class ScriptPlayTests
         var before = TotalCultivation(Listing(work.Dir, "before.tsv"));
         var after = TotalCultivation(Listing(work.Dir, "after.tsv"));
         Assert.True(after > before, $"cultivation {before} before eight hours away, {after} after");
+
+        // The shown age follows the wall clock, which an hour of the computer asleep moves on.
+        Assert.True(Age(Listing(work.Dir, "rested.tsv")) > Age(Listing(work.Dir, "asleep.tsv")), "the age grows over an hour");
 
         // Resized to a landscape window, everything listed lies inside it.
         var wide = Listing(work.Dir, "wide.tsv");
@@ -89,6 +92,10 @@ public class ScriptPlayTests
         var digits = scale > 1 ? shown[..^1] : shown;
         return double.Parse(digits.Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture) * scale;
     }
+
+    // "9 years" read back as 9.
+    private static int Age(List<string[]> listing) =>
+        int.Parse(listing.Single(l => l[0] == "text" && l[1].EndsWith("/TopBar/txtAge", StringComparison.Ordinal))[6].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
 
     // The rows of a listing the script wrote, each split at its tabs, up to the closing "--".
     private static List<string[]> Listing(string dir, string file)
