@@ -66,6 +66,12 @@ public static class Program
             return SaveTransfer.RunCommandLine(options);
         }
 
+        // Without whole bundles no screen would ever load: say which file, not an empty window.
+        if (!options.Gallery && DamagedInstall.Refuse(options) is { } damaged)
+        {
+            return damaged;
+        }
+
         return Run(options);
     }
 

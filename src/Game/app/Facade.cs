@@ -56,7 +56,7 @@ public class Facade : XFacade
                 UpdateInProgress = false;
                 UpdateFinished?.Invoke();
                 EnterLaunchStage();
-            }));
+            }, text => TipView.Instance.Show(false, text, (Action)(() => { }))));
             return;
         }
 

@@ -1,17 +1,20 @@
 using System.Globalization;
-using Platform.Device;
 using XianTu.Assets;
 using XianTu.Framework;
+using XianTu.Util;
 
 namespace XianTu.App;
 
 /// <summary>
 /// The listener of an update run before the launch stage (--update): shows the progress on the loading
 /// screen, downloads without asking (the player asked for the update), and launches the game once the
-/// update is through or cannot be had, with whatever content is in place then.
+/// update is through or cannot be had, with whatever content is in place then; an update that could
+/// not be had is told to the player in one line (<paramref name="notice"/>) once the game has started.
 /// </summary>
-public sealed class LaunchUpdate(ILoadingView view, Action launch) : IUpdater
+public sealed class LaunchUpdate(ILoadingView view, Action launch, Action<string>? notice = null) : IUpdater
 {
+    private const string NoticeFallback = "The update did not finish; the game goes on with the content it has.";
+
     private bool _launched;
 
     public void OnStart()
@@ -44,10 +47,7 @@ public sealed class LaunchUpdate(ILoadingView view, Action launch) : IUpdater
     public void OnDownloadError(Step step, string? msg)
     {
         XDebug.LogError("hot update failed at ", step.ToString(), ": ", msg ?? "the content could not be opened");
-        view.ShowMessage(DeviceServices.SystemLanguage == "zh"
-            ? "更新失败，将使用现有内容。"
-            : "The update failed; the game goes on with the content it has.");
-        Launch();
+        LaunchWithNotice();
     }
 
     public void OnComplete()
@@ -60,7 +60,21 @@ public sealed class LaunchUpdate(ILoadingView view, Action launch) : IUpdater
     public void OnNotReachable(bool isDownload, Action? continueDownload)
     {
         XDebug.LogWarning("hot update: the update server cannot be reached", isDownload ? " during the download" : string.Empty);
+        LaunchWithNotice();
+    }
+
+    // The tables are not loaded before the launch stage: the line comes from the shipped table directly.
+    private void LaunchWithNotice()
+    {
+        if (_launched)
+        {
+            return;
+        }
+
+        var text = SecondCopy.Text(R.I18n.GengXinWeiWanCheng, NoticeFallback);
+        view.ShowMessage(text);
         Launch();
+        notice?.Invoke(text);
     }
 
     // The updater may report again later (a download resumed in play); the game starts once.

@@ -30,7 +30,10 @@ public static class SecondCopy
     }
 
     /// <summary>The key's text in the device's language from the shipped table; English words when the table cannot be read.</summary>
-    public static string Text(string key)
+    public static string Text(string key) => Text(key, Fallback);
+
+    /// <summary>As <see cref="Text(string)"/> with the English words to use when the table cannot be read.</summary>
+    public static string Text(string key, string fallback)
     {
         try
         {
@@ -38,7 +41,7 @@ public static class SecondCopy
             var entry = zip.GetEntry("Assets/Art/10Config/Table/I18n.bytes");
             if (entry == null)
             {
-                return Fallback;
+                return fallback;
             }
 
             using var stream = entry.Open();
@@ -46,11 +49,11 @@ public static class SecondCopy
             stream.CopyTo(bytes);
             var row = I18nTable.UnPack(bytes.ToArray()).GetValueOrDefault(key);
             var text = DeviceServices.SystemLanguage == "zh" ? row?.ChineseSimplified : row?.English;
-            return string.IsNullOrEmpty(text) ? Fallback : text;
+            return string.IsNullOrEmpty(text) ? fallback : text;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            return Fallback;
+            return fallback;
         }
     }
 }

@@ -120,6 +120,31 @@ public sealed class BundleManifest
 
     public static BundleManifest Empty { get; } = new(0, Array.Empty<BundleInfo>());
 
+    /// <summary>
+    /// The names of the bundles in <paramref name="folder"/> that are missing or differ from its
+    /// "manifest.json" in length or hash; the manifest's own name when it cannot be read.
+    /// </summary>
+    public static IReadOnlyList<string> DamagedBundles(string folder)
+    {
+        if (!TryLoad(Path.Combine(folder, ShippedFileName), out var manifest, out _))
+        {
+            return [ShippedFileName];
+        }
+
+        return manifest.Bundles.Where(b =>
+        {
+            var file = Path.Combine(folder, b.Name);
+            try
+            {
+                return !File.Exists(file) || new FileInfo(file).Length != b.Length || HashFile(file) != b.Hash;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return true;
+            }
+        }).Select(b => b.Name).ToList();
+    }
+
     /// <summary>The SHA-256 of a file as lower-case hex.</summary>
     public static string HashFile(string file)
     {

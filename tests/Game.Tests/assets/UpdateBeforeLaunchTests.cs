@@ -107,6 +107,61 @@ public class UpdateBeforeLaunchTests
         }
     }
 
+    private sealed class SilentLoading : ILoadingView
+    {
+        public List<string> Messages { get; } = new();
+
+        public void Show()
+        {
+        }
+
+        public void Hide()
+        {
+        }
+
+        public void SetProgress(float pos)
+        {
+        }
+
+        public void ShowMessage(string text) => Messages.Add(text);
+    }
+
+    // Told once, after the launch, whatever else the updater reports later (a download resumed in play).
+    [Theory]
+    [InlineData("failed", true)]
+    [InlineData("unreachable", true)]
+    [InlineData("complete", false)]
+    public void AnUpdateThatCouldNotBeHadIsToldInOneLineOnceTheGameStarts(string end, bool told)
+    {
+        using var log = new GameTests.Framework.LogCapture();
+        var language = Platform.Device.DeviceServices.SystemLanguage;
+        Platform.Device.DeviceServices.SystemLanguage = "en";
+        var events = new List<string>();
+        var view = new SilentLoading();
+        var update = new LaunchUpdate(view, () => events.Add("launch"), text => events.Add("notice " + text));
+
+        for (var i = 0; i < 2; i++)
+        {
+            switch (end)
+            {
+                case "failed":
+                    update.OnDownloadError(Step.Download, "a.bundle: truncated");
+                    break;
+                case "unreachable":
+                    update.OnNotReachable(true, null);
+                    break;
+                default:
+                    update.OnComplete();
+                    break;
+            }
+        }
+
+        Platform.Device.DeviceServices.SystemLanguage = language;
+        var line = "notice The content update did not finish; the game goes on with the content it has.";
+        Assert.Equal(told ? ["launch", line] : ["launch"], events);
+        Assert.Equal(told ? 1 : 0, view.Messages.Count);
+    }
+
     [Fact]
     public void InDevelopmentStartUpCompletesAtOnce()
     {
