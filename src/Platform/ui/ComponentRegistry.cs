@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Platform.Log;
 using Platform.Scene;
 
 [assembly: Platform.UI.LayoutComponents("Platform.UI")]
@@ -61,9 +62,10 @@ public static class ComponentRegistry
 
                 foreach (var t in assembly.GetExportedTypes())
                 {
-                    if (t.Namespace is { } ns && namespaces.Contains(ns) && IsUsable(t))
+                    if (t.Namespace is { } ns && namespaces.Contains(ns) && IsUsable(t) && !Types.TryAdd(t.Name, t) && Types[t.Name] != t)
                     {
-                        Types.TryAdd(t.Name, t);
+                        // A layout names a type by its class name only, so two of one name would be a guess.
+                        EngineLog.Error($"Layout component name {t.Name} is taken by {Types[t.Name].FullName}; {t.FullName} cannot be named in layouts");
                     }
                 }
             }
