@@ -116,11 +116,7 @@ public class ScriptPlayTests
             args.Add("--headless");
         }
 
-        using var child = GameProcess.StartIn(workDir, [.. args]);
-        var errors = child.StandardError.ReadToEndAsync();
-        var output = await child.StandardOutput.ReadToEndAsync();
-        await child.WaitForExitAsync();
-        return (child.ExitCode, output, await errors);
+        return await GameProcess.RunIn(workDir, [.. args]);
     }
 
     private sealed class WorkFolder : IDisposable

@@ -38,6 +38,16 @@ internal static class GameProcess
         return long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Runs the game in <paramref name="workingDir"/> to its end; its exit code and what it wrote.</summary>
+    public static async Task<(int ExitCode, string Output, string Errors)> RunIn(string? workingDir, params string[] args)
+    {
+        using var child = StartIn(workingDir, args);
+        var errors = child.StandardError.ReadToEndAsync();
+        var output = await child.StandardOutput.ReadToEndAsync();
+        await child.WaitForExitAsync();
+        return (child.ExitCode, output, await errors);
+    }
+
     private static string DotnetHost()
     {
         var self = Environment.ProcessPath;

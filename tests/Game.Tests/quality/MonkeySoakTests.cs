@@ -24,11 +24,7 @@ public class MonkeySoakTests
         var dir = Directory.CreateTempSubdirectory("xiantu-monkey-").FullName;
         try
         {
-            using var child = GameProcess.Start("--monkey", "45", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir);
-            var stderr = child.StandardError.ReadToEndAsync();
-            var stdout = await child.StandardOutput.ReadToEndAsync();
-            await child.WaitForExitAsync();
-            return (child.ExitCode, stdout, await stderr);
+            return await GameProcess.RunIn(null, "--monkey", "45", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir);
         }
         finally
         {
