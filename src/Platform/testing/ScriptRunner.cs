@@ -46,7 +46,22 @@ public sealed class ScriptRunner(UiScript script, IScriptHost host)
     {
         foreach (var step in script.Steps)
         {
-            var problem = host.Stopped ? "the game was closed before this step" : RunStep(step);
+            string? problem;
+            if (host.Stopped)
+            {
+                problem = "the game was closed before this step";
+            }
+            else
+            {
+                problem = RunStep(step);
+
+                // A window closed (or Ctrl+C) while the step waited is why it did not finish.
+                if (host.Stopped)
+                {
+                    problem = "the game was closed during this step";
+                }
+            }
+
             if (problem != null)
             {
                 Failure = script.File + ":" + step.Line.ToString(CultureInfo.InvariantCulture) + ": " + step.Source + ": " + problem +
