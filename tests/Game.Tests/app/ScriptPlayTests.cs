@@ -81,7 +81,14 @@ public class ScriptPlayTests
         var lobby = Listing(work.Dir, "lobby.tsv");
         Assert.Contains(lobby, l => l is ["text", _, _, _, _, _, var text] && text.StartsWith("Total Cultivation", StringComparison.Ordinal));
         Assert.DoesNotContain(lobby, l => l[6] == "×");
-        Assert.Equal(headless, !File.Exists(Path.Combine(work.Dir, "lobby.png")));
+        var shot = Path.Combine(work.Dir, "lobby.png");
+        Assert.Equal(headless, !File.Exists(shot));
+
+        // Kept for a look afterwards, as the other window tests keep theirs.
+        if (!headless && Environment.GetEnvironmentVariable("XIANTU_SHOTS_DIR") is { Length: > 0 } keep)
+        {
+            File.Copy(shot, Path.Combine(Directory.CreateDirectory(keep).FullName, "script-lobby.png"), overwrite: true);
+        }
     }
 
     // "Total Cultivation: 28.8K" read back as a number (the English writer's K, M, B, T).
