@@ -23,6 +23,9 @@ public interface IView
 
     bool ClickMask { get; set; }
 
+    /// <summary>Esc (back) may close it when it is the topmost pop-up; the tutorial's overlay may not be closed so.</summary>
+    bool CloseOnBack => true;
+
     uint Sysid { get; }
 
     void SetVisible(bool bVisible, bool needOnTop);

@@ -16,6 +16,7 @@ public class UIBehaviourWrap : LayoutWrap
     public bool showMask;
     public bool isPlayAudio = true;
     public bool clickMask;
+    public bool closeOnBack = true;
 
     /// <summary>The view showing this instance; set by its Show.</summary>
     public IView? iView;

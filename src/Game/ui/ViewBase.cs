@@ -53,6 +53,8 @@ public abstract class ViewBase<TIView, TUIBehaviourWrap> : IView
 
     public bool ClickMask { get; set; }
 
+    public bool CloseOnBack { get; private set; } = true;
+
     public uint Sysid { get; }
 
     /// <summary>The wrap of the live instance; null while not loaded.</summary>
@@ -218,6 +220,7 @@ public abstract class ViewBase<TIView, TUIBehaviourWrap> : IView
         ShowMask = wrap.showMask;
         IsPlayAudio = wrap.isPlayAudio;
         ClickMask = wrap.clickMask;
+        CloseOnBack = wrap.closeOnBack;
         return true;
     }
 

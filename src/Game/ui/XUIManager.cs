@@ -132,17 +132,54 @@ public sealed class XUIManager : BaseManager
         }
     }
 
-    /// <summary>Going back (Esc) is a tap on the mask that is up, if any.</summary>
+    /// <summary>What going back does with no pop-up open (the lobby asks whether to quit); null does nothing.</summary>
+    public Action? OnBackWithNothingOpen;
+
+    /// <summary>
+    /// Going back (Esc) that no close button took: the topmost shown pop-up closes, as a tap on its
+    /// mask would when it has one. One that may not be closed so (the tutorial) keeps everything as it
+    /// is, and so does a loading screen. With no pop-up open, <see cref="OnBackWithNothingOpen"/> runs.
+    /// </summary>
     public void OnBackPressed()
     {
         foreach (var layer in uiLayerEnums)
         {
-            if (UIRoot.MaskNode[layer].ActiveSelf)
+            if (layer < UILayer.POP || !dicUILayer.TryGetValue(layer, out var list) || TopShown(list) is not { } top)
             {
-                OnMaskClick(layer);
+                continue;
+            }
+
+            if (layer == UILayer.LOADING || !top.CloseOnBack)
+            {
                 return;
             }
+
+            if (UIRoot.MaskNode[layer].ActiveSelf && top.ClickMask)
+            {
+                OnMaskClick(layer);
+            }
+            else
+            {
+                top.Dismiss(false);
+            }
+
+            return;
         }
+
+        OnBackWithNothingOpen?.Invoke();
+    }
+
+    private static IView? TopShown(List<IView> list)
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].IsVisible())
+            {
+                return list[i];
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Dismisses every shown view not marked to survive, each layer from its top down.</summary>

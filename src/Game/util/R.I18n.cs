@@ -154,5 +154,8 @@ public static partial class R
         public const string StrengthenReserveFormat = "StrengthenReserveFormat";
         public const string SweepFormat = "SweepFormat";
         public const string SweepAll = "SweepAll";
+        public const string TuiChuTiShi = "TuiChuTiShi";
+        public const string TuiChuYouXi = "TuiChuYouXi";
+        public const string AnJianShuoMing = "AnJianShuoMing";
     }
 }

@@ -28,5 +28,6 @@ public static partial class R
         public const string MinMapSelectView = "Map/MinMapSelectView";
         public const string GuideView = "Guide/GuideView";
         public const string BackdropView = "Common/BackdropView";
+        public const string QuitTipView = "Common/QuitTipView";
     }
 }

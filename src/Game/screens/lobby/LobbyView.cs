@@ -86,6 +86,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             OnValueMonsterChanged(data);
         };
 
+        XFacade.XUIManager.OnBackWithNothingOpen = QuitTipView.Ask;
         GetPlayerInfo();
         ChangeMap(playerDB?.mapId ?? 0);
         ChangeEquip();
@@ -99,6 +100,14 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         timers.SetTimer(ExInterval, -1, (_, _) => ChangeEx(), null);
         timers.SetTimer(StaminaRefill, -1, (_, _) => ChangeStamina(), null);
         timers.SetTimer(RefreshInterval, -1, (_, _) => OnChangeTime(), null);
+    }
+
+    protected override void OnDismiss()
+    {
+        if (XFacade.XUIManager.OnBackWithNothingOpen == QuitTipView.Ask)
+        {
+            XFacade.XUIManager.OnBackWithNothingOpen = null;
+        }
     }
 
     protected override void OnRegisterEvent()

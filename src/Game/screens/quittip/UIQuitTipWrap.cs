@@ -1,0 +1,18 @@
+using Platform.UI;
+using XianTu.UI;
+
+namespace XianTu.Screens;
+
+/// <summary>The quit question's two buttons.</summary>
+public sealed class UIQuitTipWrap : UIBehaviourWrap
+{
+    public Button? btnCancel;
+    public Button? btnConfirm;
+
+    protected override void Awake()
+    {
+        ScreenKit.ShowKeyedTexts(Owner);
+        ScreenKit.Listen(btnConfirm, QuitTipView.Instance.Quit);
+        ScreenKit.Listen(btnCancel, () => QuitTipView.Instance.Dismiss(false));
+    }
+}

@@ -1,0 +1,141 @@
+using Platform.Render;
+using XianTu.App;
+using XianTu.Game;
+using XianTu.Screens;
+using XianTu.UI;
+using XTsv;
+
+namespace GameTests.Screens;
+
+/// <summary>Esc, Enter and the lobby's letter keys as a player presses them, through the real event system.</summary>
+[Collection("Global")]
+public class KeyboardTests
+{
+    public static TheoryData<string> Popups =>
+    [
+        "Bag", "ItemInfo", "EquipInfo", "CompositeInfo", "Intensify", "SellTip", "Tendo", "MapSelect", "MinMapSelect",
+        "MusicSetting", "AdTip", "Tip", "LvUpTip", "CombatResult", "QuitTip",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void Esc_closes_each_popup_and_only_that_one(string name)
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(1920, 1080));
+        var view = Open(world, name);
+        Assert.True(view.IsVisible(), name + " did not open");
+
+        Press(world, InputKey.Back);
+
+        Assert.False(view.IsVisible(), name + " is still open after Esc");
+        Assert.True(LobbyView.Instance.IsVisible());
+        Assert.False(QuitTipView.Instance.IsVisible() && name != "QuitTip", "Esc that closed a popup also asked to quit");
+    }
+
+    [Fact]
+    public void Esc_in_the_lobby_asks_before_quitting_and_the_answer_quits_after_saving()
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(1366, 768));
+        Press(world, InputKey.Back);
+        Assert.True(QuitTipView.Instance.IsVisible());
+
+        Press(world, InputKey.Back);
+        Assert.False(QuitTipView.Instance.IsVisible());
+        Assert.True(world.Engine.IsPlaying);
+
+        Press(world, InputKey.Back);
+        world.Player.lastOnLineTime = 0;
+        Press(world, InputKey.Enter);
+        Assert.False(world.Engine.IsPlaying);
+        Assert.NotEqual(0, world.Player.lastOnLineTime);
+    }
+
+    // key -> the screen it opens from the lobby
+    [Theory]
+    [InlineData(InputKey.B, "Bag")]
+    [InlineData(InputKey.T, "Tendo")]
+    [InlineData(InputKey.S, "Intensify")]
+    [InlineData(InputKey.F, "Intensify")]
+    [InlineData(InputKey.M, "MinMapSelect")]
+    public void Letters_open_the_main_screens_but_not_through_an_open_popup(InputKey key, string screen)
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(800, 600));
+        world.Seasoned();
+        world.Wear(ScreenCases.IronSword);
+        MusicSettingView.Instance.Show(true);
+        world.Seconds(0.3f);
+        Press(world, key);
+        Assert.False(View(screen).IsVisible(), screen + " opened under the settings");
+
+        Press(world, InputKey.Back);
+        Press(world, key);
+        Assert.True(View(screen).IsVisible(), key + " did not open " + screen);
+    }
+
+    [Fact]
+    public void Space_challenges_and_Enter_takes_the_result()
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(540, 960));
+        var stamina = world.Player.stamina;
+        Press(world, InputKey.Space);
+        world.Seconds(3f);
+        Assert.True(world.Player.stamina < stamina, "Space did not challenge");
+        Assert.True(CombatResultView.Instance.IsVisible());
+
+        Press(world, InputKey.Enter);
+        Assert.False(CombatResultView.Instance.IsVisible());
+    }
+
+    private static void Press(LobbyWorld world, InputKey key)
+    {
+        world.Backend.Input.Press(key);
+        world.Tick();
+        world.Seconds(0.3f);
+    }
+
+    private static IView Open(LobbyWorld world, string name)
+    {
+        world.Seasoned();
+        var sword = world.Wear(ScreenCases.IronSword);
+        var herb = world.Give(20001, 3);
+        var recipe = world.Give(ScreenCases.SuitSwordRecipe);
+        var maps = XFacade.XDocuments.MapDoc!;
+        var view = View(name);
+        object[] args = name switch
+        {
+            "ItemInfo" => [herb],
+            "EquipInfo" => [sword, 0],
+            "CompositeInfo" => [recipe],
+            "Intensify" => [sword.uuid, 0],
+            "SellTip" => [new List<ItemTable> { XFacade.XDocuments.ItemTsv![ScreenCases.IronSword]! }, (Action)(() => { })],
+            "MinMapSelect" => [maps.GetMapInfoById(world.Player.mapId)!],
+            "AdTip" => ["+100", (Action)(() => { })],
+            "Tip" => ["…"],
+            "CombatResult" => [new List<BagItem> { new() { id = 20001, count = 3 } }],
+            _ => [],
+        };
+        view.Show(true, args);
+        world.Seconds(0.3f);
+        return view;
+    }
+
+    private static IView View(string name) => name switch
+    {
+        "Bag" => BagView.Instance,
+        "ItemInfo" => ItemInfoView.Instance,
+        "EquipInfo" => EquipInfoView.Instance,
+        "CompositeInfo" => CompositeInfoView.Instance,
+        "Intensify" => IntensifyView.Instance,
+        "SellTip" => SellTipView.Instance,
+        "Tendo" => TendoView.Instance,
+        "MapSelect" => MapSelectView.Instance,
+        "MinMapSelect" => MinMapSelectView.Instance,
+        "MusicSetting" => MusicSettingView.Instance,
+        "AdTip" => AdTipView.Instance,
+        "Tip" => TipView.Instance,
+        "LvUpTip" => LvUpTipView.Instance,
+        "CombatResult" => CombatResultView.Instance,
+        "QuitTip" => QuitTipView.Instance,
+        _ => throw new ArgumentException(name),
+    };
+}
