@@ -38,6 +38,8 @@ internal sealed class FakeView : IView
 
     public bool DontDestroy { get; set; }
 
+    public bool CloseOnBack { get; set; } = true;
+
     public bool Exclusive { get; }
 
     public bool ShowMask { get; set; }

@@ -217,23 +217,38 @@ public class XUIManagerTests
     }
 
     [Fact]
-    public void Going_back_taps_the_mask_that_is_up()
+    public void Going_back_closes_the_topmost_popup_one_at_a_time_and_a_guarded_one_stops_it()
     {
         using var world = new UiWorld();
-        var plain = new FakeView(world, "Plain", UILayer.TIP, clickMask: true);
+        var plain = new FakeView(world, "Plain", UILayer.TIP);
         var closes = new FakeView(world, "Closes", UILayer.POP, showMask: true, clickMask: true);
         var stays = new FakeView(world, "Stays", UILayer.MAIN, showMask: true);
+        var nothingOpen = 0;
+        world.Manager.OnBackWithNothingOpen = () => nothingOpen++;
         stays.Show(false);
 
-        world.Backend.Input.Press(Platform.Render.InputKey.Back);
-        world.Frame();
-        Assert.Equal(0, stays.Dismissals);
+        Back(world);
+        Assert.Equal((0, 1), (stays.Dismissals, nothingOpen));
 
         closes.Show(false);
         plain.Show(false);
+        Back(world);
+        Assert.Equal((1, 0, 0), (plain.Dismissals, closes.Dismissals, stays.Dismissals));
+        Back(world);
+        Assert.Equal((1, 1, 0, 1), (plain.Dismissals, closes.Dismissals, stays.Dismissals, nothingOpen));
+
+        // The tutorial's overlay on top: going back leaves everything as it is.
+        var guard = new FakeView(world, "Guard", UILayer.TIP) { CloseOnBack = false };
+        closes.Show(false);
+        guard.Show(false);
+        Back(world);
+        Assert.Equal((0, 1, 1), (guard.Dismissals, closes.Dismissals, nothingOpen));
+    }
+
+    private static void Back(UiWorld world)
+    {
         world.Backend.Input.Press(Platform.Render.InputKey.Back);
         world.Frame();
-        Assert.Equal((0, 1, 0), (plain.Dismissals, closes.Dismissals, stays.Dismissals));
     }
 
     [Fact]
