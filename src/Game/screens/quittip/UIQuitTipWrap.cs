@@ -6,8 +6,8 @@ namespace XianTu.Screens;
 /// <summary>The quit question's two buttons.</summary>
 public sealed class UIQuitTipWrap : UIBehaviourWrap
 {
-    public Button? btnCancel;
-    public Button? btnConfirm;
+    public Button btnCancel = null!;
+    public Button btnConfirm = null!;
 
     protected override void Awake()
     {
