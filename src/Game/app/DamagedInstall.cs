@@ -12,7 +12,7 @@ namespace XianTu.App;
 /// </summary>
 public static class DamagedInstall
 {
-    public const int ExitCode = 6;
+    public const int ExitCode = 7;
 
     private const string Fallback = "The game's file {0} is damaged or missing; please reinstall the game. Your progress has not been touched.";
 
