@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Platform.Assets;
 using Platform.Save;
 using Platform.Scene;
+using Platform.Text;
 using Platform.UI;
 using XianTu.Game;
 using XianTu.Tables;
@@ -21,6 +22,7 @@ public static class FuzzTargets
         ["save"] = Save,
         ["layout"] = Layout,
         ["manifest"] = Manifest,
+        ["font"] = Font,
     };
 
     public static readonly string[] TableClasses = XTsvFactory.Names.Order(StringComparer.Ordinal).ToArray();
@@ -93,5 +95,22 @@ public static class FuzzTargets
         }
 
         ManifestSignature.Verify(manifest, Key.Value);
+    }
+
+    /// <summary>
+    /// A font file: checked as before it would reach the rasteriser, and its metrics read; neither may
+    /// throw, and the metrics stay within the range text layout relies on. The rasteriser itself is not
+    /// run here: it trusts its input, and damaged files the structure check lets through can still crash
+    /// it, which is why the shipped fonts are held to their listed hashes.
+    /// </summary>
+    public static void Font(byte[] data)
+    {
+        var metrics = FontMetrics.Read(data);
+        if (!(metrics.BoxPerEm is >= 0.25f and <= 4f))
+        {
+            throw new InvalidOperationException("metrics out of range: " + metrics);
+        }
+
+        FontFileCheck.Problem(data);
     }
 }

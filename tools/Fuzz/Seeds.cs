@@ -18,6 +18,7 @@ public static class Seeds
         "save" => Save(saveFile),
         "layout" => Files(Path.Combine(Base, "Assets", "Art", "01UI"), "*.layout", "*.json"),
         "manifest" => Files(Path.Combine(Base, "Bundles"), "manifest.json"),
+        "font" => [("tiny.ttf", TinyFont()), .. Files(Path.Combine(Base, "Assets", "Art", "Fonts"), "*.ttf", "*.otf")],
         _ => throw new ArgumentException("no target " + target),
     };
 
@@ -54,4 +55,58 @@ public static class Seeds
     private static List<(string, byte[])> Files(string dir, params string[] patterns) =>
         patterns.SelectMany(p => Directory.EnumerateFiles(dir, p, SearchOption.AllDirectories))
             .Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToList();
+
+    /// <summary>
+    /// The smallest TrueType font the check accepts (two glyphs, a box and an empty one, 'A' mapped to
+    /// the box): a seed small enough for the campaign, whose shipped fonts are above its size limit.
+    /// </summary>
+    public static byte[] TinyFont()
+    {
+        static byte[] Be(params (int Value, int Size)[] fields)
+        {
+            var bytes = new List<byte>();
+            foreach (var (value, size) in fields)
+            {
+                for (var i = size - 1; i >= 0; i--)
+                {
+                    bytes.Add((byte)(value >> (8 * i)));
+                }
+            }
+
+            return bytes.ToArray();
+        }
+
+        // A square contour of four on-curve points.
+        var glyf = Be((1, 2), (0, 2), (0, 2), (500, 2), (700, 2), (3, 2), (0, 2), (1, 1), (1, 1), (1, 1), (1, 1),
+            (0, 2), (500, 2), (0, 2), (-500, 2), (0, 2), (0, 2), (700, 2), (0, 2));
+        var tables = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
+        {
+            ["cmap"] = Be((0, 2), (1, 2), (3, 2), (1, 2), (12, 4), (4, 2), (32, 2), (0, 2), (4, 2), (4, 2), (1, 2), (0, 2),
+                ('A', 2), (0xFFFF, 2), (0, 2), ('A', 2), (0xFFFF, 2), (-'A', 2), (1, 2), (0, 2), (0, 2)),
+            ["glyf"] = glyf,
+            ["head"] = Be((0x10000, 4), (0x10000, 4), (0, 4), (0x5F0F3CF5, 4), (0, 2), (1000, 2), (0, 8), (0, 8),
+                (0, 2), (0, 2), (500, 2), (700, 2), (0, 2), (8, 2), (2, 2), (1, 2), (0, 2)),
+            ["hhea"] = Be((0x10000, 4), (800, 2), (-200, 2), (0, 2), (600, 2), (0, 2), (0, 2), (500, 2),
+                (1, 2), (0, 2), (0, 2), (0, 8), (0, 2), (2, 2)),
+            ["hmtx"] = Be((600, 2), (0, 2), (600, 2), (0, 2)),
+            ["loca"] = Be((0, 4), (glyf.Length, 4), (glyf.Length, 4)),
+            ["maxp"] = Be((0x5000, 4), (2, 2)),
+        };
+        var header = Be((0x10000, 4), (tables.Count, 2), (64, 2), (2, 2), (48, 2));
+        var directory = new List<byte>();
+        var body = new List<byte>();
+        var at = header.Length + (16 * tables.Count);
+        foreach (var (tag, table) in tables)
+        {
+            directory.AddRange(System.Text.Encoding.ASCII.GetBytes(tag));
+            directory.AddRange(Be((0, 4), (at + body.Count, 4), (table.Length, 4)));
+            body.AddRange(table);
+            while (body.Count % 4 != 0)
+            {
+                body.Add(0);
+            }
+        }
+
+        return [.. header, .. directory, .. body];
+    }
 }

@@ -39,7 +39,9 @@ public static class MessageWindow
 
         Raylib.SetTargetFPS(RenderDefaults.TargetFps);
         var codepoints = (title + text + "…").EnumerateRunes().Select(static r => r.Value).Distinct().ToArray();
-        var font = File.Exists(fontPath) ? Raylib.LoadFontEx(fontPath, FontSize, codepoints, codepoints.Length) : Raylib.GetFontDefault();
+        // A damaged font file would crash the rasteriser: only one that passes its check is loaded.
+        var ownFont = Text.FontFileCheck.ProblemWithFile(fontPath, out _) == null;
+        var font = ownFont ? Raylib.LoadFontEx(fontPath, FontSize, codepoints, codepoints.Length) : Raylib.GetFontDefault();
         var lines = Wrap(font, text, Width - 2 * Margin);
         var frames = 0;
         var written = false;
@@ -74,7 +76,7 @@ public static class MessageWindow
             EngineLog.Warning("message window: no screenshot written to " + screenshotPath);
         }
 
-        if (File.Exists(fontPath))
+        if (ownFont)
         {
             Raylib.UnloadFont(font);
         }

@@ -29,7 +29,7 @@ public sealed class FontFace
 
     public string? Path { get; }
 
-    /// <summary>The font file's bytes; null when it could not be read (text then lays out but is not drawn).</summary>
+    /// <summary>The font file's bytes; null when it could not be read or failed its check (text then lays out but is not drawn).</summary>
     public byte[]? Data { get; }
 
     public FontMetrics Metrics { get; }
@@ -90,30 +90,16 @@ public sealed class FontFace
         return added;
     }
 
+    // Checked before anything reaches the rasteriser, which would crash on a damaged file.
     private static byte[]? ReadFile(string path)
     {
-        try
+        var problem = FontFileCheck.ProblemWithFile(path, out var bytes);
+        if (problem == null)
         {
-            var bytes = File.ReadAllBytes(path);
-            var magic = bytes.Length >= 4 ? System.Text.Encoding.ASCII.GetString(bytes, 0, 4) : string.Empty;
-            if (magic == "ttcf")
-            {
-                // The rasteriser reads single faces only; a collection would silently draw nothing.
-                EngineLog.Error($"Font '{path}' is a collection (.ttc); ship one face as .otf or .ttf.");
-                return null;
-            }
-
             return bytes;
         }
-        catch (IOException e)
-        {
-            EngineLog.Error($"Font '{path}' cannot be read: {e.Message}");
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            EngineLog.Error($"Font '{path}' cannot be read: {e.Message}");
-            return null;
-        }
+
+        EngineLog.Error($"Font '{path}' is not used: {problem}.");
+        return null;
     }
 }

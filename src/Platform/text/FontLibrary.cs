@@ -13,20 +13,49 @@ public sealed class FontLibrary
 
     private readonly Dictionary<string, FontFace> _faces = new(StringComparer.OrdinalIgnoreCase);
 
+    // Faces whose own file failed; they serve another face's glyphs.
+    private readonly HashSet<string> _standIns = new(StringComparer.OrdinalIgnoreCase);
+
     public string DefaultFace { get; set; } = Sans;
 
     public IEnumerable<FontFace> Faces => _faces.Values;
 
+    /// <summary>
+    /// Registers a face from its file. A file that is missing or fails its check (see
+    /// <see cref="FontFileCheck"/>) is replaced by another registered face that loaded, also one
+    /// registered later; with none, its texts lay out but are not drawn. Each case is logged as an error.
+    /// </summary>
     public FontFace Register(string name, string? path)
     {
+        var wanted = path != null;
         if (path != null && !File.Exists(path))
         {
-            EngineLog.Error($"Font '{name}' not found at '{path}'; its texts lay out but are not drawn.");
+            EngineLog.Error($"Font '{name}' not found at '{path}'.");
             path = null;
         }
 
         var face = new FontFace(name, path);
+        if (wanted && face.Data == null)
+        {
+            _standIns.Add(name);
+            var other = _faces.Values.FirstOrDefault(f => f.Data != null);
+            _faces[name] = other ?? face;
+            EngineLog.Error(other != null
+                ? $"Font '{name}': its texts use the face '{other.Name}' instead."
+                : $"Font '{name}': no other face has loaded yet; one registered later takes its texts, else they lay out but are not drawn.");
+            return _faces[name];
+        }
+
         _faces[name] = face;
+        if (face.Data != null)
+        {
+            foreach (var standIn in _standIns.Where(n => _faces[n].Data == null).ToList())
+            {
+                _faces[standIn] = face;
+                EngineLog.Error($"Font '{standIn}': its texts use the face '{name}' instead.");
+            }
+        }
+
         return face;
     }
 

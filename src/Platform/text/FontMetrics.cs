@@ -12,6 +12,11 @@ public readonly record struct FontMetrics(int UnitsPerEm, int Ascender, int Desc
 
     public float BoxPerEm => (Ascender - Descender) / (float)UnitsPerEm;
 
+    /// <summary>
+    /// The metrics of a font file; <see cref="Fallback"/> for anything that is not a plausible font. Offsets
+    /// are read unsigned and checked against the file, and the line box is kept between a quarter and
+    /// four ems, so no damaged file can make a size that never fits.
+    /// </summary>
     public static FontMetrics Read(ReadOnlySpan<byte> file)
     {
         if (file.Length < 12)
@@ -30,18 +35,21 @@ public readonly record struct FontMetrics(int UnitsPerEm, int Ascender, int Desc
             }
 
             var tag = file.Slice(entry, 4);
-            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(file[(entry + 8)..]);
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(file[(entry + 8)..]);
             if (tag.SequenceEqual("head"u8) && offset + 20 <= file.Length)
             {
-                upem = BinaryPrimitives.ReadUInt16BigEndian(file[(offset + 18)..]);
+                upem = BinaryPrimitives.ReadUInt16BigEndian(file[((int)offset + 18)..]);
             }
             else if (tag.SequenceEqual("hhea"u8) && offset + 8 <= file.Length)
             {
-                ascender = BinaryPrimitives.ReadInt16BigEndian(file[(offset + 4)..]);
-                descender = BinaryPrimitives.ReadInt16BigEndian(file[(offset + 6)..]);
+                ascender = BinaryPrimitives.ReadInt16BigEndian(file[((int)offset + 4)..]);
+                descender = BinaryPrimitives.ReadInt16BigEndian(file[((int)offset + 6)..]);
             }
         }
 
-        return upem > 0 && ascender > descender ? new FontMetrics(upem, ascender, descender) : Fallback;
+        var box = ascender - descender;
+        return upem is >= 16 and <= 16384 && box > 0 && box * 4 >= upem && box <= upem * 4
+            ? new FontMetrics(upem, ascender, descender)
+            : Fallback;
     }
 }

@@ -45,6 +45,13 @@ public class DamagedInputTests
         }
     }
 
+    // The font campaign's small seed must get past the check, or its mutations never reach the deeper tables.
+    [Fact]
+    public void The_small_font_seed_passes_the_check()
+    {
+        Assert.Null(Platform.Text.FontFileCheck.Problem(Seeds.TinyFont()));
+    }
+
     // One damage, given the file; positions are drawn as fractions so they fit any length.
     private static Gen<Func<byte[], byte[]>> Damage()
     {
