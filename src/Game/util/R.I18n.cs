@@ -125,9 +125,9 @@ public static partial class R
         public const string DianJiTiaoGuo = "DianJiTiaoGuo";
         public const string DaDaoWuXing = "DaDaoWuXing";
         public const string YuYan = "YuYan";
-        public const string DangQianGuaiWu_ = "DangQianGuaiWu_";
+        public const string DangQianGuaiWuFormat = "DangQianGuaiWuFormat";
         public const string DiaoLuoWuPin_ = "DiaoLuoWuPin_";
-        public const string LieBiaoFenGe = "LieBiaoFenGe";
+        public const string LieBiaoFormat = "LieBiaoFormat";
         public const string XianTuBiaoTi = "XianTuBiaoTi";
         public const string ZhongWen = "ZhongWen";
         public const string QingGouXuanYinSiXieYi = "QingGouXuanYinSiXieYi";

@@ -154,7 +154,7 @@ public class LobbyViewTests
         Assert.Same(chosen, XFacade.XDocuments.MapDoc!.SelectMonster);
         Assert.Contains("点击任意怪物", world.Analytics);
         var description = world.Wrap.txtDescribe!.Text;
-        Assert.StartsWith(ScreenKit.I18n(R.I18n.DangQianGuaiWu_) + ScreenKit.Shown(chosen.name) + "\n" + ScreenKit.I18n(R.I18n.DiaoLuoWuPin_) + "\n", description);
+        Assert.StartsWith(XI18nMgr.Instance.Format(R.I18n.DangQianGuaiWuFormat, ScreenKit.Shown(chosen.name)) + "\n" + ScreenKit.I18n(R.I18n.DiaoLuoWuPin_) + "\n", description);
 
         var change = XUIEventPool<ChangeMapEventArgs>.GetEvent();
         change.mapId = 9999;
@@ -174,7 +174,8 @@ public class LobbyViewTests
         var drops = XFacade.XDocuments.MapDoc.GetDropOutList(monster);
         Assert.True(drops.Count >= 2);
 
-        var expected = string.Concat(drops.Select((d, i) => $"<color=#{Tag(d.quality)}>{ScreenKit.Shown(d.name)}{(i < drops.Count - 1 ? ScreenKit.I18n(R.I18n.LieBiaoFenGe) : "")}</color>"));
+        var comma = XI18nMgr.Instance.IsChinese ? "、" : ", ";
+        var expected = string.Join(comma, drops.Select(d => $"<color=#{Tag(d.quality)}>{ScreenKit.Shown(d.name)}</color>"));
 
         Assert.EndsWith("\n" + expected, world.Wrap.txtDescribe!.Text);
         Assert.Equal(TextUtils.CurrencyFormat(monster.strength), world.Wrap.txtConditionCount!.Text);

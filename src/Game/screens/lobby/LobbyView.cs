@@ -54,7 +54,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             return;
         }
 
-        wrap.txtDescribe.Text = I18n.Get(R.I18n.DangQianGuaiWu_) + ScreenKit.Shown(monster.name) + "\n" + I18n.Get(R.I18n.DiaoLuoWuPin_) + "\n" + DropText(monster);
+        wrap.txtDescribe.Text = I18n.Format(R.I18n.DangQianGuaiWuFormat, ScreenKit.Shown(monster.name)) + "\n" + I18n.Get(R.I18n.DiaoLuoWuPin_) + "\n" + DropText(monster);
         wrap.txtConditionCount.Text = TextUtils.CurrencyFormat(monster.strength);
         wrap.txtCondition.Text = TextUtils.CurrencyFormat(monster.xiuwei);
         wrap.btnCombat.Interactable = playerDB?.CheckCombat(monster) == true;
@@ -128,14 +128,15 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             return string.Empty;
         }
 
-        var text = new System.Text.StringBuilder();
-        for (var i = 0; i < items.Count; i++)
+        // Joined by the language's own list pattern ("a、b" or "a, b"), each name in its quality colour.
+        var text = string.Empty;
+        foreach (var item in items)
         {
-            var name = ScreenKit.Shown(items[i].name) + (i < items.Count - 1 ? I18n.Get(R.I18n.LieBiaoFenGe) : string.Empty);
-            text.Append(ColorUtils.GetQualityColor(items[i].quality, name));
+            var name = ColorUtils.GetQualityColor(item.quality, ScreenKit.Shown(item.name));
+            text = text.Length == 0 ? name : I18n.Format(R.I18n.LieBiaoFormat, text, name);
         }
 
-        return text.ToString();
+        return text;
     }
 
     private void GetPlayerInfo()
