@@ -146,8 +146,9 @@ public static class LayoutLoader
         }
 
         /// <summary>
-        /// Binds every wrap's control fields that the layout does not set to the nodes of their names;
-        /// a required control that is missing or lacks the field's component fails the whole layout.
+        /// Binds every wrap's control fields that the layout does not set to the nodes of their names
+        /// beneath the wrap's node; a required control that is missing or lacks the field's component
+        /// fails the whole layout.
         /// </summary>
         public void BindControls()
         {
@@ -174,7 +175,7 @@ public static class LayoutLoader
                 }
 
                 var wanted = control.Member.Type;
-                var target = FindNode(control.Name);
+                var target = FindNode(control.Name, node);
                 if (target >= 0 && (wanted == typeof(SceneObject) || HasComponent(target, wanted)))
                 {
                     wrap.Values.Add((control.Member, new LayoutTemplate.NodeRef(target)));
@@ -229,6 +230,39 @@ public static class LayoutLoader
             foreach (var c in Nodes[node].Components)
             {
                 if (type.IsAssignableFrom(c.Type))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        // A wrap's controls are its own node's descendants (the whole layout for the root's wrap), so a
+        // part repeated in a list binds to the pieces of its own row.
+        private int FindNode(string name, int within)
+        {
+            if (within == 0)
+            {
+                return FindNode(name);
+            }
+
+            for (var i = within + 1; i < Nodes.Count && IsUnder(i, within); i++)
+            {
+                if (name.Contains('/') ? _paths[i].EndsWith("/" + name, StringComparison.Ordinal) : Nodes[i].Name == name)
+                {
+                    return i;
+                }
+            }
+
+            return Nodes[within].Name == name ? within : -1;
+        }
+
+        private bool IsUnder(int node, int ancestor)
+        {
+            for (var p = Nodes[node].Parent; p >= 0; p = Nodes[p].Parent)
+            {
+                if (p == ancestor)
                 {
                     return true;
                 }

@@ -18,6 +18,12 @@ public sealed class BoundWrap : LayoutWrap
     protected internal override void Awake() => BoundWhenAwake = txtTitle != null && btnClose != null;
 }
 
+/// <summary>A part repeated in rows: it binds to the pieces of its own row.</summary>
+public sealed class RowPart : LayoutWrap
+{
+    public Label txtCount = null!;
+}
+
 public class WrapBindingTests
 {
     private const string File = "Bag/BagView.layout";
@@ -75,5 +81,24 @@ public class WrapBindingTests
         var e = Assert.Throws<LayoutException>(() => LayoutLoader.Parse(json, File));
         Assert.Contains("BoundWrap.txtTitle", e.Problem);
         Assert.Contains("BoundWrap.btnClose", e.Problem);
+    }
+
+    [Fact]
+    public void A_part_in_each_row_binds_to_its_own_rows_pieces_and_a_row_without_them_fails_by_its_path()
+    {
+        ComponentRegistry.Register<BoundWrap>();
+        ComponentRegistry.Register<RowPart>();
+        using var ui = new UiHarness();
+        const string row1 = """, { "name": "Row1", "components": [ { "type": "RowPart" } ], "children": [ { "name": "txtCount", "components": [ { "type": "Label", "text": "1" } ] } ] }""";
+        const string row2 = """, { "name": "Row2", "components": [ { "type": "RowPart" } ], "children": [ { "name": "txtCount", "components": [ { "type": "Label", "text": "2" } ] } ] }""";
+
+        var view = LayoutLoader.Parse(Layout(extra: row1 + row2), File).Instantiate(ui.Engine, ui.Root);
+        Assert.Equal("1", view.Find("Row1")!.GetComponent<RowPart>()!.txtCount.Text);
+        Assert.Equal("2", view.Find("Row2")!.GetComponent<RowPart>()!.txtCount.Text);
+
+        var bare = """, { "name": "Row2", "components": [ { "type": "RowPart" } ] }""";
+        var e = Assert.Throws<LayoutException>(() => LayoutLoader.Parse(Layout(extra: row1 + bare), File));
+        Assert.Equal("BagView/Row2", e.Node);
+        Assert.Equal("no control 'txtCount' for field RowPart.txtCount (Label)", e.Problem);
     }
 }

@@ -74,7 +74,11 @@ public sealed class UIIntensifyWrap : UIBehaviourWrap
         for (var i = 0; i < equipLayout.ChildCount; i++)
         {
             var child = equipLayout.GetChild(i);
-            var entry = child.GetComponent<IntensifyEquipItem>() ?? child.AddComponent<IntensifyEquipItem>();
+            if (child.GetComponent<IntensifyEquipItem>() is not { } entry)
+            {
+                continue;
+            }
+
             entry.Bind(i + 1, unlock?[i + 1]?.type ?? 0);
             intensifyEquipList.Add(entry);
             child.OnTap(() => OnEquipClick(child));

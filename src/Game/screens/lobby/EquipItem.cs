@@ -3,16 +3,23 @@ using Platform.UI;
 
 namespace XianTu.Screens;
 
-/// <summary>One of the lobby's six equipment slots: its parts found by name, its row id and slot type.</summary>
-public sealed class EquipItem : Component
+/// <summary>One of the lobby's six equipment slots: its parts bound by name when the layout loads, its row id and slot type.</summary>
+public sealed class EquipItem : LayoutWrap
 {
-    public Image? icon;
-    public Label? textDLv;
-    public Label? textSLv;
-    public SceneObject? textSLvBg;
-    public Label? textName;
-    public SceneObject? lockArea;
-    public Label? unLockTxt;
+    [Control("Icon")]
+    public Image icon = null!;
+    [Control("TextDLv")]
+    public Label textDLv = null!;
+    [Control("TextSLv")]
+    public Label textSLv = null!;
+    [Control("TextSLvBg")]
+    public SceneObject textSLvBg = null!;
+    [Control("TextName")]
+    public Label textName = null!;
+    [Control("LockArea")]
+    public SceneObject lockArea = null!;
+    [Control("UnLockTxt")]
+    public Label unLockTxt = null!;
 
     /// <summary>The row id in the equipment-unlock table, 1 to 6.</summary>
     public int idx;
@@ -24,14 +31,5 @@ public sealed class EquipItem : Component
     {
         idx = id;
         equipType = type;
-        icon = Find<Image>("Icon");
-        textDLv = Find<Label>("TextDLv");
-        textSLv = Find<Label>("TextSLv");
-        textSLvBg = Owner.FindDeep("TextSLvBg");
-        textName = Find<Label>("TextName");
-        lockArea = Owner.FindDeep("LockArea");
-        unLockTxt = Find<Label>("UnLockTxt");
     }
-
-    private T? Find<T>(string name) where T : class => Owner.FindDeep(name)?.GetComponent<T>();
 }

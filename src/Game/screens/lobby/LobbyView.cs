@@ -212,31 +212,31 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             SetText(item.textSLv, string.Empty);
             if (!equip.CheckUnLock(item.idx, player.lv, out var realmName))
             {
-                item.lockArea?.SetActive(true);
-                item.textSLv?.Owner.SetActive(false);
-                item.textSLvBg?.SetActive(false);
-                item.textDLv?.Owner.SetActive(false);
+                item.lockArea.SetActive(true);
+                item.textSLv.Owner.SetActive(false);
+                item.textSLvBg.SetActive(false);
+                item.textDLv.Owner.SetActive(false);
                 SetText(item.unLockTxt, ScreenKit.Shown(realmName));
                 continue;
             }
 
-            item.lockArea?.SetActive(false);
+            item.lockArea.SetActive(false);
             var worn = player.GetEquip(item.equipType);
             var row = worn == null ? null : Docs?.ItemTsv?[worn.id];
             if (worn == null || row == null)
             {
-                item.textSLv?.Owner.SetActive(false);
-                item.textSLvBg?.SetActive(false);
-                item.textDLv?.Owner.SetActive(false);
+                item.textSLv.Owner.SetActive(false);
+                item.textSLvBg.SetActive(false);
+                item.textDLv.Owner.SetActive(false);
                 SetText(item.textName, string.Empty);
                 continue;
             }
 
             SetText(item.textDLv, string.Format(CultureInfo.InvariantCulture, "T{0}", worn.dLv));
-            item.textDLv?.Owner.SetActive(worn.dLv > 0);
+            item.textDLv.Owner.SetActive(worn.dLv > 0);
             SetText(item.textSLv, string.Format(CultureInfo.InvariantCulture, "+{0}", worn.sLv));
-            item.textSLv?.Owner.SetActive(worn.sLv > 0);
-            item.textSLvBg?.SetActive(worn.sLv > 0);
+            item.textSLv.Owner.SetActive(worn.sLv > 0);
+            item.textSLvBg.SetActive(worn.sLv > 0);
             SetText(item.textName, ColorUtils.GetQualityColor(row.quality, ScreenKit.Shown(row.name)));
         }
     }

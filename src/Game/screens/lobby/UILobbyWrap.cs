@@ -77,12 +77,11 @@ public sealed partial class UILobbyWrap : UIBehaviourWrap
         var unlock = XFacade.XDocuments?.EquipUnLockTsv;
         for (var id = 1; id <= SlotCount; id++)
         {
-            if (Owner.FindDeep("EquipItem" + id) is not { } slot)
+            if (Owner.FindDeep("EquipItem" + id) is not { } slot || slot.GetComponent<EquipItem>() is not { } item)
             {
                 continue;
             }
 
-            var item = slot.GetComponent<EquipItem>() ?? slot.AddComponent<EquipItem>();
             item.Bind(id, unlock?[id]?.type ?? 0);
             equipList.Add(item);
             slot.OnTap(() => OnEquipItemClick(item));

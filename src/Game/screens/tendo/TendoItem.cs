@@ -3,25 +3,22 @@ using Platform.UI;
 
 namespace XianTu.Screens;
 
-/// <summary>One icon slot of the Tendo grid: its node, selection marker, icon, tap area and number.</summary>
-public sealed class TendoItem : Component
+/// <summary>One icon slot of the Tendo grid: its selection marker, icon, tap area and number, bound by name.</summary>
+public sealed class TendoItem : LayoutWrap
 {
     public int id;
-    public SceneObject? itemSelect;
-    public Image? icon;
-    public SceneObject? bg;
-    public Label? textCount;
+    [Control("IconNoActivate")]
+    public SceneObject itemSelect = null!;
+    [Control("Icon")]
+    public Image icon = null!;
+    [Control("Bg")]
+    public SceneObject bg = null!;
+    [Control("TextCount")]
+    public Label textCount = null!;
 
     public void Bind(int nodeId, int position)
     {
         id = nodeId;
-        itemSelect = Owner.FindDeep("IconNoActivate");
-        icon = Owner.FindDeep("Icon")?.GetComponent<Image>();
-        bg = Owner.FindDeep("Bg");
-        textCount = Owner.FindDeep("TextCount")?.GetComponent<Label>();
-        if (textCount != null)
-        {
-            textCount.Text = (position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        textCount.Text = (position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

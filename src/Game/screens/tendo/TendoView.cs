@@ -35,11 +35,8 @@ public sealed class TendoView : SingletonView<TendoView, UITendoWrap>
         var player = ScreenKit.Player;
         foreach (var item in wrap.tendoList)
         {
-            item.itemSelect?.SetActive(false);
-            if (item.icon != null)
-            {
-                item.icon.Color = player?.CheckTanDao(item.id) == true ? Bright : Dim;
-            }
+            item.itemSelect.SetActive(false);
+            item.icon.Color = player?.CheckTanDao(item.id) == true ? Bright : Dim;
         }
 
         ScreenKit.Analy("切换天道区域");
@@ -77,7 +74,7 @@ public sealed class TendoView : SingletonView<TendoView, UITendoWrap>
         for (var i = 0; i < wrap.tendoList.Count; i++)
         {
             var position = i;
-            wrap.tendoList[i].bg?.OnTap(() => OnItemClick(position));
+            wrap.tendoList[i].bg.OnTap(() => OnItemClick(position));
         }
 
         OnItemClick(0);

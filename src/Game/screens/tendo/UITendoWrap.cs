@@ -53,7 +53,11 @@ public sealed class UITendoWrap : UIBehaviourWrap
                 continue;
             }
 
-            var item = child.GetComponent<TendoItem>() ?? child.AddComponent<TendoItem>();
+            if (child.GetComponent<TendoItem>() is not { } item)
+            {
+                continue;
+            }
+
             item.Bind(rows[i].id, i);
             tendoList.Add(item);
         }
