@@ -14,5 +14,20 @@ public static partial class R
         public const string CunDangZhaoHuiFormat = "CunDangZhaoHuiFormat";
         public const string JiLuSunHuaiFormat = "JiLuSunHuaiFormat";
         public const string JiLuCongBeiFenHuiFuFormat = "JiLuCongBeiFenHuiFuFormat";
+        public const string CunDang = "CunDang";
+        public const string CunDangYuBeiFen = "CunDangYuBeiFen";
+        public const string BeiFenShuoMing = "BeiFenShuoMing";
+        public const string MeiYouBeiFen = "MeiYouBeiFen";
+        public const string BeiFenDaBuKai = "BeiFenDaBuKai";
+        public const string HuiFu = "HuiFu";
+        public const string DaoChu = "DaoChu";
+        public const string DaoRu = "DaoRu";
+        public const string DaoChuShuoMing = "DaoChuShuoMing";
+        public const string DaoChuWanChengFormat = "DaoChuWanChengFormat";
+        public const string DaoChuShiBai = "DaoChuShiBai";
+        public const string DaoRuWanChengFormat = "DaoRuWanChengFormat";
+        public const string DaoRuWuXiao = "DaoRuWuXiao";
+        public const string HuiFuWanChengFormat = "HuiFuWanChengFormat";
+        public const string HuiFuShiBai = "HuiFuShiBai";
     }
 }

@@ -10,6 +10,7 @@ public static partial class R
         public const string LoginView = "Login/LoginView";
         public const string FirstLoginView = "Guide/FirstLoginView";
         public const string MusicSettingView = "Setting/MusicSettingView";
+        public const string SaveBackupView = "Setting/SaveBackupView";
         public const string TipView = "Common/TipView";
         public const string AdTipView = "Common/AdTipView";
         public const string LobbyView = "Lobby/LobbyView";

@@ -27,6 +27,9 @@ public static class DeviceServices
     /// <summary>Where copied text goes; the window backend replaces it with the real clipboard.</summary>
     public static Action<string> CopyToClipboard { get; set; } = _ => { };
 
+    /// <summary>The clipboard's text, or null; the window backend reads the real clipboard.</summary>
+    public static Func<string?> ReadClipboard { get; set; } = static () => null;
+
     /// <summary>Opens a web address in the system browser; the caller checks the address first.</summary>
     public static Action<string> OpenUrl { get; set; } = OpenWithSystem;
 

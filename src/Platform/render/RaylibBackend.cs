@@ -60,6 +60,7 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib.SetTargetFPS(RenderDefaults.TargetFps);
         _previousClipboard = DeviceServices.CopyToClipboard;
         DeviceServices.CopyToClipboard = Raylib.SetClipboardText;
+        DeviceServices.ReadClipboard = Raylib.GetClipboardText_;
     }
 
     public bool IsHeadless => false;
@@ -178,6 +179,7 @@ public sealed class RaylibBackend : IRenderBackend
         }
 
         DeviceServices.CopyToClipboard = _previousClipboard;
+        DeviceServices.ReadClipboard = static () => null;
         Raylib.CloseWindow();
     }
 

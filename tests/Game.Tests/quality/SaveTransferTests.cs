@@ -79,6 +79,31 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Contains("Documents built: realm 7, 2 bag entries", play.Out, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task TheSavesScreenImportsAndGoesBackToABackup()
+    {
+        var dir = Folder("screen", null);
+        var code = Path.Combine(_root, "past.txt");
+        File.WriteAllText(code, Code(new PlayerDB { lv = 3 }));
+        Assert.Equal(0, Run("--import", code, "--data-dir", dir).Code);
+        File.WriteAllText(Path.Combine(dir, XianTu.Screens.SaveBackupView.ImportFileName), Code(new PlayerDB { lv = 5, coin = 7 }));
+
+        var script = Path.Combine(AppContext.BaseDirectory, "scripts", "saves-screen.script");
+        using var child = GameProcess.StartIn(_root, "--script", script, "--data-dir", dir, "--lang", "en", "--headless");
+        var errors = child.StandardError.ReadToEndAsync();
+        await child.StandardOutput.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(120));
+        await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(120));
+
+        Assert.True(child.ExitCode == 0, await errors);
+        Assert.Equal(3, ReadPlayer(dir).lv);
+        // Before the import the screen listed the one backup with its realm.
+        Assert.Contains(File.ReadLines(Path.Combine(_root, "before.tsv")), l => l.EndsWith("\tQi Refining 3", StringComparison.Ordinal) && l.Contains("BackupRow", StringComparison.Ordinal));
+    }
+
+    // A code of a player past the tutorial and the privacy box.
+    private static string Code(PlayerDB record) =>
+        SaveCode.Make(JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object> { [PlayerDB.StorageKey] = record, ["GuideIdx"] = int.MaxValue, ["isSelect"] = true }, new JsonSerializerOptions { IncludeFields = true }));
+
     public static TheoryData<string, string> BadCodes => new()
     {
         { "empty", "" },

@@ -53,6 +53,7 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
             Dismiss(false);
         });
         wrap.btnMask.OnTap(() => Dismiss(false));
+        ScreenKit.Listen(wrap.btnSaves, static () => SaveBackupView.Instance.Show(true));
     }
 
     private static void Switch(bool on, SystemLanguage language)

@@ -4,7 +4,7 @@ using XianTu.UI;
 
 namespace XianTu.Screens;
 
-/// <summary>The settings screen: music and effects switches, their volumes, the language and the number format.</summary>
+/// <summary>The settings screen: music and effects switches, their volumes, the language, the number format, and the way to the saves.</summary>
 public sealed class UIMusicSettingWrap : UIBehaviourWrap
 {
     public Button btnClose = null!;
@@ -23,6 +23,7 @@ public sealed class UIMusicSettingWrap : UIBehaviourWrap
     public Toggle toggleNumberStandard = null!;
     public Toggle toggleNumberScientific = null!;
     public Toggle toggleNumberOther = null!;
+    public Button btnSaves = null!;
 
     protected override void Awake() => ScreenKit.ShowKeyedTexts(Owner);
 }
