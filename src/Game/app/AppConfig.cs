@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Platform;
 using Platform.Android;
 using XianTu.Framework;
 
@@ -10,6 +11,8 @@ namespace XianTu.App;
 /// </summary>
 public sealed class AppConfig
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     public const string DefaultEncryptionPassword = "pordulvexta";
 
     public const string DevelopmentForcedToLocal = "assetLoadType 加载资源配置错误 强制扭转为 本地bundle";
@@ -53,7 +56,11 @@ public sealed class AppConfig
     /// A development run (started with --dev) may load assets straight from the authoring tree; any
     /// other run turns a configured Development into Local.
     /// </summary>
-    public static bool IsDevelopmentRun { get; set; }
+    public static bool IsDevelopmentRun
+    {
+        get => Run.IsDevelopmentRun;
+        set => Run.IsDevelopmentRun = value;
+    }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "AppConfig.txt");
 
@@ -126,5 +133,11 @@ public sealed class AppConfig
         }
 
         return string.IsNullOrEmpty(e.Path) || e.Path == "$" ? message : message + " (" + e.Path + ")";
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public bool IsDevelopmentRun;
     }
 }

@@ -1,3 +1,4 @@
+using Platform;
 using XianTu.Assets;
 using XianTu.Framework;
 using XianTu.UI;
@@ -11,7 +12,13 @@ namespace XianTu.App;
 /// <summary>The game's host: the framework's services plus the guide, the launch entry and saving on focus loss.</summary>
 public class Facade : XFacade
 {
-    public static XGuideManager XGuideManager { get; private set; } = null!;
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
+    public static XGuideManager XGuideManager
+    {
+        get => Run.XGuideManager;
+        private set => Run.XGuideManager = value;
+    }
 
     /// <summary>Saves the player record when the documents hold one; before that there is nothing to keep.</summary>
     public void Save()
@@ -33,10 +40,18 @@ public class Facade : XFacade
     }
 
     /// <summary>Set by --log-file: copy the log into a dated file of the data folder.</summary>
-    public static bool WriteLogFile { get; set; }
+    public static bool WriteLogFile
+    {
+        get => Run.WriteLogFile;
+        set => Run.WriteLogFile = value;
+    }
 
     /// <summary>Set by --update: fetch new content from the update server before the launch stage.</summary>
-    public static bool UpdateBeforeLaunch { get; set; }
+    public static bool UpdateBeforeLaunch
+    {
+        get => Run.UpdateBeforeLaunch;
+        set => Run.UpdateBeforeLaunch = value;
+    }
 
     /// <summary>The update before the launch stage is through (done, refused or failed); the game starts now.</summary>
     public static event Action? UpdateFinished;
@@ -85,5 +100,13 @@ public class Facade : XFacade
         {
             Save();
         }
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public XGuideManager XGuideManager = null!;
+        public bool WriteLogFile;
+        public bool UpdateBeforeLaunch;
     }
 }

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Android;
 using XianTu.Assets;
 using XianTu.Framework;
@@ -13,36 +14,98 @@ namespace XianTu.App;
 /// </summary>
 public class XFacade : FacadeBase
 {
-    public static XFacade Instance { get; protected set; } = null!;
+    private static RunState Run => RunContext.Current.Get<RunState>();
 
-    public static XUIEventMgr XUIEventMgr { get; protected set; } = null!;
+    public static XFacade Instance
+    {
+        get => Run.Instance;
+        protected set => Run.Instance = value;
+    }
 
-    public static XUIManager XUIManager { get; protected set; } = null!;
+    public static XUIEventMgr XUIEventMgr
+    {
+        get => Run.XUIEventMgr;
+        protected set => Run.XUIEventMgr = value;
+    }
 
-    public static XTimerMgr XTimerMgr { get; protected set; } = null!;
+    public static XUIManager XUIManager
+    {
+        get => Run.XUIManager;
+        protected set => Run.XUIManager = value;
+    }
 
-    public static XStorage XUserStorage { get; protected set; } = null!;
+    public static XTimerMgr XTimerMgr
+    {
+        get => Run.XTimerMgr;
+        protected set => Run.XTimerMgr = value;
+    }
 
-    public static XStorage XGlobalStorage { get; protected set; } = null!;
+    public static XStorage XUserStorage
+    {
+        get => Run.XUserStorage;
+        protected set => Run.XUserStorage = value;
+    }
 
-    public static XI18nMgr XI18NMgr { get; protected set; } = null!;
+    public static XStorage XGlobalStorage
+    {
+        get => Run.XGlobalStorage;
+        protected set => Run.XGlobalStorage = value;
+    }
 
-    public static XSDKBase XSDKMgr { get; protected set; } = null!;
+    public static XI18nMgr XI18NMgr
+    {
+        get => Run.XI18NMgr;
+        protected set => Run.XI18NMgr = value;
+    }
 
-    public static XPoolManager XPoolManager { get; protected set; } = null!;
+    public static XSDKBase XSDKMgr
+    {
+        get => Run.XSDKMgr;
+        protected set => Run.XSDKMgr = value;
+    }
 
-    public static XResourceLoaderMgr XResourceLoaderMgr { get; protected set; } = null!;
+    public static XPoolManager XPoolManager
+    {
+        get => Run.XPoolManager;
+        protected set => Run.XPoolManager = value;
+    }
 
-    public static XAtlasManager XAtlasManager { get; protected set; } = null!;
+    public static XResourceLoaderMgr XResourceLoaderMgr
+    {
+        get => Run.XResourceLoaderMgr;
+        protected set => Run.XResourceLoaderMgr = value;
+    }
 
-    public static XStageMgr XStageMgr { get; protected set; } = null!;
+    public static XAtlasManager XAtlasManager
+    {
+        get => Run.XAtlasManager;
+        protected set => Run.XAtlasManager = value;
+    }
 
-    public static XMusicMgr XMusicMgr { get; protected set; } = null!;
+    public static XStageMgr XStageMgr
+    {
+        get => Run.XStageMgr;
+        protected set => Run.XStageMgr = value;
+    }
 
-    public static XDocuments XDocuments { get; protected set; } = null!;
+    public static XMusicMgr XMusicMgr
+    {
+        get => Run.XMusicMgr;
+        protected set => Run.XMusicMgr = value;
+    }
+
+    public static XDocuments XDocuments
+    {
+        get => Run.XDocuments;
+        protected set => Run.XDocuments = value;
+    }
 
     /// <summary>The application configuration as read at start-up.</summary>
-    public static AppConfig AppConfig { get; protected set; } = new();
+    public static AppConfig AppConfig
+    {
+        get => Run.AppConfig;
+        protected set => Run.AppConfig = value;
+    }
 
     protected virtual void OnInit()
     {
@@ -87,5 +150,25 @@ public class XFacade : FacadeBase
         OnInit();
         InitilizeMgr();
         XResourceLoaderMgr.Launch(OnLaunch);
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public XFacade Instance = null!;
+        public XUIEventMgr XUIEventMgr = null!;
+        public XUIManager XUIManager = null!;
+        public XTimerMgr XTimerMgr = null!;
+        public XStorage XUserStorage = null!;
+        public XStorage XGlobalStorage = null!;
+        public XI18nMgr XI18NMgr = null!;
+        public XSDKBase XSDKMgr = null!;
+        public XPoolManager XPoolManager = null!;
+        public XResourceLoaderMgr XResourceLoaderMgr = null!;
+        public XAtlasManager XAtlasManager = null!;
+        public XStageMgr XStageMgr = null!;
+        public XMusicMgr XMusicMgr = null!;
+        public XDocuments XDocuments = null!;
+        public AppConfig AppConfig = new();
     }
 }

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Scene;
 
 namespace XianTu.App;
@@ -8,33 +9,30 @@ namespace XianTu.App;
 /// </summary>
 public abstract class XMonoSingleton<T> : Component, ISingleton where T : Component, new()
 {
-    protected static T? _instance;
-    protected static bool _OnApplicationQuit;
-
-    // The run that quit. A later engine is a fresh run of the app (tests make many), which may make one again.
-    private static Engine? _quitRun;
+    private static RunState Run => RunContext.Current.Get<RunState>();
 
     public static T? Instance
     {
         get
         {
-            if (_OnApplicationQuit && _quitRun != Engine.Current)
+            var run = Run;
+            if (run.QuitFlag && run.QuitRun != Engine.Current)
             {
-                _OnApplicationQuit = false;
-                _quitRun = null;
+                run.QuitFlag = false;
+                run.QuitRun = null;
             }
 
-            if (_instance != null && (_instance.IsDestroyed || _instance.Owner.Engine != Engine.Current))
+            if (run.Instance != null && (run.Instance.IsDestroyed || run.Instance.Owner.Engine != Engine.Current))
             {
-                _instance = null;
+                run.Instance = null;
             }
 
-            if (_instance == null && !_OnApplicationQuit)
+            if (run.Instance == null && !run.QuitFlag)
             {
-                _instance = XMonoSingletonCreator.CreateMonoSingleton<T>();
+                run.Instance = XMonoSingletonCreator.CreateMonoSingleton<T>();
             }
 
-            return _instance;
+            return run.Instance;
         }
     }
 
@@ -46,25 +44,36 @@ public abstract class XMonoSingleton<T> : Component, ISingleton where T : Compon
 
     protected override void Awake()
     {
-        _instance ??= this as T;
+        Run.Instance ??= this as T;
     }
 
     protected override void OnApplicationQuit()
     {
-        _OnApplicationQuit = true;
-        _quitRun = Engine;
-        if (_instance != null)
+        var run = Run;
+        run.QuitFlag = true;
+        run.QuitRun = Engine;
+        if (run.Instance != null)
         {
-            Engine.Destroy(_instance.Owner);
-            _instance = null;
+            Engine.Destroy(run.Instance.Owner);
+            run.Instance = null;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
+        if (ReferenceEquals(Run.Instance, this))
         {
-            _instance = null;
+            Run.Instance = null;
         }
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public T? Instance;
+        public bool QuitFlag;
+
+        // The run that quit. A later engine is a fresh run of the app (tests make many), which may make one again.
+        public Engine? QuitRun;
     }
 }

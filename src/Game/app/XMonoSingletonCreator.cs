@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Scene;
 
 namespace XianTu.App;
@@ -5,8 +6,14 @@ namespace XianTu.App;
 /// <summary>Finds or makes the scene object behind an <see cref="XMonoSingleton{T}"/>.</summary>
 public static class XMonoSingletonCreator
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     /// <summary>Tests set this: singletons are then made outside a playing engine too, and not kept across scenes.</summary>
-    public static bool IsUnitTestMode { get; set; }
+    public static bool IsUnitTestMode
+    {
+        get => Run.IsUnitTestMode;
+        set => Run.IsUnitTestMode = value;
+    }
 
     public static T? CreateMonoSingleton<T>() where T : Component, new()
     {
@@ -25,5 +32,11 @@ public static class XMonoSingletonCreator
         var obj = engine.CreateObject(typeof(T).Name);
         obj.Persistent = !IsUnitTestMode;
         return obj.AddComponent<T>();
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public bool IsUnitTestMode;
     }
 }

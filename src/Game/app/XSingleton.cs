@@ -1,16 +1,13 @@
+using Platform;
+
 namespace XianTu.App;
 
-/// <summary>One lazily made instance of a plain service class, made when the class is first touched.</summary>
+/// <summary>One lazily made instance of a plain service class per run, made when it is first asked for.</summary>
 public class XSingleton<T> : ISingleton where T : class, new()
 {
-    private static readonly T _instance;
-
     protected bool _initFlg;
 
-    // An explicit static constructor: the instance is made on first touch, not earlier.
-    static XSingleton() => _instance = new T();
-
-    public static T Instance => _instance;
+    public static T Instance => RunContext.Current.Get<T>();
 
     public virtual bool Init()
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using Platform;
 using Platform.Assets;
 using Platform.Audio;
 using Platform.Render.UI;
@@ -17,26 +18,51 @@ namespace XianTu.Assets;
 /// </summary>
 public class XAssetManager : BaseManager
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     /// <summary>Layouts, models and effects are saved object templates in this format.</summary>
     public const string TemplateExtension = UIAssetKinds.LayoutExtension;
 
     public const string SceneExtension = ".scene";
 
-    public static AssetLoadType assetLoadType;
-    public static string remoteUrl = string.Empty;
+    public static AssetLoadType assetLoadType
+    {
+        get => Run.assetLoadType;
+        set => Run.assetLoadType = value;
+    }
+
+    public static string remoteUrl
+    {
+        get => Run.remoteUrl;
+        set => Run.remoteUrl = value;
+    }
 
     /// <summary>The key (PEM) the update server's version file must be signed with, from the configuration.</summary>
-    public static string updatePublicKey = string.Empty;
+    public static string updatePublicKey
+    {
+        get => Run.updatePublicKey;
+        set => Run.updatePublicKey = value;
+    }
 
     /// <summary>The deadline of one update and the slowest rate a file may come at, from the configuration.</summary>
-    public static TimeSpan updateDeadline = TimeSpan.FromMinutes(2);
+    public static TimeSpan updateDeadline
+    {
+        get => Run.updateDeadline;
+        set => Run.updateDeadline = value;
+    }
 
-    public static long updateMinBytesPerSecond = 2048;
-
-    private static MainLoopPumpComponent? _pump;
+    public static long updateMinBytesPerSecond
+    {
+        get => Run.updateMinBytesPerSecond;
+        set => Run.updateMinBytesPerSecond = value;
+    }
 
     /// <summary>The store behind every load; none until <see cref="Init(string, AssetLoadType)"/>.</summary>
-    public static AssetStore? Store { get; internal set; }
+    public static AssetStore? Store
+    {
+        get => Run.Store;
+        internal set => Run.Store = value;
+    }
 
     public void Init(string _url, AssetLoadType _assetLoadType) => Init(_url, _assetLoadType, new AssetStoreOptions());
 
@@ -207,14 +233,14 @@ public class XAssetManager : BaseManager
             return;
         }
 
-        if (_pump == null || _pump.IsDestroyed || _pump.Owner.Engine != engine)
+        if (Run._pump == null || Run._pump.IsDestroyed || Run._pump.Owner.Engine != engine)
         {
             var obj = engine.CreateObject("AssetPump");
             obj.Persistent = true;
-            _pump = obj.AddComponent<MainLoopPumpComponent>();
+            Run._pump = obj.AddComponent<MainLoopPumpComponent>();
         }
 
-        _pump.Attach(store);
+        Run._pump.Attach(store);
     }
 
     private static void RegisterKinds(AssetStore store)
@@ -225,5 +251,17 @@ public class XAssetManager : BaseManager
         store.Kinds.Register("shader variants", [".shadervariants"], static d => new ShaderVariants(
             Path.GetFileNameWithoutExtension(d.Path),
             new TextAsset(d.Path, d.Bytes).Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public AssetLoadType assetLoadType;
+        public string remoteUrl = string.Empty;
+        public string updatePublicKey = string.Empty;
+        public TimeSpan updateDeadline = TimeSpan.FromMinutes(2);
+        public long updateMinBytesPerSecond = 2048;
+        public MainLoopPumpComponent? _pump;
+        public AssetStore? Store;
     }
 }

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
@@ -11,15 +12,12 @@ namespace XianTu.Assets;
 /// </summary>
 public sealed class XPoolManager : BaseManager
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     /// <summary>The hash of "Assets.Resources." from 0.</summary>
     public static readonly uint _prefixHash = StringEx.XHashLowerRelpaceDot(0, "Assets.Resources.");
 
-    private static readonly Dictionary<uint, Queue<SceneObject>> _object_pool = new();
-
     // Keyed by the instance itself: our scene objects are their own identity.
-    private static readonly Dictionary<SceneObject, uint> _reverse_map = new();
-    private static readonly Dictionary<uint, LayoutTemplate> _asset_pool = new();
-    private static readonly Dictionary<uint, int> _asset_ref_count = new();
 
     /// <summary>The pool key of a project path: case and '/' versus '\' make no difference.</summary>
     public static uint Hash(string? location, string? ext) =>
@@ -33,23 +31,23 @@ public sealed class XPoolManager : BaseManager
             return null;
         }
 
-        if (_asset_pool.TryGetValue(hash, out var existing))
+        if (Run._asset_pool.TryGetValue(hash, out var existing))
         {
             return existing;
         }
 
-        _asset_pool[hash] = asset;
+        Run._asset_pool[hash] = asset;
         return asset;
     }
 
-    public static LayoutTemplate? GetAssetInPool(uint hash) => _asset_pool.GetValueOrDefault(hash);
+    public static LayoutTemplate? GetAssetInPool(uint hash) => Run._asset_pool.GetValueOrDefault(hash);
 
     /// <summary>A new instance of the template, counted and remembered under the key.</summary>
     public static SceneObject Instantiate(LayoutTemplate original, uint poolKey)
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("instances are made inside an engine");
         var obj = original.Instantiate(engine);
-        _asset_ref_count[poolKey] = _asset_ref_count.GetValueOrDefault(poolKey) + 1;
+        Run._asset_ref_count[poolKey] = Run._asset_ref_count.GetValueOrDefault(poolKey) + 1;
         LogReverseID(obj, poolKey);
         return obj;
     }
@@ -78,7 +76,7 @@ public sealed class XPoolManager : BaseManager
     /// <summary>Takes idle instances off the queue until one still exists; destroyed ones are dropped.</summary>
     public static bool GetInObjectPool(ref SceneObject? o, uint id)
     {
-        if (!_object_pool.TryGetValue(id, out var queue))
+        if (!Run._object_pool.TryGetValue(id, out var queue))
         {
             return false;
         }
@@ -99,7 +97,7 @@ public sealed class XPoolManager : BaseManager
     /// <summary>Parks an instance the pools made far away, active, in its key's queue; false for any other.</summary>
     public static bool Release(SceneObject? o)
     {
-        if (o == null || o.IsDestroyed || !_reverse_map.TryGetValue(o, out var key))
+        if (o == null || o.IsDestroyed || !Run._reverse_map.TryGetValue(o, out var key))
         {
             return false;
         }
@@ -107,29 +105,29 @@ public sealed class XPoolManager : BaseManager
         o.SetParent(null);
         o.LocalPosition = XResourceLoaderMgr.Far_Far_Away;
         o.LocalEulerAngles = System.Numerics.Vector3.Zero;
-        if (!_object_pool.TryGetValue(key, out var queue))
+        if (!Run._object_pool.TryGetValue(key, out var queue))
         {
             queue = new Queue<SceneObject>();
-            _object_pool[key] = queue;
+            Run._object_pool[key] = queue;
         }
 
         queue.Enqueue(o);
         return true;
     }
 
-    public static void AssetsRefRetain(uint hash) => _asset_ref_count[hash] = _asset_ref_count.GetValueOrDefault(hash) + 1;
+    public static void AssetsRefRetain(uint hash) => Run._asset_ref_count[hash] = Run._asset_ref_count.GetValueOrDefault(hash) + 1;
 
     /// <summary>One instance fewer; true when that was the last one (the count is then left as it was).</summary>
     public static bool AssetsRefRelease(uint hash)
     {
-        if (!_asset_ref_count.TryGetValue(hash, out var count))
+        if (!Run._asset_ref_count.TryGetValue(hash, out var count))
         {
             return false;
         }
 
         if (count - 1 > 0)
         {
-            _asset_ref_count[hash] = count - 1;
+            Run._asset_ref_count[hash] = count - 1;
             return false;
         }
 
@@ -138,17 +136,26 @@ public sealed class XPoolManager : BaseManager
 
     public static void ClearAssetsRefRelease(SceneObject o)
     {
-        if (_reverse_map.Remove(o, out var key))
+        if (Run._reverse_map.Remove(o, out var key))
         {
             AssetsRefRelease(key);
         }
     }
 
-    public static void LogReverseID(SceneObject o, uint id) => _reverse_map.TryAdd(o, id);
+    public static void LogReverseID(SceneObject o, uint id) => Run._reverse_map.TryAdd(o, id);
 
     /// <summary>Idle instances waiting under the key.</summary>
-    public static int IdleCount(uint hash) => _object_pool.TryGetValue(hash, out var q) ? q.Count : 0;
+    public static int IdleCount(uint hash) => Run._object_pool.TryGetValue(hash, out var q) ? q.Count : 0;
 
     /// <summary>Instances made from the key's template and not yet forgotten.</summary>
-    public static int RefCount(uint hash) => _asset_ref_count.GetValueOrDefault(hash);
+    public static int RefCount(uint hash) => Run._asset_ref_count.GetValueOrDefault(hash);
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public readonly Dictionary<uint, Queue<SceneObject>> _object_pool = new();
+        public readonly Dictionary<SceneObject, uint> _reverse_map = new();
+        public readonly Dictionary<uint, LayoutTemplate> _asset_pool = new();
+        public readonly Dictionary<uint, int> _asset_ref_count = new();
+    }
 }

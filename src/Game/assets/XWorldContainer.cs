@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 using Platform.Scene;
 
 namespace XianTu.Assets;
@@ -6,26 +7,33 @@ namespace XianTu.Assets;
 /// <summary>A common parent for loose world objects, made on first use.</summary>
 public static class XWorldContainer
 {
-    private static SceneObject? root;
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
 
     public static SceneObject Root
     {
         get
         {
-            if (root == null || root.IsDestroyed)
+            if (Run.root == null || Run.root.IsDestroyed)
             {
                 var engine = Engine.Current ?? throw new InvalidOperationException("the world container lives in an engine");
-                root = engine.CreateObject("XWorldContainer");
-                root.LocalPosition = Vector3.Zero;
-                root.LocalEulerAngles = Vector3.Zero;
-                root.LocalScale = Vector3.One;
+                Run.root = engine.CreateObject("XWorldContainer");
+                Run.root.LocalPosition = Vector3.Zero;
+                Run.root.LocalEulerAngles = Vector3.Zero;
+                Run.root.LocalScale = Vector3.One;
             }
 
-            return root;
+            return Run.root;
         }
     }
 
     public static void SetEmptyParent(SceneObject obj) => obj.SetParent(Root);
 
     public static void SetEmptyParent(Platform.Scene.Component component) => SetEmptyParent(component.Owner);
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public SceneObject? root;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Platform;
 using Platform.Log;
 using Platform.Scene;
 
@@ -11,28 +12,26 @@ namespace XianTu.Framework;
 /// </summary>
 public static class XDebug
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     private const string ErrorPrefix = "AddErrorLog:  ";
 
     // One builder per thread: SDK callbacks may log from their own thread and must not tear a message apart.
     [ThreadStatic]
     private static StringBuilder? _buffer;
 
-    private static volatile bool showLog = true;
-
-    private static int outWriteChannels = 511;
-
-    public static bool ShowLog => showLog;
+    public static bool ShowLog => Run.showLog;
 
     /// <summary>The channels chosen for output; kept for callers, every channel is written.</summary>
-    public static int OutWriteChannels => outWriteChannels;
+    public static int OutWriteChannels => Run.outWriteChannels;
 
-    public static void IsLog(bool _showLog) => showLog = _showLog;
+    public static void IsLog(bool _showLog) => Run.showLog = _showLog;
 
-    public static void SetOutWriteChannels(int _outWriteChannels) => outWriteChannels = _outWriteChannels;
+    public static void SetOutWriteChannels(int _outWriteChannels) => Run.outWriteChannels = _outWriteChannels;
 
     public static void Log(XDebugChannel channel, string? log1, string? log2 = null, string? log3 = null, string? log4 = null, string? log5 = null, string? log6 = null, XDebugColor color = XDebugColor.XDebug_None)
     {
-        if (!showLog)
+        if (!Run.showLog)
         {
             return;
         }
@@ -168,5 +167,12 @@ public static class XDebug
             // A broken format must not cost the message.
             return format;
         }
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public bool showLog = true;
+        public int outWriteChannels = 511;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Platform;
 using Platform.Device;
 using Platform.Log;
 using XianTu.App;
@@ -12,6 +13,8 @@ namespace XianTu.Framework;
 /// </summary>
 public sealed class XFileLog : BaseManager
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     public const string DivLine = "-----------------------------------------------";
 
     private const int QueueLimit = 20;
@@ -19,8 +22,6 @@ public sealed class XFileLog : BaseManager
     private static readonly object QueueGate = new();
 
     private static readonly UTF8Encoding Utf8 = new(false);
-
-    private static Action<string, string, LogKind>? callBack;
 
     private readonly string _outpath;
 
@@ -35,15 +36,32 @@ public sealed class XFileLog : BaseManager
         _outpath = folder + "/" + now.ToString("yyyyMMdd_HHmmss", CultureInfo.InvariantCulture) + ".log";
         DeleteOldLogs(CleanupFolder(folder), now);
         TryCreate(folder);
-        callBack = HandleLog;
-        EngineLog.MessageReceived += callBack;
+        Run.callBack = HandleLog;
+        EngineLog.MessageReceived += Run.callBack;
         XDebug.Log(_outpath);
     }
 
     /// <summary>Raised with the assembled crash-report text after every error line; a report service may listen.</summary>
-    public static event Action<string>? CrashReportReady;
+    public static event Action<string>? CrashReportReady
+    {
+        add
+        {
+            lock (QueueGate)
+            {
+                Run.CrashReportReady += value;
+            }
+        }
 
-    public static Queue<string> CustomLogQueue { get; } = new();
+        remove
+        {
+            lock (QueueGate)
+            {
+                Run.CrashReportReady -= value;
+            }
+        }
+    }
+
+    public static Queue<string> CustomLogQueue => Run.CustomLogQueue;
 
     public string OutPath => _outpath;
 
@@ -86,7 +104,7 @@ public sealed class XFileLog : BaseManager
         _errorWriteTag = false;
         WriterLog(logString);
         WriterLog(stackTrace);
-        CrashReportReady?.Invoke(CrashReport(logString, stackTrace));
+        Run.CrashReportReady?.Invoke(CrashReport(logString, stackTrace));
     }
 
     public void WriteDivLine() => Append(DivLine);
@@ -102,10 +120,10 @@ public sealed class XFileLog : BaseManager
     /// <summary>Stops copying lines; the host calls it when the manager goes away.</summary>
     public override void OnDestroy()
     {
-        if (callBack is not null)
+        if (Run.callBack is not null)
         {
-            EngineLog.MessageReceived -= callBack;
-            callBack = null;
+            EngineLog.MessageReceived -= Run.callBack;
+            Run.callBack = null;
         }
     }
 
@@ -180,5 +198,13 @@ public sealed class XFileLog : BaseManager
             // Logging the failure would come straight back here; the console still has every line.
             Console.Error.WriteLine("log file not written: " + e.Message);
         }
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public Action<string, string, LogKind>? callBack;
+        public Action<string>? CrashReportReady;
+        public readonly Queue<string> CustomLogQueue = new();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform;
 using Platform.Device;
 using Platform.UI;
 using XianTu.App;
@@ -13,6 +14,8 @@ namespace XianTu.Framework;
 /// </summary>
 public sealed class XI18nMgr : XSingleton<XI18nMgr>
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     public const string DataMissing = "多语言数据为空!";
 
     /// <summary>Global-store key of the language picked in the settings; it wins over the device's.</summary>
@@ -22,7 +25,11 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
     public const string NumberStyleKey = "numberFormat";
 
     /// <summary>Set when --lang named the language for this run: then nothing stored overrides it.</summary>
-    public static bool LanguageGivenForRun { get; set; }
+    public static bool LanguageGivenForRun
+    {
+        get => Run.LanguageGivenForRun;
+        set => Run.LanguageGivenForRun = value;
+    }
 
     /// <summary>Every key of the first language loaded, in the table's order.</summary>
     public readonly List<string> Keys = new();
@@ -219,5 +226,11 @@ public sealed class XI18nMgr : XSingleton<XI18nMgr>
         }
 
         texts.TryAdd(key, val);
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public bool LanguageGivenForRun;
     }
 }

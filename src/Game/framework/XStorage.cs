@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Save;
 using XianTu.App;
 
@@ -10,6 +11,8 @@ namespace XianTu.Framework;
 /// </summary>
 public sealed class XStorage
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     private SaveSettings settings;
 
     private SaveStore _store;
@@ -29,7 +32,11 @@ public sealed class XStorage
     public static XStorage ForPlayer(string deviceId) => new(deviceId, EncryptionPassword, keepsHistory: true);
 
     /// <summary>The store password; the host sets it from the application configuration before making the stores.</summary>
-    public static string EncryptionPassword { get; set; } = AppConfig.DefaultEncryptionPassword;
+    public static string EncryptionPassword
+    {
+        get => Run.EncryptionPassword;
+        set => Run.EncryptionPassword = value;
+    }
 
     public string FilePath => _store.FilePath;
 
@@ -57,4 +64,10 @@ public sealed class XStorage
 
     /// <summary>The stored value; one that is there but does not load is kept aside and taken from a backup when one has it.</summary>
     public T? GetOrRecover<T>(string key) where T : class => _store.TryLoadOrRecover<T>(key, out var value) ? value : null;
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public string EncryptionPassword = AppConfig.DefaultEncryptionPassword;
+    }
 }

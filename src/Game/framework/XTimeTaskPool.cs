@@ -1,18 +1,20 @@
+using Platform;
+
 namespace XianTu.Framework;
 
 /// <summary>Idle counted tasks, shared by the whole game.</summary>
 public static class XTimeTaskPool
 {
-    private static readonly object Gate = new();
+    private static RunState Run => RunContext.Current.Get<RunState>();
 
-    private static Queue<XTimeTask>? _pool;
+    private static readonly object Gate = new();
 
     public static XTimeTask GetTask()
     {
         lock (Gate)
         {
-            _pool ??= new Queue<XTimeTask>();
-            var task = _pool.Count > 0 ? _pool.Dequeue() : new XTimeTask();
+            Run._pool ??= new Queue<XTimeTask>();
+            var task = Run._pool.Count > 0 ? Run._pool.Dequeue() : new XTimeTask();
             task.InPool = false;
             return task;
         }
@@ -29,7 +31,7 @@ public static class XTimeTaskPool
             }
 
             task.InPool = true;
-            (_pool ??= new Queue<XTimeTask>()).Enqueue(task);
+            (Run._pool ??= new Queue<XTimeTask>()).Enqueue(task);
         }
     }
 
@@ -37,7 +39,13 @@ public static class XTimeTaskPool
     {
         lock (Gate)
         {
-            _pool = null;
+            Run._pool = null;
         }
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public Queue<XTimeTask>? _pool;
     }
 }

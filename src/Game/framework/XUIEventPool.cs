@@ -1,4 +1,5 @@
 using System.Threading;
+using Platform;
 using Platform.Device;
 using XianTu.App;
 
@@ -8,13 +9,11 @@ namespace XianTu.Framework;
 public static class XUIEventPool<T>
     where T : XUIEventArgs, new()
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     private static readonly object Gate = new();
 
     private static readonly Action ClearCallback = Clear;
-
-    private static Queue<T>? _pool;
-
-    private static XUIEventMgr? _registeredWith;
 
     private static int _new_id;
 
@@ -61,22 +60,29 @@ public static class XUIEventPool<T>
     {
         lock (Gate)
         {
-            _pool = null;
-            _registeredWith = null;
+            Run._pool = null;
+            Run._registeredWith = null;
         }
     }
 
     // The bus clears every pool it has seen; a new bus (or a cleared pool) learns of this one afresh.
     private static Queue<T> Queue()
     {
-        _pool ??= new Queue<T>();
+        Run._pool ??= new Queue<T>();
         var bus = XFacade.XUIEventMgr;
-        if (bus is not null && !ReferenceEquals(bus, _registeredWith))
+        if (bus is not null && !ReferenceEquals(bus, Run._registeredWith))
         {
-            _registeredWith = bus;
+            Run._registeredWith = bus;
             bus.RegisterEventPool(ClearCallback);
         }
 
-        return _pool;
+        return Run._pool;
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public Queue<T>? _pool;
+        public XUIEventMgr? _registeredWith;
     }
 }

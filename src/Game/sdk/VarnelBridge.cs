@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
+using Platform;
 using Platform.Scene;
 using XianTu.Framework;
 using XianTu.Util;
@@ -13,11 +14,9 @@ namespace XianTu.Sdk;
 /// </summary>
 public class VarnelBridge : Component
 {
-    public const string HomeResumePortal = "HomeResume";
+    private static RunState Run => RunContext.Current.Get<RunState>();
 
-    private static readonly ConcurrentQueue<Action> Inbox = new();
-    private static VarnelBridge? ins;
-    private static int mainThread;
+    public const string HomeResumePortal = "HomeResume";
 
     protected IVarnelBridge plat = null!;
     private IVarnelCallback callback = null!;
@@ -27,13 +26,13 @@ public class VarnelBridge : Component
     {
         get
         {
-            if (!IsLive(ins))
+            if (!IsLive(Run.ins))
             {
                 var engine = Engine.Current ?? throw new InvalidOperationException("the SDK bridge needs a running engine");
                 engine.CreateObject(nameof(VarnelBridge)).AddComponent<VarnelBridge>();
             }
 
-            return ins!;
+            return Run.ins!;
         }
     }
 
@@ -44,22 +43,22 @@ public class VarnelBridge : Component
     /// <summary>Runs an SDK event on the main loop: now when already there, else at the bridge's next update.</summary>
     public static void OnMainLoop(Action evt)
     {
-        if (IsLive(ins) && Environment.CurrentManagedThreadId == mainThread)
+        if (IsLive(Run.ins) && Environment.CurrentManagedThreadId == Run.mainThread)
         {
             evt();
         }
         else
         {
-            Inbox.Enqueue(evt);
+            Run.Inbox.Enqueue(evt);
         }
     }
 
     protected override void Awake()
     {
-        if (IsLive(ins) && ins != this)
+        if (IsLive(Run.ins) && Run.ins != this)
         {
             // A second bridge goes away with its object, unless that object carries the live one.
-            if (ins.Owner == Owner)
+            if (Run.ins.Owner == Owner)
             {
                 Engine.DestroyImmediate(this);
             }
@@ -71,8 +70,8 @@ public class VarnelBridge : Component
             return;
         }
 
-        ins = this;
-        mainThread = Environment.CurrentManagedThreadId;
+        Run.ins = this;
+        Run.mainThread = Environment.CurrentManagedThreadId;
         Owner.Persistent = true;
         plat = new VarnelPlatAndroid();
         callback = new VarnelCallback();
@@ -90,7 +89,7 @@ public class VarnelBridge : Component
 
     protected override void Update()
     {
-        while (Inbox.TryDequeue(out var evt))
+        while (Run.Inbox.TryDequeue(out var evt))
         {
             try
             {
@@ -105,10 +104,18 @@ public class VarnelBridge : Component
 
     protected override void OnDestroy()
     {
-        if (ins == this)
+        if (Run.ins == this)
         {
-            ins = null;
-            Inbox.Clear();
+            Run.ins = null;
+            Run.Inbox.Clear();
         }
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public readonly ConcurrentQueue<Action> Inbox = new();
+        public VarnelBridge? ins;
+        public int mainThread;
     }
 }

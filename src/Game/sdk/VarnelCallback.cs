@@ -1,33 +1,92 @@
 using System.Collections;
+using Platform;
 using Platform.Scene;
 using XianTu.Framework;
 
 namespace XianTu.Sdk;
 
 /// <summary>
-/// Turns SDK events into the actions the game registered. The slots are process-wide; a show or
+/// Turns SDK events into the actions the game registered. The slots are the run's; a show or
 /// login call overwrites them and they keep their value after use. Results that change game state
 /// (login, reward, purchases) are handed on one step later on the main loop, and the step reads
 /// the slot when it runs, not when the event arrived.
 /// </summary>
 public sealed class VarnelCallback : IVarnelCallback
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     public const float ResultDelay = 0.05f;
 
-    public static Action? CBAppHomeResume;
-    public static Action? CBAdRewardNoFill;
-    public static Action? CBAdInterstitialOk;
-    public static Action? CBAdInterstitialFail;
-    public static Action<string>? CBLoginOk;
-    public static Action<string>? CBLoginFail;
-    public static Action? CBAdRewardOk;
-    public static Action? CBAdRewardFail;
-    public static Action<string, int, int>? CBAdBannerShow;
-    public static Action<string, int, int>? CBAdNativeShow;
-    public static Action<string>? CBPaymentSkuInfoRst;
-    public static Action<bool, string>? CBPaymentConsumeBuyRst;
-    public static Action<string>? CBPaymentConsumeConsumeRst;
-    public static Action<bool, string>? CBPaymentSubsBuyRst;
+    public static Action? CBAppHomeResume
+    {
+        get => Run.CBAppHomeResume;
+        set => Run.CBAppHomeResume = value;
+    }
+    public static Action? CBAdRewardNoFill
+    {
+        get => Run.CBAdRewardNoFill;
+        set => Run.CBAdRewardNoFill = value;
+    }
+    public static Action? CBAdInterstitialOk
+    {
+        get => Run.CBAdInterstitialOk;
+        set => Run.CBAdInterstitialOk = value;
+    }
+    public static Action? CBAdInterstitialFail
+    {
+        get => Run.CBAdInterstitialFail;
+        set => Run.CBAdInterstitialFail = value;
+    }
+    public static Action<string>? CBLoginOk
+    {
+        get => Run.CBLoginOk;
+        set => Run.CBLoginOk = value;
+    }
+    public static Action<string>? CBLoginFail
+    {
+        get => Run.CBLoginFail;
+        set => Run.CBLoginFail = value;
+    }
+    public static Action? CBAdRewardOk
+    {
+        get => Run.CBAdRewardOk;
+        set => Run.CBAdRewardOk = value;
+    }
+    public static Action? CBAdRewardFail
+    {
+        get => Run.CBAdRewardFail;
+        set => Run.CBAdRewardFail = value;
+    }
+    public static Action<string, int, int>? CBAdBannerShow
+    {
+        get => Run.CBAdBannerShow;
+        set => Run.CBAdBannerShow = value;
+    }
+    public static Action<string, int, int>? CBAdNativeShow
+    {
+        get => Run.CBAdNativeShow;
+        set => Run.CBAdNativeShow = value;
+    }
+    public static Action<string>? CBPaymentSkuInfoRst
+    {
+        get => Run.CBPaymentSkuInfoRst;
+        set => Run.CBPaymentSkuInfoRst = value;
+    }
+    public static Action<bool, string>? CBPaymentConsumeBuyRst
+    {
+        get => Run.CBPaymentConsumeBuyRst;
+        set => Run.CBPaymentConsumeBuyRst = value;
+    }
+    public static Action<string>? CBPaymentConsumeConsumeRst
+    {
+        get => Run.CBPaymentConsumeConsumeRst;
+        set => Run.CBPaymentConsumeConsumeRst = value;
+    }
+    public static Action<bool, string>? CBPaymentSubsBuyRst
+    {
+        get => Run.CBPaymentSubsBuyRst;
+        set => Run.CBPaymentSubsBuyRst = value;
+    }
 
     public void OnAppResumeByHome(string data) => CBAppHomeResume?.Invoke();
 
@@ -81,5 +140,24 @@ public sealed class VarnelCallback : IVarnelCallback
         yield return WaitEndOfFrame.Instance;
         XDebug.Log(string.Format("VarnelCallback OnLoginRst {0} {1}", isOk, msg));
         (isOk ? CBLoginOk : CBLoginFail)?.Invoke(msg);
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public Action? CBAppHomeResume;
+        public Action? CBAdRewardNoFill;
+        public Action? CBAdInterstitialOk;
+        public Action? CBAdInterstitialFail;
+        public Action<string>? CBLoginOk;
+        public Action<string>? CBLoginFail;
+        public Action? CBAdRewardOk;
+        public Action? CBAdRewardFail;
+        public Action<string, int, int>? CBAdBannerShow;
+        public Action<string, int, int>? CBAdNativeShow;
+        public Action<string>? CBPaymentSkuInfoRst;
+        public Action<bool, string>? CBPaymentConsumeBuyRst;
+        public Action<string>? CBPaymentConsumeConsumeRst;
+        public Action<bool, string>? CBPaymentSubsBuyRst;
     }
 }

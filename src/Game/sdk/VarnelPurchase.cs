@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Platform;
 using Platform.Scene;
 using XianTu.Framework;
 
@@ -12,11 +13,17 @@ namespace XianTu.Sdk;
 /// </summary>
 public class VarnelPurchase : Component
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     /// <summary>SKU to display price, as the store last reported it.</summary>
-    public static Dictionary<string, string> SkuMap { get; } = new();
+    public static Dictionary<string, string> SkuMap => Run.SkuMap;
 
     /// <summary>The purchase component created last.</summary>
-    public static VarnelPurchase? Ins { get; private set; }
+    public static VarnelPurchase? Ins
+    {
+        get => Run.Ins;
+        private set => Run.Ins = value;
+    }
 
     public virtual string GetPrice(string productID) => SkuMap.TryGetValue(productID, out var price) ? price : string.Empty;
 
@@ -113,5 +120,12 @@ public class VarnelPurchase : Component
 
         XDebug.LogError("VarnelPurchase: " + key + " is not a " + kind + ": " + data);
         return false;
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public VarnelPurchase? Ins;
+        public readonly Dictionary<string, string> SkuMap = new();
     }
 }

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Scene;
 
 namespace XianTu.Sdk;
@@ -5,7 +6,13 @@ namespace XianTu.Sdk;
 /// <summary>The SDK front the host takes at start-up; building it attaches the SDK bridge.</summary>
 public abstract class XSDKBase
 {
-    internal static XSDKBase? _xsdk;
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
+    internal static XSDKBase? _xsdk
+    {
+        get => Run._xsdk;
+        set => Run._xsdk = value;
+    }
 
     /// <summary>The scene object that carries the bridge component.</summary>
     public SceneObject? sdkObj;
@@ -45,4 +52,10 @@ public abstract class XSDKBase
     public virtual bool Pay(string msg) => false;
 
     public virtual bool InvokeAD(string msg) => false;
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public XSDKBase? _xsdk;
+    }
 }

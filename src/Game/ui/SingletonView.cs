@@ -1,3 +1,5 @@
+using Platform;
+
 namespace XianTu.UI;
 
 /// <summary>A screen class with exactly one instance, made on first use and kept for the whole run.</summary>
@@ -5,22 +7,29 @@ public abstract class SingletonView<TUIClass, TUIBehaviour> : ViewBase<TUIClass,
     where TUIClass : SingletonView<TUIClass, TUIBehaviour>, new()
     where TUIBehaviour : UIBehaviourWrap
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     private static readonly object Gate = new();
-    private static volatile TUIClass? _instance;
 
     public static TUIClass Instance
     {
         get
         {
-            if (_instance == null)
+            if (Run._instance == null)
             {
                 lock (Gate)
                 {
-                    _instance ??= new TUIClass();
+                    Run._instance ??= new TUIClass();
                 }
             }
 
-            return _instance;
+            return Run._instance;
         }
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public volatile TUIClass? _instance;
     }
 }

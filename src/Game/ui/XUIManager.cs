@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
@@ -11,11 +12,13 @@ namespace XianTu.UI;
 /// </summary>
 public sealed class XUIManager : BaseManager
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     /// <summary>The views shown per layer; a layer's list is made on its first add and never removed.</summary>
-    public static readonly Dictionary<UILayer, List<IView>> dicUILayer = new();
+    public static Dictionary<UILayer, List<IView>> dicUILayer => Run.dicUILayer;
 
     /// <summary>Every layer, from the top down.</summary>
-    public static readonly List<UILayer> uiLayerEnums = new();
+    public static List<UILayer> uiLayerEnums => Run.uiLayerEnums;
 
     /// <summary>Told after every add (true) and every removal (false).</summary>
     public Action<IView, bool>? OnViewChange;
@@ -243,5 +246,12 @@ public sealed class XUIManager : BaseManager
         {
             list.RemoveAt(i);
         }
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public readonly Dictionary<UILayer, List<IView>> dicUILayer = new();
+        public readonly List<UILayer> uiLayerEnums = new();
     }
 }

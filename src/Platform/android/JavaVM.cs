@@ -1,3 +1,5 @@
+using Platform;
+
 namespace Platform.Android;
 
 /// <summary>
@@ -6,14 +8,15 @@ namespace Platform.Android;
 /// </summary>
 public static class JavaVM
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, IJavaStaticClass> Classes = new();
 
     public static void Register(string className, IJavaStaticClass impl)
     {
         lock (Gate)
         {
-            Classes[className] = impl;
+            Run.Classes[className] = impl;
         }
     }
 
@@ -22,9 +25,9 @@ public static class JavaVM
     {
         lock (Gate)
         {
-            if (Classes.TryGetValue(className, out var current) && current == impl)
+            if (Run.Classes.TryGetValue(className, out var current) && current == impl)
             {
-                Classes.Remove(className);
+                Run.Classes.Remove(className);
             }
         }
     }
@@ -33,7 +36,7 @@ public static class JavaVM
     {
         lock (Gate)
         {
-            if (Classes.TryGetValue(className, out var impl))
+            if (Run.Classes.TryGetValue(className, out var impl))
             {
                 return impl;
             }
@@ -44,8 +47,14 @@ public static class JavaVM
             }
 
             var sim = new VarnelSdkSimulator(new VarnelSdkSettings());
-            Classes[className] = sim;
+            Run.Classes[className] = sim;
             return sim;
         }
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public readonly Dictionary<string, IJavaStaticClass> Classes = new();
     }
 }

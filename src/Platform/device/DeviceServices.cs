@@ -8,30 +8,50 @@ namespace Platform.Device;
 /// </summary>
 public static class DeviceServices
 {
-    private static string? _dataPath;
+    private static State Ambient => RunContext.Current.Get<State>();
 
-    public static IClock Clock { get; set; } = new SystemClock();
+    public static IClock Clock
+    {
+        get => Ambient.Clock;
+        set => Ambient.Clock = value;
+    }
 
-    public static IRandomSource Random { get; set; } = new SystemRandomSource();
+    public static IRandomSource Random
+    {
+        get => Ambient.Random;
+        set => Ambient.Random = value;
+    }
 
     /// <summary>The persistent data folder: the game sets it at start (from --data-dir or its default).</summary>
     public static string DataPath
     {
-        get => _dataPath ??= Path.Combine(Path.GetTempPath(), "platform-data");
-        set => _dataPath = Path.GetFullPath(value);
+        get => Ambient.DataPath ??= Path.Combine(Path.GetTempPath(), "platform-data");
+        set => Ambient.DataPath = Path.GetFullPath(value);
     }
 
     /// <summary>The OS locale's language as a two-letter code, e.g. "zh" or "en"; overridable by --lang.</summary>
-    public static string SystemLanguage { get; set; } = DetectLanguage();
+    public static string SystemLanguage
+    {
+        get => Ambient.SystemLanguage;
+        set => Ambient.SystemLanguage = value;
+    }
 
     /// <summary>Where copied text goes; the window backend replaces it with the real clipboard.</summary>
-    public static Action<string> CopyToClipboard { get; set; } = _ => { };
+    public static Action<string> CopyToClipboard
+    {
+        get => Ambient.CopyToClipboard;
+        set => Ambient.CopyToClipboard = value;
+    }
 
     /// <summary>The clipboard's text, or null; the window backend reads the real clipboard.</summary>
     public static Func<string?> ReadClipboard { get; set; } = static () => null;
 
     /// <summary>Opens a web address in the system browser; the caller checks the address first.</summary>
-    public static Action<string> OpenUrl { get; set; } = OpenWithSystem;
+    public static Action<string> OpenUrl
+    {
+        get => Ambient.OpenUrl;
+        set => Ambient.OpenUrl = value;
+    }
 
     /// <summary>The OS's per-user data folder of the named app (in the temp folder when the OS has none).</summary>
     public static string DefaultDataPath(string folderName)
@@ -76,5 +96,15 @@ public static class DeviceServices
         {
             Log.EngineLog.Warning("cannot open " + url + ": " + e.Message);
         }
+    }
+
+    private sealed class State
+    {
+        public IClock Clock = new SystemClock();
+        public IRandomSource Random = new SystemRandomSource();
+        public string? DataPath;
+        public string SystemLanguage = DetectLanguage();
+        public Action<string> CopyToClipboard = _ => { };
+        public Action<string> OpenUrl = OpenWithSystem;
     }
 }

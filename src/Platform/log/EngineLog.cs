@@ -9,18 +9,41 @@ public enum LogKind
 }
 
 /// <summary>
-/// The engine's own log: every line goes to the console (unless muted) and to every listener.
-/// Framework code logs through its own front; this is the sink underneath it.
+/// The engine's own log: every line goes to the console (unless muted) and to every listener of the
+/// run. Framework code logs through its own front; this is the sink underneath it.
 /// </summary>
 public static class EngineLog
 {
     private static readonly object Gate = new();
 
     /// <summary>Raised for every line: message, stack trace (may be empty), kind.</summary>
-    public static event Action<string, string, LogKind>? MessageReceived;
+    public static event Action<string, string, LogKind>? MessageReceived
+    {
+        add
+        {
+            lock (Gate)
+            {
+                Ambient.Listeners += value;
+            }
+        }
+
+        remove
+        {
+            lock (Gate)
+            {
+                Ambient.Listeners -= value;
+            }
+        }
+    }
 
     /// <summary>When false nothing is written to the console; listeners still hear every line.</summary>
-    public static bool ConsoleEnabled { get; set; } = true;
+    public static bool ConsoleEnabled
+    {
+        get => Ambient.ConsoleEnabled;
+        set => Ambient.ConsoleEnabled = value;
+    }
+
+    private static State Ambient => RunContext.Current.Get<State>();
 
     public static void Info(string message) => Write(message, string.Empty, LogKind.Info);
 
@@ -32,15 +55,16 @@ public static class EngineLog
 
     public static void Write(string message, string stackTrace, LogKind kind)
     {
+        var state = Ambient;
         lock (Gate)
         {
-            if (ConsoleEnabled)
+            if (state.ConsoleEnabled)
             {
                 var writer = kind == LogKind.Info ? Console.Out : Console.Error;
                 writer.WriteLine(Prefix(kind) + message);
             }
 
-            MessageReceived?.Invoke(message, stackTrace, kind);
+            state.Listeners?.Invoke(message, stackTrace, kind);
         }
     }
 
@@ -51,4 +75,10 @@ public static class EngineLog
         LogKind.Exception => "[exception] ",
         _ => "[info] ",
     };
+
+    private sealed class State
+    {
+        public Action<string, string, LogKind>? Listeners;
+        public bool ConsoleEnabled = true;
+    }
 }

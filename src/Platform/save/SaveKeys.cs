@@ -21,7 +21,11 @@ internal static class SaveKeys
     private static readonly Dictionary<(string Password, int Iterations), byte[]> Salts = new();
 
     /// <summary>Keys derived so far in this run.</summary>
-    public static int Derivations { get; private set; }
+    public static int Derivations
+    {
+        get => RunContext.Current.Get<Counter>().Value;
+        private set => RunContext.Current.Get<Counter>().Value = value;
+    }
 
     public static byte[] Key(string password, byte[] salt, int iterations)
     {
@@ -57,5 +61,10 @@ internal static class SaveKeys
 
             return salt;
         }
+    }
+
+    private sealed class Counter
+    {
+        public int Value;
     }
 }

@@ -28,8 +28,12 @@ public sealed class Engine
         Current = this;
     }
 
-    /// <summary>The engine made last (or made current by hand); static services reach the scene through it.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>The engine made last in this run (or made current by hand); static services reach the scene through it.</summary>
+    public static Engine? Current
+    {
+        get => RunContext.Current.Get<Ambient>().Engine;
+        private set => RunContext.Current.Get<Ambient>().Engine = value;
+    }
 
     public GameTime Time { get; } = new();
 
@@ -540,5 +544,10 @@ public sealed class Engine
         {
             Report(e);
         }
+    }
+
+    private sealed class Ambient
+    {
+        public Engine? Engine;
     }
 }
