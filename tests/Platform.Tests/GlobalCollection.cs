@@ -1,6 +1,9 @@
 namespace PlatformTests;
 
-/// <summary>Tests that touch process-wide state (log listeners, host accessors, shared pools) run one at a time.</summary>
+/// <summary>
+/// Tests of what a process has only one of: the Raylib window and the audio device. They run one at
+/// a time, after the others; everything else belongs to a run, and each test has its own.
+/// </summary>
 [CollectionDefinition("Global", DisableParallelization = true)]
 public sealed class GlobalCollection
 {

@@ -1,10 +1,12 @@
+using Platform;
 using XianTu.App;
 
 namespace GameTests.App;
 
-[Collection("Global")]
 public class AppConfigTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static AppConfig? ReadText(HostState state, string? text)
     {
         var path = Path.Combine(state.DataDir, "AppConfig.txt");

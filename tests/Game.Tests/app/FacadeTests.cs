@@ -1,4 +1,5 @@
 using GameTests.Sdk;
+using Platform;
 using Platform.Scene;
 using XianTu.App;
 using XianTu.Assets;
@@ -10,9 +11,10 @@ using XianTu.UI;
 
 namespace GameTests.App;
 
-[Collection("Global")]
 public class FacadeTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const int FrameLimit = 600;
 
     private sealed class UnstartedFacade : Facade

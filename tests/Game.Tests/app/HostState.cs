@@ -66,10 +66,17 @@ internal sealed class HostState : IDisposable
         AppConfig.IsDevelopmentRun = _developmentRun;
         DeviceServices.DataPath = _dataPath;
         XStorage.EncryptionPassword = _storePassword;
-        Directory.Delete(DataDir, recursive: true);
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A worker of the run (the SDK's, a download) still writing: the temp folder is cleaned later.
+        }
     }
 
-    // Screens are process-wide singletons: none may keep an instance of a finished run into the next test.
+    // Screens are singletons of the run: none may keep an instance of a finished engine into the next one.
     private static void DropViews()
     {
         foreach (var view in XianTu.UI.XUIManager.dicUILayer.Values.SelectMany(l => l).ToList())

@@ -1,3 +1,4 @@
+using Platform;
 using XianTu;
 
 namespace GameTests.App;
@@ -5,6 +6,8 @@ namespace GameTests.App;
 [Collection("Global")]
 public class ProgramTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void A_headless_run_walks_the_stages_and_exits_cleanly()
     {

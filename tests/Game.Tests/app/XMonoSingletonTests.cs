@@ -1,11 +1,13 @@
+using Platform;
 using Platform.Scene;
 using XianTu.App;
 
 namespace GameTests.App;
 
-[Collection("Global")]
 public class XMonoSingletonTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     public sealed class Radio : XMonoSingleton<Radio>
     {
     }

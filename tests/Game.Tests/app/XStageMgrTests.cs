@@ -1,12 +1,14 @@
+using Platform;
 using XianTu.App;
 using XianTu.Assets;
 using XianTu.Framework;
 
 namespace GameTests.App;
 
-[Collection("Global")]
 public class XStageMgrTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private sealed class RecordingView : ILoadingView
     {
         public List<string> Calls { get; } = new();

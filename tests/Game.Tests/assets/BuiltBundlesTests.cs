@@ -1,12 +1,14 @@
+using Platform;
 using Platform.Assets;
 
 namespace GameTests.Assets;
 
 /// <summary>The game's build packs the authoring tree into the bundles that ship beside the binary.</summary>
-/// <remarks>Global: other tests add folders to the shared authoring tree for a while.</remarks>
-[Collection("Global")]
+/// <remarks>The tests that add folders to the authoring tree for a while run alone, after this one.</remarks>
 public class BuiltBundlesTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void TheShippedBundlesServeEveryAuthoredFileWithItsBytes()
     {

@@ -12,7 +12,7 @@ namespace GameTests.Assets;
 /// <summary>
 /// A throw-away game folder holding the shipped tables (and whatever a test adds), packed into bundles,
 /// with a DLC folder, served through the game's asset manager. Puts the host's accessors and the
-/// asset store back on dispose. Tests using it belong to the Global collection.
+/// asset store back on dispose.
 /// </summary>
 internal sealed class GameContent : IDisposable
 {

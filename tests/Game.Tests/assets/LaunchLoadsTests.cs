@@ -1,4 +1,5 @@
 using GameTests.App;
+using Platform;
 using XianTu;
 using XianTu.App;
 using XianTu.Framework;
@@ -8,9 +9,10 @@ using XianTu.Util;
 namespace GameTests.Assets;
 
 /// <summary>A whole headless run: the launch stage reads every shipped table from the bundles, preloads the atlas and keeps the record.</summary>
-[Collection("Global")]
 public class LaunchLoadsTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void AHeadlessRunLoadsEveryTableInOrderAndSavesTheRecord()
     {

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using GameTests.App;
+using Platform;
 using Platform.Assets;
 using Platform.Scene;
 using XianTu.App;
@@ -9,9 +10,10 @@ using XianTu.UpdateServer;
 namespace GameTests.Assets;
 
 /// <summary>The whole host with --update: the update runs before the launch stage, which then reads the new tables.</summary>
-[Collection("Global")]
 public class UpdateBeforeLaunchTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private sealed class PointedFacade : Facade
     {
         public static string Url = string.Empty;

@@ -1,11 +1,13 @@
+using Platform;
 using XianTu.App;
 using XianTu.Assets;
 
 namespace GameTests.Assets;
 
-[Collection("Global")]
 public class XAssetManagerTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const string LvPath = "Assets/Art/10Config/Table/Lv.bytes";
 
     private static readonly Dictionary<string, Action> Loads = new()

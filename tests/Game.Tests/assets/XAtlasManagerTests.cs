@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Render.UI;
 using Platform.UI;
 using XianTu.App;
@@ -6,9 +7,10 @@ using XianTu.Util;
 
 namespace GameTests.Assets;
 
-[Collection("Global")]
 public class XAtlasManagerTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const string Rects = "Assets/Art/02Atlas/Res/Comm.spriteatlas";
     private const string Page = "Assets/Art/02Atlas/Res/Comm.png";
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "02Atlas", "Res");

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Log;
 using Platform.Scene;
 using XianTu.Assets;
@@ -51,10 +52,12 @@ public sealed class XFileUtilTests : IDisposable
         Assert.Equal(0, new FileInfo(At("none.txt")).Length);
     }
 
-    // The log listener and the folder under the shared data folder are process-wide.
+    // These add a folder to the authoring tree beside the binary, which other tests read whole.
     [Collection("Global")]
     public sealed class SharedState
     {
+        private readonly RunContext _run = RunContext.Begin();
+
         [Fact]
         public void AssetFilePathsAreProjectPathsOfTheDataFolder()
         {

@@ -1,14 +1,16 @@
 using System.Numerics;
 using GameTests.UI;
+using Platform;
 using Platform.Scene;
 using XianTu.Assets;
 
 namespace GameTests.Assets;
 
 /// <summary>The pools keep their state for the whole run, so each test spawns from paths of its own.</summary>
-[Collection("Global")]
 public class XPoolManagerTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const string Item = """{ "name": "Item", "components": [ { "type": "Image" } ] }""";
 
     private static ViewWorld World(params string[] paths)

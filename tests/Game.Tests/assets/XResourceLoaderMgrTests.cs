@@ -1,11 +1,13 @@
+using Platform;
 using XianTu.Assets;
 using XianTu.Screens;
 
 namespace GameTests.Assets;
 
-[Collection("Global")]
 public class XResourceLoaderMgrTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void LoadMessagesReachTheViewAndAViewSetLater()
     {

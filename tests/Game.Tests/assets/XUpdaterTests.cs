@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Platform;
 using Platform.Assets;
 using XianTu.App;
 using XianTu.Assets;
@@ -8,9 +9,10 @@ using XTsv;
 
 namespace GameTests.Assets;
 
-[Collection("Global")]
 public class XUpdaterTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static int SlotSixOpensAt(UpdateWorld world)
     {
         var docs = new XDocuments();

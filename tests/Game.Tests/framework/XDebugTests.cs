@@ -1,12 +1,14 @@
+using Platform;
 using Platform.Log;
 using Platform.Scene;
 using XianTu.Framework;
 
 namespace GameTests.Framework;
 
-[Collection("Global")]
 public class XDebugTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void ErrorWithOutputOffQueuesTheStampedRecordOnly()
     {

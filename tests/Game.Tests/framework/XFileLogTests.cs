@@ -1,12 +1,14 @@
+using Platform;
 using Platform.Device;
 using Platform.Log;
 using XianTu.Framework;
 
 namespace GameTests.Framework;
 
-[Collection("Global")]
 public sealed class XFileLogTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly DateTime Start = new(2024, 3, 7, 9, 5, 3, 42, DateTimeKind.Local);
 
     private readonly string _savedPath = DeviceServices.DataPath;

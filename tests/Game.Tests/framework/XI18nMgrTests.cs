@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Log;
 using GameTests.App;
 using GameTests.Tables;
@@ -11,9 +12,10 @@ using XianTu.Util;
 
 namespace GameTests.Framework;
 
-[Collection("Global")]
 public sealed class XI18nMgrTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly string _language = DeviceServices.SystemLanguage;
     private readonly LogCapture _log = new();
 

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Audio;
 using GameTests.UI;
 using XianTu.Framework;
@@ -6,9 +7,10 @@ using XianTu.Util;
 
 namespace GameTests.Framework;
 
-[Collection("Global")]
 public class XMusicMgrTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const string Click = R.Audio.DianJiRenYiAnNiu;
     private const string Lobby = R.Audio.mainBeiJingYinLe;
 

@@ -1,11 +1,13 @@
+using Platform;
 using Platform.Device;
 using XianTu.Framework;
 
 namespace GameTests.Framework;
 
-[Collection("Global")]
 public sealed class XStorageTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly string _saved = DeviceServices.DataPath;
     private readonly LogCapture _log = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("store").FullName;

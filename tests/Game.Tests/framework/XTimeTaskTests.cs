@@ -1,3 +1,4 @@
+using Platform;
 using XianTu.Framework;
 
 namespace GameTests.Framework;
@@ -99,9 +100,10 @@ public class XTimeTaskTests
     }
 }
 
-[Collection("Global")]
 public class XTimeTaskRefusalTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

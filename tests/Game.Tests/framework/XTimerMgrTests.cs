@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform;
 using XianTu.Framework;
 
 namespace GameTests.Framework;
@@ -288,9 +289,10 @@ public class XTimerMgrTests
 }
 
 /// <summary>Refusals are logged through the shared log, so these run with the other tests that listen to it.</summary>
-[Collection("Global")]
 public class XTimerRefusalTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly XTimerMgr _mgr = new();
 
     [Theory]

@@ -1,10 +1,12 @@
+using Platform;
 using XianTu.Framework;
 
 namespace GameTests.Framework;
 
-[Collection("Global")]
 public sealed class XUIEventMgrTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly XTimerMgr _timers = new();
     private readonly XUIEventMgr _bus = new();
     private readonly FacadeAccess _facade;

@@ -1,8 +1,11 @@
+using Platform;
+
 namespace GameTests.Game;
 
-[Collection("Global")]
 public sealed class AttrFormulaTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Theory]
     [InlineData(11f, 100f, 2, 0, 130f, 100f, 130f)]
     [InlineData(11f, 100f, 0, 1, 100f, 150f, 150f)]

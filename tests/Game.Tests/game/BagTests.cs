@@ -1,10 +1,12 @@
+using Platform;
 using XianTu.Game;
 
 namespace GameTests.Game;
 
-[Collection("Global")]
 public sealed class BagTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Theory]
     [InlineData(42L, 3)]
     [InlineData(-1L, 3)]

@@ -1,10 +1,12 @@
+using Platform;
 using XianTu.Game;
 
 namespace GameTests.Game;
 
-[Collection("Global")]
 public sealed class BreakthroughTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Theory]
     [InlineData(50, 2, true)]
     [InlineData(49, 2, false)]

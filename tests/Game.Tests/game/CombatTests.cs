@@ -1,12 +1,14 @@
+using Platform;
 using Platform.Device;
 using XianTu.Game;
 using XTsv;
 
 namespace GameTests.Game;
 
-[Collection("Global")]
 public sealed class CombatTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const long Now = GameWorld.Start / 1000;
 
     private static DropOutTable Monster(GameWorld world, int id = TestContent.Monster) => world.Docs.DropOutTsv![id]!;
@@ -214,9 +216,10 @@ public sealed class CombatTests
     }
 }
 
-[Collection("Global")]
 public sealed class MapDocTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void MapListsByRealmAndWorld()
     {

@@ -1,10 +1,12 @@
+using Platform;
 using XianTu.Game;
 
 namespace GameTests.Game;
 
-[Collection("Global")]
 public sealed class EquipTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Theory]
     [InlineData(EquipType.Shoe, 2, false, "练气三层")]
     [InlineData(EquipType.Shoe, 3, true, "练气三层")]

@@ -1,13 +1,15 @@
 using GameTests.Tables;
+using Platform;
 using Platform.Device;
 using XianTu.Framework;
 
 namespace GameTests.Game;
 
 /// <summary>Texts of pairs and kinds, read in English from the shipped localisation table.</summary>
-[Collection("Global")]
 public sealed class EquipTextTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly string _language = DeviceServices.SystemLanguage;
 
     public EquipTextTests()

@@ -1,10 +1,12 @@
+using Platform;
 using XianTu.Game;
 
 namespace GameTests.Game;
 
-[Collection("Global")]
 public sealed class ForgeTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void OnlyWornPiecesAreRaised()
     {

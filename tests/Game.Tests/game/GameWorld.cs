@@ -8,7 +8,7 @@ namespace GameTests.Game;
 
 /// <summary>
 /// Installs a content set, a fixed clock, scripted chance and a user store in a temporary folder as the
-/// process-wide services, and puts back what was there on dispose. Tests using it belong to the Global collection.
+/// run's services, and puts back what was there on dispose.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {

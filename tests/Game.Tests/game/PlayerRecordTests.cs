@@ -1,11 +1,13 @@
 using GameTests.Sdk;
+using Platform;
 using XianTu.Game;
 
 namespace GameTests.Game;
 
-[Collection("Global")]
 public sealed class PlayerRecordTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const long Now = GameWorld.Start / 1000;
 
     [Fact]

@@ -1,12 +1,14 @@
+using Platform;
 using Platform.Device;
 using XianTu.Game;
 
 namespace GameTests.Game;
 
 /// <summary>Long random play on one record; the record's invariants must hold after every step.</summary>
-[Collection("Global")]
 public sealed class RecordPropertyTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly int[] Ids =
     [
         10001, 10002, 10003, TestContent.Jade, TestContent.Herb, TestContent.Ore, TestContent.Sword, TestContent.SteelSword,

@@ -1,8 +1,11 @@
+using Platform;
+
 namespace GameTests.Game;
 
-[Collection("Global")]
 public sealed class TendoTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void ExactCostActivatesOnceForGood()
     {

@@ -1,12 +1,14 @@
 using GameTests.Game;
+using Platform;
 using XianTu.Guide;
 using XTsv;
 
 namespace GameTests.Tutorial;
 
-[Collection("Global")]
 public class GuidHelpTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const int Gift = 77;
 
     [Fact]

@@ -1,13 +1,15 @@
 using System.Numerics;
 using GameTests.UI;
+using Platform;
 using Platform.UI;
 using XianTu.Guide;
 
 namespace GameTests.Tutorial;
 
-[Collection("Global")]
 public class GuideMaskTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void The_circle_starts_at_the_farthest_canvas_corner_and_shrinks_onto_the_target()
     {

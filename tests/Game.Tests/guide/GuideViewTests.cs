@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 using Platform.UI;
 using XianTu.Guide;
 using static GameTests.Tutorial.GuideWorld;
@@ -7,9 +8,10 @@ using T = XianTu.Guide.XGuideTriggerType;
 
 namespace GameTests.Tutorial;
 
-[Collection("Global")]
 public class GuideViewTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Theory]
     [InlineData(false, 128)]
     [InlineData(true, 0)]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using GameTests.App;
+using Platform;
 using XianTu.App;
 using XianTu.Framework;
 using XianTu.Guide;
@@ -8,9 +9,10 @@ using XianTu.Sdk;
 namespace GameTests.Tutorial;
 
 /// <summary>A new game played through the whole tutorial by tapping only where the pointer points, then started again.</summary>
-[Collection("Global")]
 public class TutorialPlayTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const int IronSword = 61010;
 
     [Fact]

@@ -1,3 +1,4 @@
+using Platform;
 using XianTu.Guide;
 using static GameTests.Tutorial.GuideWorld;
 using A = XianTu.Guide.XGuideActionType;
@@ -5,9 +6,10 @@ using T = XianTu.Guide.XGuideTriggerType;
 
 namespace GameTests.Tutorial;
 
-[Collection("Global")]
 public class XGuideManagerTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Theory]
     [InlineData(null, 2)]
     [InlineData(8, 6)]

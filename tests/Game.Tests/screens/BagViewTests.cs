@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Scene;
 using XianTu.App;
 using XianTu.Framework;
@@ -8,9 +9,10 @@ using static GameTests.Screens.ScreenCases;
 
 namespace GameTests.Screens;
 
-[Collection("Global")]
 public class BagViewTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const int Herb = 20001;
 
     private static UIBagWrap Open(LobbyWorld world)

@@ -1,3 +1,4 @@
+using Platform;
 using XianTu.App;
 using XianTu.Framework;
 using XianTu.Game;
@@ -7,9 +8,10 @@ using static GameTests.Screens.ScreenCases;
 
 namespace GameTests.Screens;
 
-[Collection("Global")]
 public class DetailViewTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static UIEquipInfoWrap OpenEquip(LobbyWorld world, BagItem entry, int mode = EquipInfoView.FromBag)
     {
         EquipInfoView.Instance.Show(false, entry, mode);

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Device;
 using Platform.UI;
 using XianTu.App;
@@ -8,9 +9,10 @@ using XTsv;
 
 namespace GameTests.Screens;
 
-[Collection("Global")]
 public class GameScreenTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const int Herb = 20001;
 
     // Event objects go back to their pool after the call: what they carried is copied out.

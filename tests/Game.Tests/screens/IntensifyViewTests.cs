@@ -1,3 +1,4 @@
+using Platform;
 using XianTu.App;
 using XianTu.Game;
 using XianTu.Screens;
@@ -7,9 +8,10 @@ using static GameTests.Screens.ScreenCases;
 
 namespace GameTests.Screens;
 
-[Collection("Global")]
 public class IntensifyViewTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const int ForgeStone = 22001;
 
     private static UIIntensifyWrap Open(LobbyWorld world, BagItem piece, params object[] page)

@@ -1,4 +1,5 @@
 using GameTests.UI;
+using Platform;
 using Platform.Render.UI;
 using Platform.UI;
 using XianTu.Screens;
@@ -6,9 +7,10 @@ using XianTu.Screens;
 namespace GameTests.Screens;
 
 /// <summary>The lobby's layout and its moving art on their own: no host, no documents.</summary>
-[Collection("Global")]
 public class LobbyLookTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly string AtlasFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "02Atlas", "Res");
     private static readonly string LayoutFile = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "01UI", "Lobby", "LobbyView.layout");
 

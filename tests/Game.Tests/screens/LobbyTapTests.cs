@@ -1,3 +1,4 @@
+using Platform;
 using XianTu.App;
 using XianTu.Framework;
 using XianTu.Game;
@@ -7,9 +8,10 @@ using XianTu.Util;
 namespace GameTests.Screens;
 
 /// <summary>The lobby's other taps: the rewarded ads, the bubbles, the slots and the strengthen and forge entries.</summary>
-[Collection("Global")]
 public class LobbyTapTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static void AnswerAd(LobbyWorld world, bool watched)
     {
         world.Java.Proxy!.Invoke("OnAdRewardRst", watched, "", "");

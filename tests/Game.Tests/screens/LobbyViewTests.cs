@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform;
 using Platform.Scene;
 using Platform.Tween;
 using Platform.UI;
@@ -12,9 +13,10 @@ using XTsv;
 
 namespace GameTests.Screens;
 
-[Collection("Global")]
 public class LobbyViewTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static int ChangePlayInfoCount(Action during)
     {
         var count = 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameTests.UI;
+using Platform;
 using Platform.Render;
 using Platform.Render.UI;
 using Platform.Scene;
@@ -12,6 +13,8 @@ namespace GameTests.Screens;
 [Collection("Global")]
 public class LobbyWindowTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly ShotFolder _shots = new();
 
     public void Dispose() => _shots.Dispose();

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Device;
 using XianTu.App;
 using XianTu.Framework;
@@ -6,9 +7,10 @@ using XianTu.Util;
 
 namespace GameTests.Screens;
 
-[Collection("Global")]
 public class LoginViewTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static int Logins(LobbyWorld world) => world.Java.Methods.Count(m => m == "Login");
 
     [Fact]

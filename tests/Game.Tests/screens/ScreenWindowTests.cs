@@ -1,4 +1,5 @@
 using GameTests.UI;
+using Platform;
 using Platform.Render;
 using Platform.Render.UI;
 using Raylib_cs;
@@ -10,6 +11,8 @@ namespace GameTests.Screens;
 [Collection("Global")]
 public class ScreenWindowTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly ShotFolder _shots = new();
 
     public void Dispose() => _shots.Dispose();

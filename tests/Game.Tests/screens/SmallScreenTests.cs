@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Device;
 using Platform.UI;
 using XianTu.App;
@@ -5,9 +6,10 @@ using XianTu.Screens;
 
 namespace GameTests.Screens;
 
-[Collection("Global")]
 public class SmallScreenTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Theory]
     [InlineData(1.7f, "100%", 1f)]
     [InlineData(-0.2f, "0%", 0f)]

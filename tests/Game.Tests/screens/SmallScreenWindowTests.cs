@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Render;
 using Platform.Render.UI;
 using Raylib_cs;
@@ -13,6 +14,8 @@ namespace GameTests.Screens;
 [Collection("Global")]
 public class SmallScreenWindowTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly string _dir = Environment.GetEnvironmentVariable("XIANTU_SHOTS_DIR") is { Length: > 0 } keep
         ? Directory.CreateDirectory(keep).FullName
         : Directory.CreateTempSubdirectory("xiantu-screens-").FullName;

@@ -1,10 +1,12 @@
+using Platform;
 using XianTu.Sdk;
 
 namespace GameTests.Sdk;
 
-[Collection("Global")]
 public sealed class ActionDocTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly SdkFixture _f = new();
     private readonly Func<bool> _guide = ActionDoc.GuideActive;
     private readonly int _before;

@@ -1,12 +1,14 @@
+using Platform;
 using Platform.Android;
 using XianTu.Sdk;
 
 namespace GameTests.Sdk;
 
 /// <summary>The bridge against the desktop SDK simulation: the whole path from a request to the game's action.</summary>
-[Collection("Global")]
 public sealed class SimulatedSdkTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
     private readonly VarnelSdkSimulator _sim = new(new VarnelSdkSettings { AdSeconds = 0.5f });
     private readonly SdkFixture _f;

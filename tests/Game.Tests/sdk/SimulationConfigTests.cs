@@ -1,11 +1,13 @@
 using GameTests.App;
+using Platform;
 using XianTu.App;
 
 namespace GameTests.Sdk;
 
-[Collection("Global")]
 public class SimulationConfigTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Theory]
     [InlineData("{}", 5f, false, false)]
     [InlineData("{\"SdkAdSeconds\":2.5,\"SdkAdNoFill\":true}", 2.5f, true, false)]

@@ -1,12 +1,14 @@
+using Platform;
 using Platform.Android;
 using Platform.Scene;
 using XianTu.Sdk;
 
 namespace GameTests.Sdk;
 
-[Collection("Global")]
 public sealed class VarnelBridgeTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly SdkFixture _f = new();
     private readonly List<string> _ran = new();
 

@@ -1,11 +1,13 @@
 using System.Text.Json.Nodes;
+using Platform;
 using XianTu.Sdk;
 
 namespace GameTests.Sdk;
 
-[Collection("Global")]
 public sealed class VarnelPurchaseTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly SdkFixture _f = new();
     private readonly RecordingPurchase _shop;
 

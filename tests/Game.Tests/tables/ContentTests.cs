@@ -1,14 +1,16 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Platform;
 using XianTu.Util;
 using XTsv;
 using static GameTests.Tables.ShippedContent;
 
 namespace GameTests.Tables;
 
-[Collection("Global")]
 public partial class ContentTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void EveryTableLoadsWhole()
     {

@@ -1,13 +1,15 @@
 using System.Text;
 using GameTests.Framework;
+using Platform;
 using XianTu.Framework;
 using XTsv;
 
 namespace GameTests.Tables;
 
-[Collection("Global")]
 public class TableUnPackTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     /// <summary>A Destiny file: header, then rows of id, name, costId, num and a float[][] of the given lists.</summary>
     private static byte[] DestinyFile(params (int Id, string Name, float[][] Quality)[] rows)
     {

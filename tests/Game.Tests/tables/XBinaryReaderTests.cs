@@ -1,13 +1,15 @@
 using System.Text;
 using GameTests.Framework;
+using Platform;
 using XianTu.Framework;
 using XianTu.Tables;
 
 namespace GameTests.Tables;
 
-[Collection("Global")]
 public class XBinaryReaderTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static XBinaryReader Over(params byte[] bytes)
     {
         var reader = new XBinaryReader();

@@ -1,5 +1,6 @@
 using GameTests.App;
 using GameTests.Assets;
+using Platform;
 using XianTu.App;
 using XianTu.Framework;
 using XianTu.Game;
@@ -10,9 +11,10 @@ using XTsv;
 
 namespace GameTests.Tables;
 
-[Collection("Global")]
 public class XDocumentsTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const string Destiny = "Assets/Art/10Config/Table/Destiny.bytes";
 
     [Fact]

@@ -1,13 +1,15 @@
 using GameTests.Assets;
+using Platform;
 using XianTu.App;
 using XianTu.Tables;
 using XianTu.Util;
 
 namespace GameTests.Tables;
 
-[Collection("Global")]
 public class XTableAsyncLoaderTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void ReadsOneAtATimeNewestFirstAndCompletesOnceAfterTheLast()
     {

@@ -1,14 +1,16 @@
 using GameTests.Game;
 using GameTests.Tables;
+using Platform;
 using Platform.Device;
 using XianTu.Framework;
 using XianTu.UI;
 
 namespace GameTests.UI;
 
-[Collection("Global")]
 public class ItemCountTextTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void The_item_count_shows_the_coloured_name_and_what_the_player_holds_against_what_is_needed()
     {

@@ -1,13 +1,15 @@
 using System.Numerics;
+using Platform;
 using XianTu.Framework;
 using XianTu.UI;
 using XianTu.Util;
 
 namespace GameTests.UI;
 
-[Collection("Global")]
 public class ViewLifecycleTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static ViewWorld World() => new(("Test/PopA", TestLayouts.Panel("PopA")));
 
     private static RecordingView Recording(ViewWorld world)

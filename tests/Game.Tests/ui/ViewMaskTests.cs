@@ -1,11 +1,13 @@
+using Platform;
 using XianTu.UI;
 
 namespace GameTests.UI;
 
 /// <summary>Two masked pop-ups on two layers, shown from their layout files and closed by real taps.</summary>
-[Collection("Global")]
 public class ViewMaskTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void Tapping_the_tip_mask_closes_the_tip_and_the_mask_falls_to_the_pop_up_beneath()
     {

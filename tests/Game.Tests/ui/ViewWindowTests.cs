@@ -1,4 +1,5 @@
 using XianTu.App;
+using Platform;
 using Platform.Render;
 using Platform.Render.UI;
 using Raylib_cs;
@@ -10,6 +11,8 @@ namespace GameTests.UI;
 [Collection("Global")]
 public class ViewWindowTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-view-window-").FullName;
 
     public void Dispose()

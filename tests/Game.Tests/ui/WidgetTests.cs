@@ -1,12 +1,14 @@
+using Platform;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.UI;
 
 namespace GameTests.UI;
 
-[Collection("Global")]
 public class WidgetTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const string GridLayout = """
         { "name": "Grid", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] },
           "components": [ { "type": "ScrollRect", "content": "Content" }, { "type": "ListView" }, { "type": "RectMask" } ],

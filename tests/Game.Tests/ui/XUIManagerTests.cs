@@ -1,13 +1,15 @@
 using System.Numerics;
+using Platform;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.UI;
 
 namespace GameTests.UI;
 
-[Collection("Global")]
 public class XUIManagerTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     // A spot of the canvas that no test view covers.
     private static readonly Vector2 Corner = new(20, 20);
 

@@ -1,11 +1,13 @@
+using Platform;
 using Platform.Android;
 using Platform.Log;
 
 namespace PlatformTests.Android;
 
-[Collection("Global")]
 public sealed class JavaClassTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const string Name = "test.Fake";
     private readonly FakeClass _fake = new();
     private readonly LogCapture _log = new();

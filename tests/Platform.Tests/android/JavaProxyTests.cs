@@ -1,11 +1,13 @@
+using Platform;
 using Platform.Android;
 using Platform.Log;
 
 namespace PlatformTests.Android;
 
-[Collection("Global")]
 public sealed class JavaProxyTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly LogCapture _log = new();
 
     public void Dispose() => _log.Dispose();

@@ -1,13 +1,15 @@
 using System.Numerics;
+using Platform;
 using Platform.Android;
 using Platform.UI;
 using PlatformTests.UI;
 
 namespace PlatformTests.Android;
 
-[Collection("Global")]
 public sealed class SimOverlayTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly UiHarness _ui = new();
     private readonly RecordingProxy _proxy = new();
     private readonly VarnelSdkSimulator _sim = new(new VarnelSdkSettings { AdSeconds = 3f });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 using Platform.Android;
 using Platform.Render;
 using Platform.Render.UI;
@@ -14,6 +15,8 @@ namespace PlatformTests.Android;
 [Collection("Global")]
 public sealed class SimOverlayWindowTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly RgbaColor Gold = new(0xE8, 0xC3, 0x6A);
     private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-simad-").FullName;
 

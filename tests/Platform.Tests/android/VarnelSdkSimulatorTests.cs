@@ -1,13 +1,15 @@
 using System.Text.Json.Nodes;
+using Platform;
 using Platform.Android;
 using Platform.Device;
 using Platform.Scene;
 
 namespace PlatformTests.Android;
 
-[Collection("Global")]
 public sealed class VarnelSdkSimulatorTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
     private readonly RecordingProxy _proxy = new();
     private readonly LogCapture _log = new();

@@ -1,11 +1,13 @@
+using Platform;
 using Platform.Assets;
 using Platform.Audio;
 
 namespace PlatformTests.Audio;
 
-[Collection("Global")]
 public sealed class AudioClipAssetTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("xt-audio-assets-");
 
     public AudioClipAssetTests()

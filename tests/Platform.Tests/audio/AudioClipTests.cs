@@ -1,12 +1,14 @@
 using System.Text;
+using Platform;
 using Platform.Audio;
 using Platform.Log;
 
 namespace PlatformTests.Audio;
 
-[Collection("Global")]
 public class AudioClipTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const int BurstFrames = 19845;
 
     [Theory]

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Audio;
 using Platform.Log;
 
@@ -6,6 +7,8 @@ namespace PlatformTests.Audio;
 [Collection("Global")]
 public class AudioWarningTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void Without_a_device_the_game_is_told_once_and_everything_still_plays_silently()
     {

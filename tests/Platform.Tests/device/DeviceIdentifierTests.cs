@@ -1,11 +1,13 @@
+using Platform;
 using Platform.Device;
 using Platform.Log;
 
 namespace PlatformTests.Device;
 
-[Collection("Global")]
 public sealed class DeviceIdentifierTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly string _saved = DeviceServices.DataPath;
     private readonly bool _console = EngineLog.ConsoleEnabled;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "devid-" + Guid.NewGuid().ToString("N"));

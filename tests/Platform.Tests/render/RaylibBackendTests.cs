@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Render;
 using Platform.Scene;
 using Raylib_cs;
@@ -7,6 +8,8 @@ namespace PlatformTests.Render;
 [Collection("Global")]
 public class RaylibBackendTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly Color Gold = new(0xE8, 0xC3, 0x6A, 0xFF);
     private static readonly RgbaColor Ink = new(0x0F, 0x12, 0x22);
 

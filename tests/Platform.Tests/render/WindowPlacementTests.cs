@@ -1,11 +1,13 @@
+using Platform;
 using Platform.Log;
 using Platform.Render;
 
 namespace PlatformTests.Render;
 
-[Collection("Global")]
 public class WindowPlacementTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-window-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);

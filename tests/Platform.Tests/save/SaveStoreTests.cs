@@ -1,12 +1,14 @@
 using System.Text;
 using System.Text.Json;
+using Platform;
 using Platform.Save;
 
 namespace PlatformTests.Save;
 
-[Collection("Global")]
 public sealed class SaveStoreTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly SaveFixture _fx = new();
 
     public void Dispose() => _fx.Dispose();

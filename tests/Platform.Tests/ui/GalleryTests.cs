@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 using Platform.Render;
 using Platform.Scene;
 using Platform.Testing;
@@ -65,6 +66,8 @@ public class GalleryTests
 [Collection("Global")]
 public class GalleryWindowTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-gallery-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);

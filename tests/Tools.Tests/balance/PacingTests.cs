@@ -1,12 +1,14 @@
 using System.Text.Json;
+using Platform;
 using XianTu.BalanceSim;
 
 namespace ToolsTests.Balance;
 
 /// <summary>The pacing the shipped content aims for, played by the balance bot on the real rules.</summary>
-[Collection("Global")]
 public sealed class PacingTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public void TutorialBreaksThroughAndFoundationComesOnTheFirstDay()
     {

@@ -1,6 +1,7 @@
 using System.Text;
 using FsCheck;
 using FsCheck.Fluent;
+using Platform;
 using Platform.Log;
 using XianTu.Fuzz;
 
@@ -11,9 +12,10 @@ namespace ToolsTests.Fuzz;
 /// damaged: cut short, bits flipped, runs lost or repeated, lengths and numbers pushed to extremes. Every
 /// such input must end in an answer or a logged error, with bounded memory.
 /// </summary>
-[Collection("Global")]
 public class DamagedInputTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const long MemoryBound = 64L << 20;
 
     private static readonly string[] Extremes = ["-1", "0", "2147483648", "-2147483649", "1e400", "NaN", "99999999999999999999", "0.5", "\"\"", "null", "[]", "{}"];

@@ -1,12 +1,14 @@
 using System.Text;
+using Platform;
 using XianTu.TableBuilder;
 using XianTu.Tables;
 
 namespace ToolsTests.Tables;
 
-[Collection("Global")]
 public sealed class BuilderTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly string root = Path.Combine(Path.GetTempPath(), "tablebuilder-" + Guid.NewGuid().ToString("N"));
 
     public BuilderTests() => Directory.CreateDirectory(Path.Combine(root, "Assets", "Art", "13Excel"));

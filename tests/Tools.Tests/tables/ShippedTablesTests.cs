@@ -1,14 +1,16 @@
 using System.Collections;
 using System.Reflection;
 using System.Text;
+using Platform;
 using XianTu.TableBuilder;
 using XianTu.Tables;
 
 namespace ToolsTests.Tables;
 
-[Collection("Global")]
 public class ShippedTablesTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly Builder Shipped = new(RepoRoot.Find(), TextWriter.Null);
 
     public static TheoryData<string> SheetNames()
