@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Platform;
 using Platform.UI;
 using XianTu.Screens;
 using XianTu.UI;
@@ -6,9 +7,10 @@ using XianTu.Util;
 
 namespace GameTests.UI;
 
-[Collection("Global")]
 public class ShippedLayoutTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly string UiFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "01UI");
 
     public static TheoryData<string> Layouts()
