@@ -54,10 +54,18 @@ public class Facade : XFacade
     }
 
     /// <summary>The update before the launch stage is through (done, refused or failed); the game starts now.</summary>
-    public static event Action? UpdateFinished;
+    public static event Action? UpdateFinished
+    {
+        add => Run.UpdateFinished += value;
+        remove => Run.UpdateFinished -= value;
+    }
 
     /// <summary>The update before the launch stage has started and is not through yet.</summary>
-    public static bool UpdateInProgress { get; private set; }
+    public static bool UpdateInProgress
+    {
+        get => Run.UpdateInProgress;
+        private set => Run.UpdateInProgress = value;
+    }
 
     protected override void OnLaunch()
     {
@@ -69,7 +77,7 @@ public class Facade : XFacade
             XResourceLoaderMgr.StartUp(new LaunchUpdate(LoadingView.Instance, () =>
             {
                 UpdateInProgress = false;
-                UpdateFinished?.Invoke();
+                Run.UpdateFinished?.Invoke();
                 EnterLaunchStage();
             }, text => TipView.Instance.Show(false, text, (Action)(() => { }))));
             return;
@@ -108,5 +116,7 @@ public class Facade : XFacade
         public XGuideManager XGuideManager = null!;
         public bool WriteLogFile;
         public bool UpdateBeforeLaunch;
+        public Action? UpdateFinished;
+        public bool UpdateInProgress;
     }
 }

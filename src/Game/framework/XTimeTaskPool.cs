@@ -2,16 +2,14 @@ using Platform;
 
 namespace XianTu.Framework;
 
-/// <summary>Idle counted tasks, shared by the whole game.</summary>
+/// <summary>Idle counted tasks, shared by the whole run.</summary>
 public static class XTimeTaskPool
 {
     private static RunState Run => RunContext.Current.Get<RunState>();
 
-    private static readonly object Gate = new();
-
     public static XTimeTask GetTask()
     {
-        lock (Gate)
+        lock (Run)
         {
             Run._pool ??= new Queue<XTimeTask>();
             var task = Run._pool.Count > 0 ? Run._pool.Dequeue() : new XTimeTask();
@@ -23,7 +21,7 @@ public static class XTimeTaskPool
     /// <summary>Takes an idle task back; a task already here is not queued twice.</summary>
     public static void Recycle(XTimeTask task)
     {
-        lock (Gate)
+        lock (Run)
         {
             if (task.InPool)
             {
@@ -37,7 +35,7 @@ public static class XTimeTaskPool
 
     public static void Clear()
     {
-        lock (Gate)
+        lock (Run)
         {
             Run._pool = null;
         }

@@ -5,13 +5,11 @@ using XianTu.App;
 
 namespace XianTu.Framework;
 
-/// <summary>Idle argument objects of one class, shared by the whole game.</summary>
+/// <summary>Idle argument objects of one class, shared by the whole run.</summary>
 public static class XUIEventPool<T>
     where T : XUIEventArgs, new()
 {
     private static RunState Run => RunContext.Current.Get<RunState>();
-
-    private static readonly object Gate = new();
 
     private static readonly Action ClearCallback = Clear;
 
@@ -24,7 +22,7 @@ public static class XUIEventPool<T>
     public static T GetEvent()
     {
         T args;
-        lock (Gate)
+        lock (Run)
         {
             var pool = Queue();
             if (pool.Count == 0)
@@ -44,7 +42,7 @@ public static class XUIEventPool<T>
     /// <summary>Takes an object back; one already idle here is not queued twice, so it is never handed out twice.</summary>
     public static void Recycle(T args)
     {
-        lock (Gate)
+        lock (Run)
         {
             if (args.InPool)
             {
@@ -58,7 +56,7 @@ public static class XUIEventPool<T>
 
     public static void Clear()
     {
-        lock (Gate)
+        lock (Run)
         {
             Run._pool = null;
             Run._registeredWith = null;

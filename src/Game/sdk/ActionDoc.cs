@@ -1,3 +1,4 @@
+using Platform;
 using XianTu.App;
 
 namespace XianTu.Sdk;
@@ -8,10 +9,16 @@ namespace XianTu.Sdk;
 /// </summary>
 public static class ActionDoc
 {
+    private static RunState Run => RunContext.Current.Get<RunState>();
+
     public const string GuideMarker = "[新手引导]";
 
     /// <summary>Whether a tutorial step is active; the guide manager answers (none before the host made it).</summary>
-    internal static Func<bool> GuideActive = () => Facade.XGuideManager?.IsGuide() == true;
+    internal static Func<bool> GuideActive
+    {
+        get => Run.GuideActive;
+        set => Run.GuideActive = value;
+    }
 
     public static void AppAnaly(string msg, string? json) => VarnelBridge.Plat.AppAnaly(msg, json ?? string.Empty);
 
@@ -25,5 +32,11 @@ public static class ActionDoc
         {
             VarnelBridge.Plat.AdNativeShow(string.Empty);
         }
+    }
+
+    // This class's state in the current run (each test has its own run).
+    private sealed class RunState
+    {
+        public Func<bool> GuideActive = () => Facade.XGuideManager?.IsGuide() == true;
     }
 }

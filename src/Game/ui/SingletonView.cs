@@ -7,29 +7,27 @@ public abstract class SingletonView<TUIClass, TUIBehaviour> : ViewBase<TUIClass,
     where TUIClass : SingletonView<TUIClass, TUIBehaviour>, new()
     where TUIBehaviour : UIBehaviourWrap
 {
-    private static RunState Run => RunContext.Current.Get<RunState>();
-
-    private static readonly object Gate = new();
-
     public static TUIClass Instance
     {
         get
         {
-            if (Run._instance == null)
+            // Locked per run: runs side by side (tests) make their screens at once without waiting on each other.
+            var run = RunContext.Current.Get<RunState>();
+            if (run.Instance == null)
             {
-                lock (Gate)
+                lock (run)
                 {
-                    Run._instance ??= new TUIClass();
+                    run.Instance ??= new TUIClass();
                 }
             }
 
-            return Run._instance;
+            return run.Instance;
         }
     }
 
     // This class's state in the current run (each test has its own run).
     private sealed class RunState
     {
-        public volatile TUIClass? _instance;
+        public volatile TUIClass? Instance;
     }
 }
