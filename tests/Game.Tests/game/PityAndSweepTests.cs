@@ -1,13 +1,15 @@
 using System.Text.Json;
+using Platform;
 using Platform.Device;
 using XianTu.Game;
 using XTsv;
 
 namespace GameTests.Game;
 
-[Collection("Global")]
 public sealed class PityAndSweepTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const int Grunt = 4;
 
     // Realm 2 of the test content needs 100 cultivation and nothing else, at a base chance of 50.

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Render;
 using XianTu.App;
 using XianTu.Game;
@@ -8,9 +9,10 @@ using XTsv;
 namespace GameTests.Screens;
 
 /// <summary>Esc, Enter and the lobby's letter keys as a player presses them, through the real event system.</summary>
-[Collection("Global")]
 public class KeyboardTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     public static TheoryData<string> Popups =>
     [
         "Bag", "ItemInfo", "EquipInfo", "CompositeInfo", "Intensify", "SellTip", "Tendo", "MapSelect", "MinMapSelect",

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Platform;
 using Platform.Log;
 using Platform.UI;
 using XianTu.App;
@@ -11,9 +12,10 @@ using XianTu.Util;
 namespace GameTests.Screens;
 
 /// <summary>Every screen in each language: English shows no Han character, neither language a key's name.</summary>
-[Collection("Global")]
 public sealed partial class LanguageDriftTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly HashSet<string> KeyNames = typeof(R.I18n).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (string)f.GetRawConstantValue()!).ToHashSet(StringComparer.Ordinal);
 

@@ -1,13 +1,15 @@
 using GameTests.Game;
+using Platform;
 using XianTu.Game;
 using XianTu.Sdk;
 using XianTu.Util;
 
 namespace GameTests.Sdk;
 
-[Collection("Global")]
 public sealed class AdRewardsTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const long Minute = 60_000;
 
     [Fact]

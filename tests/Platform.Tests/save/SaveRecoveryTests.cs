@@ -1,12 +1,14 @@
 using System.Text;
+using Platform;
 using Platform.Save;
 
 namespace PlatformTests.Save;
 
 /// <summary>What happens around a store that cannot be used as it is: wrong passwords, values that do not load, full disks, and the dated copies.</summary>
-[Collection("Global")]
 public sealed class SaveRecoveryTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private readonly SaveFixture _fx = new();
 
     public void Dispose() => _fx.Dispose();
