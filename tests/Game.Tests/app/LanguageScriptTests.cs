@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using GameTests.Quality;
+using Platform;
 using XianTu.Util;
 
 namespace GameTests.App;
@@ -10,9 +11,10 @@ namespace GameTests.App;
 /// shows no Han character (so no 万 or 亿 either), Chinese writes its large numbers in 万 and 亿, and neither
 /// shows a localisation key's name in place of its text.
 /// </summary>
-[Collection("Global")]
 public partial class LanguageScriptTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly HashSet<string> KeyNames = typeof(R.I18n).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (string)f.GetRawConstantValue()!).ToHashSet(StringComparer.Ordinal);
 

@@ -1,13 +1,15 @@
 using System.Buffers.Binary;
+using Platform;
 using Platform.Log;
 using Platform.Text;
 
 namespace PlatformTests.Text;
 
 /// <summary>Fonts checked before the rasteriser sees them: the shipped hashes, the structure it walks, and the faces that stand in.</summary>
-[Collection("Global")]
 public sealed class FontCheckTests : IDisposable
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const string Sans = "NotoSansSC-Regular.otf";
     private const string Kai = "XianTuKai-Regular.ttf";
 
