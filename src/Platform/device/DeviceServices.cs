@@ -44,7 +44,11 @@ public static class DeviceServices
     }
 
     /// <summary>The clipboard's text, or null; the window backend reads the real clipboard.</summary>
-    public static Func<string?> ReadClipboard { get; set; } = static () => null;
+    public static Func<string?> ReadClipboard
+    {
+        get => Ambient.ReadClipboard;
+        set => Ambient.ReadClipboard = value;
+    }
 
     /// <summary>Opens a web address in the system browser; the caller checks the address first.</summary>
     public static Action<string> OpenUrl
@@ -105,6 +109,7 @@ public static class DeviceServices
         public string? DataPath;
         public string SystemLanguage = DetectLanguage();
         public Action<string> CopyToClipboard = _ => { };
+        public Func<string?> ReadClipboard = static () => null;
         public Action<string> OpenUrl = OpenWithSystem;
     }
 }
