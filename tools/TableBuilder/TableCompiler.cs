@@ -53,6 +53,11 @@ public static class TableCompiler
             {
                 problems.Add(new CellProblem(sheet.SourcePath, row.Line, c + 1, sheet.Columns[c].Name, "empty text; every key needs a text in each language"));
             }
+            else if (cell.Contains('（') || cell.Contains('）'))
+            {
+                // The cell converter drops full-width brackets, so the player would read the text without them.
+                problems.Add(new CellProblem(sheet.SourcePath, row.Line, c + 1, sheet.Columns[c].Name, "（ and ） are dropped when the table is built; write ( and )"));
+            }
         }
     }
 

@@ -100,7 +100,7 @@ public class IntensifyViewTests
         var percent = Assert.Single(Lines(wrap.attrLayout));
         Assert.EndsWith("%", percent);
         Assert.DoesNotContain("<color", percent);
-        Assert.Equal("100 %", wrap.txtProb!.Text);
+        Assert.Equal("100%", wrap.txtProb!.Text);
         IntensifyView.Instance.Dismiss(true);
 
         wrap = Open(world, armour);

@@ -47,12 +47,13 @@ public sealed class BuilderTests : IDisposable
     [InlineData("TuPo\t突破\t\n", 3, "English")]
     [InlineData("TuPo\t \tBreak Through\n", 2, "ChineseSimplified")]
     [InlineData("TuPo\t突破\n", 3, "English")]
-    public void LocalisationRowWithAnEmptyTextIsRefused(string row, int column, string language)
+    [InlineData("TuPo\t突破（试）\tBreak Through\n", 2, "ChineseSimplified")]
+    public void LocalisationRowWithAnEmptyTextOrDroppedBracketsIsRefused(string row, int column, string language)
     {
         Sheet("I18n", "#One localised text.\nID\tChineseSimplified\tEnglish\nstring\tstring\tstring\nQuXiao\t取消\tCancel\n" + row);
         var (code, log) = Run(check: false);
         Assert.Equal(1, code);
-        Assert.Contains($"I18n.tsv:5: column {column} ({language}): empty text", log);
+        Assert.Contains($"I18n.tsv:5: column {column} ({language}): ", log);
         Assert.Contains("1 bad cells", log);
     }
 

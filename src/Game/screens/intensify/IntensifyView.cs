@@ -142,7 +142,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
             ScreenKit.Lines(wrap.materialLayout, [cost], (line, gold) => ScreenKit.SetText(ScreenKit.LineLabel(line), TextUtils.GetItemCount((int)CoinType.LingShi, gold)));
             ScreenKit.SetCaption(wrap.btnConfirm0, ScreenKit.I18n(R.I18n.JiangHua));
             ScreenKit.SetActive(wrap.tagProb, ScreenKit.IsActive(wrap.propertyLayout));
-            ScreenKit.SetText(wrap.txtProb, string.Format(CultureInfo.InvariantCulture, "{0} %", next.rate));
+            ScreenKit.SetText(wrap.txtProb, string.Format(CultureInfo.InvariantCulture, "{0}%", next.rate));
             SetEnabled(wrap.btnConfirm0, (ScreenKit.Player?.coin ?? 0) >= next.gold);
             ScreenKit.SetActive(wrap.txtHelp, true);
         }
