@@ -39,6 +39,7 @@ public sealed partial class LanguageDriftTests
         {
             var view = open();
             world.Tick(3);
+            Assert.True(view?.IsVisible() ?? true, screen + " did not open");
             foreach (var text in Texts(world))
             {
                 shown.Add(text);
@@ -74,6 +75,12 @@ public sealed partial class LanguageDriftTests
         Visit("sell", () => Show(SellTipView.Instance, new List<XTsv.ItemTable> { XFacade.XDocuments.ItemTsv![ScreenCases.IronSword]! }, (Action)(() => { })));
         Visit("stones", () => Tapped(world, world.Wrap.btnAddcoin1!, AdTipView.Instance));
         Visit("combat", () => Tapped(world, world.Wrap.btnCombat!.Owner, CombatResultView.Instance));
+        Visit("gift", () => Show(GuideGiftBag.Instance, "9001"));
+        Visit("saves", () => Show(SaveBackupView.Instance));
+        Visit("quit", () => Show(QuitTipView.Instance));
+        Visit("tip", () => Show(TipView.Instance, XI18nMgr.Instance.Get(R.I18n.ZanMoKaiFang)));
+        Visit("login", () => Show(LoginView.Instance));
+        Visit("intro", () => Show(FirstLoginView.Instance, (Action)(() => { })));
 
         Assert.Empty(problems);
         Assert.DoesNotContain(world.Log, l => l.Kind == LogKind.Warning && l.Text.StartsWith("Localisation", StringComparison.Ordinal));
