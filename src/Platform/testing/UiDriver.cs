@@ -334,7 +334,7 @@ public sealed partial class UiDriver
         return true;
     }
 
-    private static SceneObject? FindPath(SceneObject from, string[] names, int index)
+    private SceneObject? FindPath(SceneObject from, string[] names, int index)
     {
         if (!from.ActiveInHierarchy)
         {
@@ -352,10 +352,12 @@ public sealed partial class UiDriver
             {
                 if (index == names.Length - 1)
                 {
-                    return child;
+                    if (IsShown(child))
+                    {
+                        return child;
+                    }
                 }
-
-                if (FindPath(child, names, index + 1) is { } deeper)
+                else if (FindPath(child, names, index + 1) is { } deeper)
                 {
                     return deeper;
                 }
@@ -368,6 +370,30 @@ public sealed partial class UiDriver
         }
 
         return null;
+    }
+
+    // On the screen and not faded out by a group above it.
+    private bool IsShown(SceneObject node)
+    {
+        if (node.GetComponent<RectTransform>() is not { } rt)
+        {
+            return false;
+        }
+
+        for (var n = node; n != null; n = n.Parent)
+        {
+            foreach (var c in n.Components)
+            {
+                if (c is CanvasGroup { Enabled: true, Alpha: <= 0.001f })
+                {
+                    return false;
+                }
+            }
+        }
+
+        var r = PixelRect(rt);
+        var screen = Ui.ScreenSize;
+        return r.Width > 0 && r.Height > 0 && r.X < screen.X && r.Y < screen.Y && r.XMax > 0 && r.YMax > 0;
     }
 
     private static void Collect(SceneObject node, string path, float alpha, bool reachable, Rect screen, bool includeControls, List<ShownItem> items)

@@ -31,6 +31,8 @@ public class UiDriverTests
     [InlineData("#UICanvas/Panel/longer", "longer")]
     [InlineData("#Popup/exact", null)] // not below Popup
     [InlineData("#Panel/gone", null)]
+    [InlineData("#Panel/faded", null)] // under a group faded out
+    [InlineData("#Panel/away", null)] // off the screen
     public void A_node_is_found_by_its_name_path(string path, string? expected)
     {
         using var ui = new UiHarness(540, 960);
@@ -88,6 +90,8 @@ public class UiDriverTests
         Button(ui, panel, "off", "Off", new Vector2(0, 400)).GetComponent<Button>()!.Interactable = false;
         Button(ui, panel, "gone", "Gone", new Vector2(0, 600)).SetActive(false);
         ui.Node("Caption", panel, size: new Vector2(300, 60), pos: new Vector2(0, 800)).AddComponent<Label>().Text = "Caption";
+        Button(ui, panel, "faded", "Faded", new Vector2(300, 0)).AddComponent<CanvasGroup>().Alpha = 0;
+        Button(ui, panel, "away", "Away", new Vector2(3000, 0));
         ui.Box("Popup", size: new Vector2(1080, 600), pos: new Vector2(0, -600));
         var driver = new UiDriver(ui.Engine, ui.Runtime);
         driver.Frame();
