@@ -17,6 +17,9 @@ public sealed partial class XTimerMgr
 
         internal XElapsedEventHandler? _onKilled;
 
+        // Kept in the manager's overflow map rather than its ring of tokens.
+        internal bool _inOverflow;
+
         public double TriggerTime => _triggerTime;
 
         public uint Token => _token;

@@ -10,7 +10,10 @@ namespace XianTu.Framework;
 /// <remarks>
 /// The queue keeps each due time beside its timer, so ordering never reads the timer objects; a kill or
 /// an adjustment leaves the old entry behind, skipped when it comes up (it no longer matches its timer)
-/// and swept out when such entries outnumber the live ones.
+/// and swept out when such entries outnumber the live ones. Tokens are handed out in sequence, so the
+/// map from token to timer is a ring indexed by the token's low bits (setting a timer writes next to
+/// the last one); a timer still pending when its slot comes round again moves to a small overflow map,
+/// or the ring doubles while it is small beside the number pending.
 /// </remarks>
 public sealed partial class XTimerMgr : BaseManager
 {
@@ -26,10 +29,16 @@ public sealed partial class XTimerMgr : BaseManager
 
     private readonly PriorityQueue<XTimer, (double Due, long Serial)> _timers = new();
 
-    private readonly Dictionary<uint, XTimer> _dict = new(20);
+    private readonly Dictionary<uint, XTimer> _overflow = new();
+
+    private XTimer?[] _ring = new XTimer?[64];
+
+    private int _count;
 
     // Reused by KillTimerAll so killing everything allocates nothing.
     private readonly List<XTimer> _killList = new();
+
+    private readonly List<XTimer> _sweepList = new();
 
     private uint _token;
 
@@ -47,7 +56,7 @@ public sealed partial class XTimerMgr : BaseManager
     public bool NeedFixedUpdate => _fixedUpdate;
 
     /// <summary>Pending timers.</summary>
-    public int Count => _dict.Count;
+    public int Count => _count;
 
     /// <summary>Entries in the queue, live or left behind by kills and adjustments.</summary>
     internal int QueuedEntries => _timers.Count;
@@ -66,7 +75,7 @@ public sealed partial class XTimerMgr : BaseManager
     internal uint SetTimer(float interval, XElapsedEventHandler handler, object? param, XElapsedEventHandler onKilled)
     {
         var token = Register(interval, handler, param);
-        if (_dict.TryGetValue(token, out var timer))
+        if (Find(token) is { } timer)
         {
             timer._onKilled = onKilled;
         }
@@ -97,7 +106,7 @@ public sealed partial class XTimerMgr : BaseManager
 
     public void AdjustTimer(float interval, uint token, bool closed)
     {
-        if (!_dict.TryGetValue(token, out var timer) || timer.IsInPool || Refused(interval))
+        if (Find(token) is not { } timer || timer.IsInPool || Refused(interval))
         {
             return;
         }
@@ -115,7 +124,7 @@ public sealed partial class XTimerMgr : BaseManager
 
     public void KillTimer(uint token)
     {
-        if (token != 0 && _dict.TryGetValue(token, out var timer))
+        if (Find(token) is { } timer)
         {
             Kill(timer);
             SweepIfStale();
@@ -124,7 +133,7 @@ public sealed partial class XTimerMgr : BaseManager
 
     public void KillTimerAll()
     {
-        _killList.AddRange(_dict.Values);
+        AddLive(_killList);
         foreach (var timer in _killList)
         {
             Kill(timer);
@@ -134,7 +143,7 @@ public sealed partial class XTimerMgr : BaseManager
         SweepIfStale();
     }
 
-    public double TimeLeft(uint token) => _dict.TryGetValue(token, out var timer) ? timer._triggerTime - _elapsed : 0;
+    public double TimeLeft(uint token) => Find(token) is { } timer ? timer._triggerTime - _elapsed : 0;
 
     public override void Update(float deltaTime, float unscaledDeltaTime)
     {
@@ -185,7 +194,7 @@ public sealed partial class XTimerMgr : BaseManager
         var timer = _pool.Count > 0 ? _pool.Dequeue() : new XTimer();
         timer.Fill(_elapsed + Round(Floor(interval)), handler, param, _token, ++_serial);
         Enqueue(timer);
-        _dict[_token] = timer;
+        Place(timer);
         return _token;
     }
 
@@ -244,16 +253,19 @@ public sealed partial class XTimerMgr : BaseManager
     // Entries left by kills and adjustments are dropped once they outnumber the live timers.
     private void SweepIfStale()
     {
-        if (_timers.Count <= (2 * _dict.Count) + 64)
+        if (_timers.Count <= (2 * _count) + 64)
         {
             return;
         }
 
         _timers.Clear();
-        foreach (var timer in _dict.Values)
+        AddLive(_sweepList);
+        foreach (var timer in _sweepList)
         {
             Enqueue(timer);
         }
+
+        _sweepList.Clear();
     }
 
     private void Kill(XTimer timer)
@@ -268,7 +280,7 @@ public sealed partial class XTimerMgr : BaseManager
 
     private bool ToPool(XTimer timer)
     {
-        if (timer.IsInPool || !_dict.Remove(timer._token))
+        if (timer.IsInPool || !Remove(timer))
         {
             return false;
         }
@@ -279,5 +291,116 @@ public sealed partial class XTimerMgr : BaseManager
         timer._param = null;
         _pool.Enqueue(timer);
         return true;
+    }
+
+    /// <summary>The pending timer of that token; none for 0 or a token that names none.</summary>
+    private XTimer? Find(uint token)
+    {
+        if (token == 0)
+        {
+            return null;
+        }
+
+        var timer = _ring[token & (uint)(_ring.Length - 1)];
+        if (timer != null && timer._token == token)
+        {
+            return timer;
+        }
+
+        return _overflow.Count > 0 && _overflow.TryGetValue(token, out timer) ? timer : null;
+    }
+
+    private void Place(XTimer timer)
+    {
+        ref var slot = ref _ring[timer._token & (uint)(_ring.Length - 1)];
+        if (slot != null)
+        {
+            // The slot's timer has been pending for a whole round of tokens.
+            if (_ring.Length < (8 * _count) + 64)
+            {
+                Grow();
+                Place(timer);
+                return;
+            }
+
+            ToOverflow(slot);
+        }
+
+        slot = timer;
+        _count++;
+    }
+
+    private void Grow()
+    {
+        var old = _ring;
+        _ring = new XTimer?[old.Length * 2];
+        var mask = (uint)(_ring.Length - 1);
+        foreach (var timer in old)
+        {
+            if (timer == null)
+            {
+                continue;
+            }
+
+            ref var slot = ref _ring[timer._token & mask];
+            if (slot == null)
+            {
+                slot = timer;
+            }
+            else
+            {
+                ToOverflow(timer);
+            }
+        }
+    }
+
+    private void ToOverflow(XTimer timer)
+    {
+        ref var slot = ref _ring[timer._token & (uint)(_ring.Length - 1)];
+        if (slot == timer)
+        {
+            slot = null;
+        }
+
+        timer._inOverflow = true;
+        _overflow[timer._token] = timer;
+    }
+
+    private bool Remove(XTimer timer)
+    {
+        if (timer._inOverflow)
+        {
+            timer._inOverflow = false;
+            if (!_overflow.Remove(timer._token))
+            {
+                return false;
+            }
+        }
+        else
+        {
+            ref var slot = ref _ring[timer._token & (uint)(_ring.Length - 1)];
+            if (slot != timer)
+            {
+                return false;
+            }
+
+            slot = null;
+        }
+
+        _count--;
+        return true;
+    }
+
+    private void AddLive(List<XTimer> into)
+    {
+        foreach (var timer in _ring)
+        {
+            if (timer != null)
+            {
+                into.Add(timer);
+            }
+        }
+
+        into.AddRange(_overflow.Values);
     }
 }

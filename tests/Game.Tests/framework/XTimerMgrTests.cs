@@ -244,6 +244,37 @@ public class XTimerMgrTests
         Assert.Equal(1, _mgr.Count);
     }
 
+    // Tokens come round in the manager's ring while a long timer waits: it must still be found, adjusted and killed.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALongTimerOutlastingManyShortOnesIsStillFoundByItsToken(bool kill)
+    {
+        var fired = new List<string>();
+        var first = _mgr.SetTimer(1000, () => fired.Add("first"));
+        var second = _mgr.SetTimer(2000, () => fired.Add("second"));
+        for (var i = 0; i < 5_000; i++)
+        {
+            _mgr.SetTimer(0.02f, () => { });
+            Frame(0.025f);
+        }
+
+        Assert.Equal(2, _mgr.Count);
+        Assert.Equal(0, _mgr.TimeLeft(first + 64));
+        Assert.InRange(_mgr.TimeLeft(first), 874, 876);
+        if (kill)
+        {
+            _mgr.KillTimer(first);
+        }
+
+        _mgr.AdjustTimer(1, first, false);
+        _mgr.AdjustTimer(2, second, false);
+        Frame(3);
+
+        Assert.Equal(kill ? ["second"] : ["first", "second"], fired);
+        Assert.Equal(0, _mgr.Count);
+    }
+
     [Fact]
     public void ManyKillsAndAdjustsFireExactlyTheSurvivorsInDueOrderAndKeepTheQueueSmall()
     {
