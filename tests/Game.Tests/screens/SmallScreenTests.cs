@@ -176,4 +176,35 @@ public class SmallScreenTests
             music.IsOpenMusic = true;
         }
     }
+
+    [Theory]
+    [InlineData("English", "toggleNumberScientific", 1, "Total Cultivation: 1.23e6")]
+    [InlineData("English", "toggleNumberOther", 2, "Total Cultivation: 123.46万")]
+    [InlineData("ChineseSimplified", "toggleNumberOther", 2, "总修为：1.23M")]
+    public void The_number_format_rewrites_the_lobby_at_once_and_is_kept_device_wide(string language, string toggle, int stored, string total)
+    {
+        using var world = new LobbyWorld();
+        var i18n = XianTu.Framework.XI18nMgr.Instance;
+        var before = i18n.Language;
+        try
+        {
+            i18n.SwithLanguage(language);
+            world.Player.Exp = 1_234_567;
+            MusicSettingView.Instance.Show(false);
+            world.Tick(4);
+            var wrap = MusicSettingView.Instance.UIBehaviour!;
+            Assert.True(wrap.toggleNumberStandard.IsOn);
+
+            world.Tap(toggle == "toggleNumberScientific" ? wrap.toggleNumberScientific : wrap.toggleNumberOther);
+
+            Assert.Equal(total, world.Wrap.txtTotalLv.Text);
+            Assert.Equal(stored, XFacade.XGlobalStorage.Get(XianTu.Framework.XI18nMgr.NumberStyleKey, 0));
+        }
+        finally
+        {
+            i18n.NumberStyle = XianTu.Framework.NumberStyle.Standard;
+            XFacade.XGlobalStorage.Set(XianTu.Framework.XI18nMgr.NumberStyleKey, 0);
+            i18n.SwithLanguage(before);
+        }
+    }
 }
