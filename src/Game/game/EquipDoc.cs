@@ -91,13 +91,15 @@ public partial class EquipDoc : XDocBase
         }
 
         var name = Text(attrKeyToName.GetValueOrDefault((int)data[0], ""));
-        return string.Format("{0}+{1}{2}", name, (int)data[1], Percent(data));
+        return name + "+" + Value(data);
     }
 
-    public string AttrValDataToString(float[] data) =>
-        data.Length < 2 ? "" : string.Format("+{0}{1}", (int)data[1], Percent(data));
+    public string AttrValDataToString(float[] data) => data.Length < 2 ? "" : "+" + Value(data);
 
     public string GetEquipTypeName(int type) => Text(equipTypeToName.GetValueOrDefault(type, ""));
+
+    // Whole values, written as the player reads numbers (a late piece's +12.3K).
+    private static string Value(float[] data) => XI18nMgr.Instance.Number((int)data[1]) + Percent(data);
 
     private static string Percent(float[] data) => data[0] % 2 == 0 ? "%" : "";
 

@@ -81,7 +81,7 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
         }
 
         ScreenKit.SetText(line, "ItemName", ColorUtils.GetQualityColor(item.quality, ScreenKit.Shown(item.name)));
-        ScreenKit.SetText(line, "ItemCount", string.Format(CultureInfo.InvariantCulture, " {0}/{1}", ColorUtils.CheckNum(player.GetItemCount(id), needed), needed));
+        ScreenKit.SetText(line, "ItemCount", " " + ColorUtils.CheckNum(player.GetItemCount(id), needed) + "/" + TextUtils.CurrencyFormat(needed));
         var hint = string.Empty;
         if (docs?.MapDoc?.cailiapMap.GetValueOrDefault(id) is [var monsterId] && docs.DropOutTsv?[monsterId] is { } monster)
         {

@@ -123,7 +123,7 @@ public sealed class TendoView : SingletonView<TendoView, UITendoWrap>
             }
 
             var format = owned < row.num ? "{0} <color=#FF0000>{1}</color>/{2}" : "{0} {1}/{2}";
-            ScreenKit.SetText(label, string.Format(CultureInfo.InvariantCulture, format, ScreenKit.Shown(item.name), owned, row.num));
+            ScreenKit.SetText(label, string.Format(CultureInfo.InvariantCulture, format, ScreenKit.Shown(item.name), TextUtils.CurrencyFormat(owned), TextUtils.CurrencyFormat(row.num)));
         });
     }
 }
