@@ -40,6 +40,11 @@ public sealed class AppConfig
     public bool SdkAdNoFill;
     public bool SdkAdsDisabled;
 
+    // Interstitials: their length, when they may be skipped, and the least play between two.
+    public float SdkInterstitialSeconds = 5f;
+    public float SdkInterstitialSkipSeconds = 2f;
+    public float SdkInterstitialGapSeconds = 600f;
+
     /// <summary>
     /// The public half (PEM) of the key the update server's version file is signed with. Empty: no
     /// version file can be trusted, so hot updates are refused.
@@ -112,7 +117,15 @@ public sealed class AppConfig
         return config;
     }
 
-    public VarnelSdkSettings SdkSimulation() => new() { AdSeconds = SdkAdSeconds, RewardNoFill = SdkAdNoFill, AdsDisabled = SdkAdsDisabled };
+    public VarnelSdkSettings SdkSimulation() => new()
+    {
+        AdSeconds = SdkAdSeconds,
+        RewardNoFill = SdkAdNoFill,
+        AdsDisabled = SdkAdsDisabled,
+        InterstitialSeconds = SdkInterstitialSeconds,
+        InterstitialSkipSeconds = SdkInterstitialSkipSeconds,
+        InterstitialGapSeconds = SdkInterstitialGapSeconds,
+    };
 
     /// <summary>Authoring time: stores the record under the authoring tree's Assets folder.</summary>
     public void Write(string assetsFolder)

@@ -16,9 +16,6 @@ public sealed class UIRoot
 
     private static readonly RgbaColor MaskColor = new(0, 0, 0, 128);
 
-    // A mask dims and catches taps over the whole window, scenery included, not only the design area.
-    private const float MaskReach = 40000f;
-
     private readonly SceneObject uiCamera;
     private readonly RectTransform uiRoot;
     private readonly Canvas uiCanvas;
@@ -104,9 +101,13 @@ public sealed class UIRoot
     private static SceneObject CreateMask(SceneObject layerNode)
     {
         var mask = Child(layerNode, UIConst.MASK_NODE);
-        var rect = RectTransform.Of(mask);
-        rect.Stretch();
-        rect.SizeDelta = new Vector2(MaskReach, MaskReach);
+        RectTransform.Of(mask).Stretch();
+
+        // It dims and catches taps over the whole window, scenery included, not only the design area.
+        if (mask.GetComponent<WindowFill>() == null)
+        {
+            mask.AddComponent<WindowFill>();
+        }
         var image = mask.GetComponent<Image>() ?? mask.AddComponent<Image>();
         image.Color = MaskColor;
         image.RaycastTarget = true;

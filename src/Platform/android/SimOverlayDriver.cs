@@ -13,11 +13,12 @@ namespace Platform.Android;
 /// </summary>
 public sealed class SimOverlayDriver(VarnelSdkSimulator sim) : Component
 {
+    // The strips take bands of the window that the game's canvas leaves free (as a phone's safe area),
+    // so they never cover a control; they only mark where a real ad would sit.
     public const int BannerWidth = 1080;
-    // Thin enough to leave the screen's own bars readable: these only mark where a real ad would sit.
-    public const int BannerHeight = 44;
+    public const int BannerHeight = 64;
     public const int NativeWidth = 1080;
-    public const int NativeHeight = 44;
+    public const int NativeHeight = 64;
 
     /// <summary>Above any sort order the game's own layers use.</summary>
     public const int SortOrder = 30000;
@@ -51,7 +52,9 @@ public sealed class SimOverlayDriver(VarnelSdkSimulator sim) : Component
 
     protected internal override void Awake()
     {
-        Owner.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = Owner.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.FitMode = CanvasFitMode.Expand;
         BuildAd();
         (_banner, _bannerText) = EdgeStrip("Banner", 0f, BannerHeight);
         (_native, _nativeText) = EdgeStrip("Native", 1f, NativeHeight);
@@ -65,6 +68,13 @@ public sealed class SimOverlayDriver(VarnelSdkSimulator sim) : Component
     {
         Simulator.Advance(Time.UnscaledDeltaTime);
         Refresh();
+    }
+
+    protected internal override void OnDisable()
+    {
+        var ui = UIContext.Of(Engine);
+        ui.ReservedBottom = 0;
+        ui.ReservedTop = 0;
     }
 
     private void BuildAd()
@@ -91,7 +101,7 @@ public sealed class SimOverlayDriver(VarnelSdkSimulator sim) : Component
         var anchor = new Vector2(0, edge);
         var strip = Node(Owner, name, anchor, new Vector2(1, edge), new Vector2(0.5f, edge), new Vector2(0, height), Vector2.Zero);
         Panel(strip, Strip, catchesTaps: false);
-        return (strip, Label(strip, "Text", 24, Gold));
+        return (strip, Label(strip, "Text", 40, Gold));
     }
 
     private void Refresh()
@@ -122,8 +132,14 @@ public sealed class SimOverlayDriver(VarnelSdkSimulator sim) : Component
             _shownSeconds = -1;
         }
 
-        _banner.SetActive(Simulator.Banners.Count > 0);
-        _native.SetActive(Simulator.Natives.Count > 0);
+        CloseButton.SetActive(Simulator.CanCloseAd);
+        var banner = Simulator.Banners.Count > 0;
+        var native = Simulator.Natives.Count > 0;
+        _banner.SetActive(banner);
+        _native.SetActive(native);
+        var ui = UIContext.Of(Engine);
+        ui.ReservedBottom = banner ? BannerHeight : 0;
+        ui.ReservedTop = native ? NativeHeight : 0;
         var toast = Simulator.ToastText;
         _toast.SetActive(toast != null);
         if (toast != null && _toastText.Text != toast)

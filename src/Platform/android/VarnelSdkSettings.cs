@@ -15,7 +15,13 @@ public sealed record VarnelSdkSettings
     public float AdSeconds { get; init; } = 5f;
 
     /// <summary>Length of an interstitial in seconds.</summary>
-    public float InterstitialSeconds { get; init; } = 2f;
+    public float InterstitialSeconds { get; init; } = 5f;
+
+    /// <summary>Seconds into an interstitial after which its close button shows.</summary>
+    public float InterstitialSkipSeconds { get; init; } = 2f;
+
+    /// <summary>Least seconds of play between two interstitials; one asked for sooner is not ready.</summary>
+    public float InterstitialGapSeconds { get; init; } = 600f;
 
     /// <summary>Every rewarded ad reports no fill.</summary>
     public bool RewardNoFill { get; init; }

@@ -26,6 +26,8 @@ public sealed class VarnelSdkSimulator : IJavaStaticClass, IDisposable
     private SimOverlayDriver? _driver;
     private bool _noAd;
     private int _orders;
+    private double _playSeconds;
+    private double? _lastInterstitialAt;
 
     public VarnelSdkSimulator(VarnelSdkSettings settings) => Settings = settings;
 
@@ -89,6 +91,7 @@ public sealed class VarnelSdkSimulator : IJavaStaticClass, IDisposable
     /// <summary>Moves the overlays on by <paramref name="seconds"/> of real time; the driver calls it every frame.</summary>
     public void Advance(float seconds)
     {
+        _playSeconds += seconds;
         if (ToastText != null)
         {
             ToastRemaining -= seconds;
@@ -110,10 +113,13 @@ public sealed class VarnelSdkSimulator : IJavaStaticClass, IDisposable
         }
     }
 
-    /// <summary>The close button: a rewarded ad closed before its end earns nothing.</summary>
+    /// <summary>Whether the playing ad offers its close button: a rewarded ad always, an interstitial after its first seconds.</summary>
+    public bool CanCloseAd => ActiveAd is { } ad && (ad.Kind == SimAdKind.Reward || ad.Elapsed >= Settings.InterstitialSkipSeconds);
+
+    /// <summary>The close button: a rewarded ad closed before its end earns nothing; an interstitial is skipped.</summary>
     public void CloseAd()
     {
-        if (ActiveAd != null)
+        if (ActiveAd != null && CanCloseAd)
         {
             EndAd(watched: ActiveAd.Finished);
         }
@@ -126,7 +132,8 @@ public sealed class VarnelSdkSimulator : IJavaStaticClass, IDisposable
 
     private bool AdsOff => _noAd || Settings.AdsDisabled;
 
-    private bool InterstitialReady => !AdsOff && ActiveAd == null;
+    private bool InterstitialReady =>
+        !AdsOff && ActiveAd == null && (_lastInterstitialAt is not { } last || _playSeconds - last >= Settings.InterstitialGapSeconds);
 
     private bool RewardReady => !Settings.RewardNoFill && ActiveAd == null;
 
@@ -186,6 +193,7 @@ public sealed class VarnelSdkSimulator : IJavaStaticClass, IDisposable
             return;
         }
 
+        _lastInterstitialAt = _playSeconds;
         StartAd(new SimAd(SimAdKind.Interstitial, portal, "", Settings.InterstitialSeconds));
     }
 

@@ -52,6 +52,15 @@ public sealed class Canvas : Component
         Scale = Fit.Scale;
         Size = Fit.Size;
         CanvasToScreen = Fit.CanvasToScreen;
+        var fills = ui.WindowFills;
+        for (var i = 0; i < fills.Count; i++)
+        {
+            if (fills[i].Owner.GetComponentInParent<Canvas>() == this)
+            {
+                fills[i].Apply(Fit, ui.ScreenSize);
+            }
+        }
+
         var rt = RectTransform;
         rt.ComputeAsRoot(Size);
         UILayoutPass.Run(rt, rt.Rect, CanvasToScreen, isRoot: true);

@@ -44,6 +44,9 @@ public sealed class UIContext
     /// <summary>Finds sprites by the names layouts give them (the asset layer sets it).</summary>
     public Func<string, Sprite?>? SpriteResolver { get; set; }
 
+    /// <summary>Enabled nodes that cover the whole window.</summary>
+    internal List<WindowFill> WindowFills { get; } = new();
+
     /// <summary>Enabled key shortcuts, in the order they were enabled.</summary>
     internal List<KeyShortcut> Shortcuts { get; } = new();
 

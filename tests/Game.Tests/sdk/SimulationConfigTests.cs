@@ -20,4 +20,14 @@ public class SimulationConfigTests
         var settings = AppConfig.Read(path)!.SdkSimulation();
         Assert.Equal((seconds, noFill, disabled), (settings.AdSeconds, settings.RewardNoFill, settings.AdsDisabled));
     }
+
+    [Fact]
+    public void TheInterstitialsLengthSkipAndGapComeFromTheConfigurationToo()
+    {
+        using var state = new HostState();
+        var path = Path.Combine(state.DataDir, "AppConfig.txt");
+        File.WriteAllText(path, "{\"SdkInterstitialSeconds\":8,\"SdkInterstitialSkipSeconds\":3,\"SdkInterstitialGapSeconds\":120}");
+        var settings = AppConfig.Read(path)!.SdkSimulation();
+        Assert.Equal((8f, 3f, 120f), (settings.InterstitialSeconds, settings.InterstitialSkipSeconds, settings.InterstitialGapSeconds));
+    }
 }

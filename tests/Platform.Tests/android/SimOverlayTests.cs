@@ -51,6 +51,38 @@ public sealed class SimOverlayTests : IDisposable
     }
 
     [Fact]
+    public void BannerAndNativeStripsTakeBandsTheGameCanvasLeavesFree()
+    {
+        var bottomButton = _ui.Node("bottom bar", anchorMin: Vector2.Zero, anchorMax: new Vector2(1, 0), size: new Vector2(0, 120), pivot: new Vector2(0.5f, 0));
+        bottomButton.AddComponent<Image>();
+        _sim.CallStatic("AdBannerShow", [""]);
+        _sim.CallStatic("AdNativeShow", [""]);
+        var overlay = _ui.Engine.FindFirst<SimOverlayDriver>()!;
+        _ui.Frame();
+        _ui.Runtime.Layout();
+
+        var banner = RectTransform.Of(overlay.Owner.Find("Banner")!);
+        var native = RectTransform.Of(overlay.Owner.Find("Native")!);
+        var bar = RectTransform.Of(bottomButton);
+        Assert.True(ScreenBox(bar).Bottom <= ScreenBox(banner).Top + 0.5f, "the banner covers the game's bottom bar");
+        Assert.True(ScreenBox(_ui.Canvas.RectTransform).Top >= ScreenBox(native).Bottom - 0.5f, "the native strip covers the game's top");
+
+        _sim.CallStatic("AdBannerHide", [""]);
+        _sim.CallStatic("AdNativeHide", [""]);
+        _ui.Frame();
+        _ui.Runtime.Layout();
+        Assert.Equal((0f, 0f), (UIContext.Of(_ui.Engine).ReservedTop, UIContext.Of(_ui.Engine).ReservedBottom));
+    }
+
+    // Window-pixel top and bottom (y down) of a node's rectangle.
+    private static (float Top, float Bottom) ScreenBox(RectTransform rt)
+    {
+        var a = Vector2.Transform(new Vector2(rt.Rect.X, rt.Rect.Y + rt.Rect.Height), rt.ScreenMatrix);
+        var b = Vector2.Transform(new Vector2(rt.Rect.X, rt.Rect.Y), rt.ScreenMatrix);
+        return (a.Y, b.Y);
+    }
+
+    [Fact]
     public void TheCountdownRunsDownAndAWatchedAdPays()
     {
         _sim.CallStatic("AdRewardShow", ["", ""]);

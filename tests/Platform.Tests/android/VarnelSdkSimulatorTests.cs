@@ -132,6 +132,30 @@ public sealed class VarnelSdkSimulatorTests : IDisposable
     }
 
     [Fact]
+    public void AnInterstitialIsSkippableAfterTwoSecondsAndComesAtMostOnceInTenMinutesOfPlay()
+    {
+        Use(new VarnelSdkSettings { InterstitialSeconds = 5f });
+        Call("AdInterstitialShow", "a");
+        _sim.Advance(1.5f);
+        Assert.False(_sim.CanCloseAd);
+        _sim.CloseAd();
+        Assert.NotNull(_sim.ActiveAd);
+        _sim.Advance(0.6f);
+        Assert.True(_sim.CanCloseAd);
+        _sim.CloseAd();
+        Assert.Null(_sim.ActiveAd);
+
+        _sim.Advance(590f);
+        Call("AdInterstitialShow", "b");
+        Assert.Null(_sim.ActiveAd);
+        _sim.Advance(10f);
+        Call("AdInterstitialShow", "c");
+        Assert.NotNull(_sim.ActiveAd);
+        Settle();
+        Assert.Equal(new[] { "OnAdInterstitialRst(True,a)", "OnAdInterstitialRst(False,b)" }, _proxy.Names);
+    }
+
+    [Fact]
     public void AnalyticsAreAppendedAsJsonLinesInTheDataFolder()
     {
         DeviceServices.Clock = new FakeClock(1_700_000_000_123);

@@ -73,6 +73,29 @@ public class CanvasFitTests
         }
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 1200)]
+    [InlineData(540, 960)]
+    public void AWindowFillCoversExactlyTheWindowAndCatchesTapsBesideTheDesignArea(int width, int height)
+    {
+        using var ui = new UiHarness(width, height);
+        var layer = ui.Node("layer", anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: Vector2.Zero);
+        var mask = ui.Node("mask", layer, anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: Vector2.Zero);
+        mask.AddComponent<Image>();
+        mask.AddComponent<WindowFill>();
+        ui.Runtime.Layout();
+
+        var rt = mask.GetComponent<RectTransform>()!;
+        var topLeft = Vector2.Transform(new Vector2(rt.Rect.X, rt.Rect.Y + rt.Rect.Height), rt.ScreenMatrix);
+        var bottomRight = Vector2.Transform(new Vector2(rt.Rect.X + rt.Rect.Width, rt.Rect.Y), rt.ScreenMatrix);
+        Assert.Equal(Vector2.Zero, topLeft, new Vector2Comparer());
+        Assert.Equal(new Vector2(width, height), bottomRight, new Vector2Comparer());
+        var hits = new List<RaycastResult>();
+        ui.Events.RaycastAll(new Vector2(2, 2), hits);
+        Assert.Equal(["mask"], hits.Select(h => h.GameObject!.Name));
+    }
+
     private sealed class Vector2Comparer : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;
