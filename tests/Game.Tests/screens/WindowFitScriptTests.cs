@@ -1,0 +1,65 @@
+using GameTests.Quality;
+
+namespace GameTests.Screens;
+
+/// <summary>
+/// tests/scripts/window-fit.script played by the built game after the tutorial: the lobby, the bag, the
+/// Tendo, strengthening, forging and the map at four window shapes, each popup closed with Escape.
+/// </summary>
+[Collection("Global")]
+public class WindowFitScriptTests
+{
+    private static readonly string[] Sizes = ["1920x1080", "1366x768", "800x600", "540x960"];
+    private const string PopLayer = "UICanvas/Pop/";
+
+    private static readonly string[] Screens = ["lobby", "bag", "tendo", "strengthen", "forge", "minmap", "settings", "map"];
+
+    [Fact]
+    public async Task At_four_window_shapes_every_enabled_control_lies_inside_the_window_and_Escape_closes_each_popup()
+    {
+        var dir = Directory.CreateTempSubdirectory("xiantu-fit-").FullName;
+        try
+        {
+            var tutorial = await GameProcess.RunIn(dir, "--autoplay-tutorial", "--headless", "--data-dir", dir, "--lang", "en");
+            Assert.True(tutorial.ExitCode == 0, tutorial.Errors);
+            var script = Path.Combine(AppContext.BaseDirectory, "scripts", "window-fit.script");
+            var run = await GameProcess.RunIn(dir, "--script", script, "--headless", "--data-dir", dir, "--lang", "en");
+            Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Errors);
+
+            foreach (var size in Sizes)
+            {
+                var wh = size.Split('x').Select(int.Parse).ToArray();
+                foreach (var screen in Screens)
+                {
+                    var rows = Rows(Path.Combine(dir, screen + "-" + size + ".tsv"));
+                    var outside = rows.Where(r => r[0] == "control" && !Inside(r, wh[0], wh[1])).Select(r => r[1]).ToList();
+                    Assert.True(outside.Count == 0, screen + " at " + size + ": outside the window: " + string.Join(", ", outside));
+                    if (screen != "lobby")
+                    {
+                        // The key opened the popup, and after Escape nothing of it is left.
+                        Assert.Contains(rows, r => r[1].StartsWith(PopLayer, StringComparison.Ordinal));
+                        var closed = Rows(Path.Combine(dir, screen + "-closed-" + size + ".tsv"));
+                        Assert.DoesNotContain(closed, r => r[1].StartsWith(PopLayer, StringComparison.Ordinal));
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static bool Inside(string[] row, int width, int height)
+    {
+        var (x, y, w, h) = (int.Parse(row[2]), int.Parse(row[3]), int.Parse(row[4]), int.Parse(row[5]));
+        return x >= 0 && y >= 0 && x + w <= width && y + h <= height;
+    }
+
+    private static List<string[]> Rows(string file)
+    {
+        var lines = File.ReadAllLines(file);
+        Assert.Equal("--", lines[^1]);
+        return lines[..^1].Select(l => l.Split('\t')).ToList();
+    }
+}
