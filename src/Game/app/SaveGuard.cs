@@ -56,22 +56,45 @@ public sealed class SaveGuard : BaseManager
         for (var i = 0; i < _stores.Count; i++)
         {
             var problems = _stores[i].Problems;
-            for (; _told[i] < problems.Count; _told[i]++)
+            if (_told[i] < problems.Count && NoticeOf([.. problems.Skip(_told[i])]) is { } notice)
             {
-                _notices.Enqueue((KeyOf(problems[_told[i]].Kind), problems[_told[i]].File));
+                _notices.Enqueue(notice);
             }
+
+            _told[i] = problems.Count;
         }
     }
 
-    public static string KeyOf(StoreProblemKind kind) => kind switch
+    /// <summary>
+    /// One notice for what a store went through at one moment (its opening, or the reading of the record):
+    /// how it ended, naming the file kept aside. Null when there is nothing to tell.
+    /// </summary>
+    public static (string Key, string File)? NoticeOf(IReadOnlyList<StoreProblem> problems)
     {
-        StoreProblemKind.Unreadable => R.I18n.CunDangWuFaDaKaiFormat,
-        StoreProblemKind.Damaged => R.I18n.CunDangSunHuaiFormat,
-        StoreProblemKind.RestoredFromBackup => R.I18n.CunDangCongBeiFenHuiFuFormat,
-        StoreProblemKind.RecoveredKeptAside => R.I18n.CunDangZhaoHuiFormat,
-        StoreProblemKind.RecordDamaged => R.I18n.JiLuSunHuaiFormat,
-        _ => R.I18n.JiLuCongBeiFenHuiFuFormat,
-    };
+        StoreProblem? First(params StoreProblemKind[] kinds) => problems.FirstOrDefault(p => kinds.Contains(p.Kind));
+        var kept = First(StoreProblemKind.Unreadable, StoreProblemKind.Damaged);
+        if (First(StoreProblemKind.RecoveredKeptAside) is { } back)
+        {
+            return (R.I18n.CunDangZhaoHuiFormat, back.File);
+        }
+
+        if (First(StoreProblemKind.RestoredFromBackup) != null && kept != null)
+        {
+            return (R.I18n.CunDangCongBeiFenHuiFuFormat, kept.File);
+        }
+
+        if (kept != null)
+        {
+            return (kept.Kind == StoreProblemKind.Unreadable ? R.I18n.CunDangWuFaDaKaiFormat : R.I18n.CunDangSunHuaiFormat, kept.File);
+        }
+
+        if (First(StoreProblemKind.RecordDamaged) is { } record)
+        {
+            return (First(StoreProblemKind.RecordFromBackup) != null ? R.I18n.JiLuCongBeiFenHuiFuFormat : R.I18n.JiLuSunHuaiFormat, record.File);
+        }
+
+        return null;
+    }
 
     public override void Update(float deltaTime, float unscaledDeltaTime)
     {
@@ -126,10 +149,10 @@ public sealed class SaveGuard : BaseManager
         _failing = failing;
         _sinceRetry = 0;
         _sinceTold = 0;
-        if (!failing && _showing == R.I18n.CunDangBaoCunShiBai && TipView.Instance.IsVisible())
+        if (!failing && _showing == R.I18n.CunDangBaoCunShiBai && SaveNoticeView.Instance.IsVisible())
         {
             // The warning on screen is no longer true.
-            TipView.Instance.Dismiss(false);
+            SaveNoticeView.Instance.Dismiss(false);
         }
 
         _notices.Enqueue((failing ? R.I18n.CunDangBaoCunShiBai : R.I18n.CunDangYiHuiFu, null));
@@ -138,7 +161,7 @@ public sealed class SaveGuard : BaseManager
     private void ShowNext()
     {
         if (_notices.Count == 0 || XFacade.XStageMgr?.CurrentStage is not { IsSceneLoadEnd: true, Stage: (uint)XEXStage.Login or (uint)XEXStage.Lobby }
-            || XFacade.XI18NMgr == null || TipView.Instance.IsVisible())
+            || XFacade.XI18NMgr == null || SaveNoticeView.Instance.IsVisible())
         {
             return;
         }
@@ -154,6 +177,6 @@ public sealed class SaveGuard : BaseManager
         _notices.Dequeue();
         _showing = key;
         XDebug.Log("Saves: told the player: ", text);
-        TipView.Instance.Show(true, text, (Action)(static () => { }));
+        SaveNoticeView.Instance.Show(true, text);
     }
 }

@@ -29,5 +29,6 @@ public static partial class R
         public const string DaoRuWuXiao = "DaoRuWuXiao";
         public const string HuiFuWanChengFormat = "HuiFuWanChengFormat";
         public const string HuiFuShiBai = "HuiFuShiBai";
+        public const string DianJiRenYiChuGuanBi = "DianJiRenYiChuGuanBi";
     }
 }
