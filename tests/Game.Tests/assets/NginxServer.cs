@@ -68,6 +68,8 @@ internal sealed class NginxServer : IDisposable
     /// <summary>Starts the server and waits (bounded) until it accepts connections.</summary>
     public void Start()
     {
+        AppDomain.CurrentDomain.ProcessExit -= OnExit;
+        AppDomain.CurrentDomain.ProcessExit += OnExit;
         _process = Process.Start(new ProcessStartInfo(Binary, ["-p", _folder, "-e", Path.Combine(_folder, "error.log"), "-c", Path.Combine(_folder, "nginx.conf")])
         {
             RedirectStandardError = true,
@@ -86,6 +88,7 @@ internal sealed class NginxServer : IDisposable
             {
                 if (_process.HasExited || DateTime.UtcNow > deadline)
                 {
+                    Kill();
                     throw new InvalidOperationException("nginx did not start: " + _process.StandardError.ReadToEnd() + ReadError());
                 }
 
@@ -97,19 +100,37 @@ internal sealed class NginxServer : IDisposable
     /// <summary>Kills the server at once, cutting short whatever it is sending.</summary>
     public void Kill()
     {
-        if (_process is { HasExited: false } p)
+        try
         {
-            p.Kill();
-            p.WaitForExit(10_000);
+            if (_process is { HasExited: false } p)
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // it ended on its own meanwhile
         }
     }
 
     public void Dispose()
     {
+        AppDomain.CurrentDomain.ProcessExit -= OnExit;
         Kill();
         _process?.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a log still being closed; the folder is temporary
+        }
     }
+
+    // A test run that ends before the test disposes the server must not leave it listening.
+    private void OnExit(object? sender, EventArgs e) => Kill();
 
     private string ReadError() => File.Exists(Path.Combine(_folder, "error.log")) ? File.ReadAllText(Path.Combine(_folder, "error.log")) : string.Empty;
 

@@ -8,10 +8,18 @@ public class NginxUpdateTests
     private static NginxServer Serve(UpdateWorld world, string prefix, int trickleBytesPerSecond = 4096)
     {
         var nginx = new NginxServer(world.ServerRoot, trickleBytesPerSecond);
-        world.Updater.Init(nginx.Url(prefix));
-        world.Listener.AutoConfirm = true;
-        world.PublishSlotTable(20);
-        return nginx;
+        try
+        {
+            world.Updater.Init(nginx.Url(prefix));
+            world.Listener.AutoConfirm = true;
+            world.PublishSlotTable(20);
+            return nginx;
+        }
+        catch
+        {
+            nginx.Dispose();
+            throw;
+        }
     }
 
     [NginxTheory]
