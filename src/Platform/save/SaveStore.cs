@@ -74,7 +74,7 @@ public sealed class SaveStore
     public bool HasUnsavedChanges { get; private set; }
 
     /// <summary>The dated copies of this store, when its settings keep them.</summary>
-    public SaveHistory? History { get; }
+    public SaveHistory? History { get; private set; }
 
     /// <summary>Raised on the calling thread whenever a write fails or succeeds after failing.</summary>
     public event Action<SaveStore>? SaveStateChanged;
@@ -96,6 +96,11 @@ public sealed class SaveStore
             {
                 store = new SaveStore(settings);
                 Stores[path] = store;
+            }
+            else if (settings.KeepsHistory && store.History == null)
+            {
+                // Opened first by a caller that did not ask for the dated copies.
+                store.History = new SaveHistory(store, settings);
             }
 
             return store;

@@ -253,5 +253,9 @@ public sealed class SaveStoreTests : IDisposable
     {
         Assert.Same(SaveStore.Open(_fx.Settings("shared")), SaveStore.Open(_fx.Settings("shared")));
         Assert.NotSame(SaveStore.Open(_fx.Settings("shared")), SaveStore.Open(_fx.Settings("apart")));
+
+        // A later caller that keeps dated copies gets them on the store already open.
+        Assert.Null(SaveStore.Open(_fx.Settings("shared")).History);
+        Assert.NotNull(SaveStore.Open(_fx.Settings("shared") with { KeepsHistory = true }).History);
     }
 }
