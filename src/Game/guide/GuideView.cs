@@ -19,6 +19,9 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
     /// <summary>Seconds before pointing, so that layouts and lists have settled.</summary>
     public const float PointDelay = 0.1f;
 
+    /// <summary>How long a hidden control is waited for before its step is skipped.</summary>
+    public const float HiddenTargetWait = 2f;
+
     private const float BobDistance = 40f;
     private const float BobDuration = 1f;
     private const float TipGap = 24f;
@@ -31,6 +34,7 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
     private List<string> paramList = new();
     private int actionType;
     private byte direction = 1;
+    private float hiddenFor;
     private string tipKey = string.Empty;
     private Vector2 placedAt;
     private Vector2 placedSize;
@@ -132,6 +136,7 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
 
         uiBehaviour?.btnSelect.SetActive(false);
         uiBehaviour?.tipPanel.SetActive(false);
+        hiddenFor = 0f;
         SetTimer(PointDelay, DelayedStep);
     }
 
@@ -162,9 +167,18 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
             return;
         }
 
-        // A control its screen shows a moment later (a tip's tap catcher): point once it is there.
+        // A control its screen shows a moment later (a tip's tap catcher): point once it is there. One
+        // that stays hidden (the tribulation button in a realm that has none) would keep the overlay up
+        // swallowing every tap, start after start: its step is skipped instead.
         if (!target.ActiveInHierarchy)
         {
+            hiddenFor += PointDelay;
+            if (hiddenFor >= HiddenTargetWait)
+            {
+                SkipHiddenStep();
+                return;
+            }
+
             SetTimer(PointDelay, DelayedStep);
             return;
         }
@@ -199,6 +213,16 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         {
             SetSeletPos(target);
         }
+    }
+
+    private void SkipHiddenStep()
+    {
+        XDebug.LogWarning(XDebugChannel.XDebug_UI, "Guide overlay: {0} stays hidden; its step is skipped", target?.Name ?? "the control");
+        var done = callBack;
+        target = null;
+        callBack = null;
+        Dismiss(false);
+        done?.Invoke();
     }
 
     private void Abandon()

@@ -37,6 +37,28 @@ public class GuideViewTests
     }
 
     [Fact]
+    public void A_control_that_stays_hidden_skips_its_step_instead_of_keeping_the_overlay_up()
+    {
+        using var w = new GuideWorld();
+        w.Start(
+            Row(1, T.OPEN_UI, "FakeHall", A.CLICK_LAST_UI, "FakeHall|btnPress"),
+            Row(2, T.IMMEDIATELY_EXECUTE, "", A.CLICK_LAST_UI, "FakeHall|btnGo"));
+        FakeHall.Instance.Show(false);
+        FakeHall.Instance.Node!.FindDeep("btnPress")!.SetActive(false);
+        w.Views.Frames(12);
+        Assert.NotNull(GuideView.Instance.Node);
+        Assert.False(GuideView.Instance.IsPointing);
+
+        // Well past the wait: the step is skipped and the next one points at its own control.
+        w.Views.Frames(60 * 3);
+        Assert.Equal(2, w.Guide.CurrentId);
+        Assert.True(GuideView.Instance.IsPointing);
+        w.Views.Ui.Tap(FakeHall.Instance.Button);
+        Assert.Equal(["go"], FakeHall.Instance.Heard);
+        Assert.False(w.Guide.IsGuide());
+    }
+
+    [Fact]
     public void The_hole_lies_over_the_control_on_screen()
     {
         using var w = new GuideWorld();
