@@ -23,6 +23,7 @@ public static class FuzzTargets
         ["layout"] = Layout,
         ["manifest"] = Manifest,
         ["font"] = Font,
+        ["code"] = Code,
     };
 
     public static readonly string[] TableClasses = XTsvFactory.Names.Order(StringComparer.Ordinal).ToArray();
@@ -64,6 +65,16 @@ public static class FuzzTargets
         }
 
         store.TryLoad<long>("saveSerial", out _);
+    }
+
+    /// <summary>A save code as --import and the saves screen read it: checked whole, and the record it carries checked as at start-up.</summary>
+    public static void Code(byte[] data)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(data);
+        if (XianTu.App.SaveTransfer.Validate(text, out var record, out _) != null)
+        {
+            record!.Verify(Shipped.Value.Lv, Shipped.Value.Map);
+        }
     }
 
     /// <summary>A layout file, loaded as the views load theirs and, when it loads, made into objects.</summary>

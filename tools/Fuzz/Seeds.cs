@@ -16,6 +16,7 @@ public static class Seeds
     {
         "table" => Tables(),
         "save" => Save(saveFile),
+        "code" => [.. Save(saveFile).Select(static s => ("code-" + s.Item1, System.Text.Encoding.UTF8.GetBytes(SaveCode.Make(s.Item2))))],
         "layout" => Files(Path.Combine(Base, "Assets", "Art", "01UI"), "*.layout", "*.json"),
         "manifest" => Files(Path.Combine(Base, "Bundles"), "manifest.json"),
         "font" => [("tiny.ttf", TinyFont()), .. Files(Path.Combine(Base, "Assets", "Art", "Fonts"), "*.ttf", "*.otf")],

@@ -8,7 +8,7 @@ cd "$(dirname "$0")/../.."
 seconds=${1:-30}
 shift || true
 targets=("$@")
-[ ${#targets[@]} -eq 0 ] && targets=(table save layout manifest font)
+[ ${#targets[@]} -eq 0 ] && targets=(table save layout manifest font code)
 out=${FUZZ_OUT:-$(mktemp -d -t xiantu-fuzz-XXXXXX)}
 bin=$out/bin
 rm -rf "$out" && mkdir -p "$out"
