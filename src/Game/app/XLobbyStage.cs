@@ -20,5 +20,17 @@ public class XLobbyStage(uint eStage) : XStage(eStage)
         XFacade.XMusicMgr.PlayMusic("mainBeiJingYinLe", true, 1.0f, 1.0f);
         ActionDoc.AppAndGuideAnaly("进入游戏大厅");
         LobbyView.Instance.Show(false, player!);
+        player?.ResetFrameClock();
+        AwayReportView.ShowPending(player);
+    }
+
+    // A sleeping computer or a suspended process is time away too: credited as a closed game is.
+    public override void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        if (XFacade.XDocuments.Get<PlayerDB>() is { } player && player.CatchUp() != null)
+        {
+            AwayReportView.ShowPending(player);
+            LobbyView.Instance.RefreshAfterAway();
+        }
     }
 }

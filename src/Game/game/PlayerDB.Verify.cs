@@ -44,34 +44,8 @@ public partial class PlayerDB
         ChangeAttr();
         var now = NowSeconds;
         var e = now - lastOnLineTime;
-        if (lastOnLineTime > 0 && e > 0)
-        {
-            AddOfflineProgress(e);
-        }
-
+        PendingReport = lastOnLineTime > 0 && e > 0 ? CreditAway(e) : null;
         lastOnLineTime = now;
-    }
-
-    // The old game also pushed the birth time forward by the offline hours, which made the shown age
-    // younger than the time really spent; that step is left out.
-    private void AddOfflineProgress(long e)
-    {
-        stamina = Amount.Add(stamina, e / STAMINA_ADD_INTERVAL);
-        var r = GetExpAdd();
-        var m = doubleEX > 0 ? 2 : 1;
-        var c = (float)((long)m * r);
-        if (doubleEX < e)
-        {
-            exp = Amount.Add(exp, (long)((float)(c * (float)doubleEX) / EXP_ADD_INTERVAL));
-            var single = (float)Math.Max(e - doubleEX, 0);
-            exp = Amount.Add(exp, (long)((float)(single * (float)GetExpAdd()) / EXP_ADD_INTERVAL));
-            doubleEX = 0;
-        }
-        else
-        {
-            exp = Amount.Add(exp, (long)((float)(c * (float)e) / EXP_ADD_INTERVAL));
-            doubleEX -= e;
-        }
     }
 
     /// <summary>Brings a damaged or old record back to a consistent state, keeping what is valid.</summary>

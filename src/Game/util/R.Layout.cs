@@ -31,5 +31,6 @@ public static partial class R
         public const string GuideView = "Guide/GuideView";
         public const string BackdropView = "Common/BackdropView";
         public const string QuitTipView = "Common/QuitTipView";
+        public const string AwayReportView = "Lobby/AwayReportView";
     }
 }

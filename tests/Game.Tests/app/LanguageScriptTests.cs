@@ -57,7 +57,7 @@ public partial class LanguageScriptTests
         }
     }
 
-    private static async Task<(int ExitCode, string Errors)> Play(string workDir, params string[] args)
+    internal static async Task<(int ExitCode, string Errors)> Play(string workDir, params string[] args)
     {
         using var child = GameProcess.StartIn(workDir, args);
         var errors = child.StandardError.ReadToEndAsync();

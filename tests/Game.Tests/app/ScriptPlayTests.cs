@@ -126,7 +126,7 @@ public class ScriptPlayTests
         return await GameProcess.RunIn(workDir, [.. args]);
     }
 
-    private sealed class WorkFolder : IDisposable
+    internal sealed class WorkFolder : IDisposable
     {
         public string Dir { get; } = Directory.CreateTempSubdirectory("xiantu-script-").FullName;
 

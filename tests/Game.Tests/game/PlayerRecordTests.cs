@@ -38,8 +38,9 @@ public sealed class PlayerRecordTests
         p.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
         Assert.Equal(100 + gain, p.exp);
         Assert.Equal(doubleLeft, p.doubleEX);
-        Assert.Equal(100 + (offline / PlayerDB.STAMINA_ADD_INTERVAL), p.stamina);
+        Assert.Equal(Math.Min(100 + (offline / PlayerDB.STAMINA_ADD_INTERVAL), PlayerDB.MAX_STAMINA), p.stamina);
         Assert.Equal(Now, p.lastOnLineTime);
+        Assert.Equal(new AwayReport(offline, offline, gain, p.stamina - 100, doubleEx - doubleLeft), p.PendingReport);
         // The birth time is not moved by the time spent away.
         Assert.Equal(5, p.age);
     }
@@ -53,6 +54,59 @@ public sealed class PlayerRecordTests
         var p = new PlayerDB { exp = 100, stamina = 10, lastOnLineTime = Now + ahead };
         p.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
         Assert.Equal((100, 10, Now), (p.exp, p.stamina, p.lastOnLineTime));
+        Assert.Null(p.PendingReport);
+    }
+
+    // Two hours asleep with the game open earn what two hours with it closed do, double time included.
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(3000L)]
+    [InlineData(90_000L)]
+    public void A_wall_clock_jump_while_running_credits_what_a_closed_game_does(long doubleEx)
+    {
+        using var world = new GameWorld();
+        var closed = new PlayerDB { exp = 100, stamina = 20, doubleEX = doubleEx, lastOnLineTime = Now - 7200 };
+        closed.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
+
+        var running = new PlayerDB { exp = 100, stamina = 20, doubleEX = doubleEx, lastOnLineTime = Now };
+        running.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
+        Assert.Null(running.CatchUp());
+        world.Advance(7200.4);
+        var report = running.CatchUp();
+
+        Assert.Equal(closed.PendingReport, report);
+        Assert.Equal((closed.exp, closed.stamina, closed.doubleEX), (running.exp, running.stamina, running.doubleEX));
+        // The online step starts its ten seconds again, so the jump is not also one step.
+        Assert.Equal(0, running.AddEx());
+        // The fifth of a second left over is counted with the next jump, not lost.
+        world.Advance(5.9);
+        Assert.Equal(6, running.CatchUp()!.AwaySeconds);
+    }
+
+    [Theory]
+    [InlineData(-3600.0)]
+    [InlineData(4.0)]
+    public void A_clock_moving_back_or_a_short_stall_credits_nothing(double seconds)
+    {
+        using var world = new GameWorld();
+        var p = world.Player;
+        p.exp = 100;
+        Assert.Null(p.CatchUp());
+        world.Advance(seconds);
+        Assert.Null(p.CatchUp());
+        Assert.Equal(100, p.exp);
+        // Back on the clock: the next frame after an hour back is measured from where the clock is now.
+        world.Advance(1);
+        Assert.Null(p.CatchUp());
+    }
+
+    [Fact]
+    public void Offline_stamina_stops_at_the_cap_and_keeps_more_already_held()
+    {
+        using var world = new GameWorld();
+        var low = new PlayerDB { stamina = 190, lastOnLineTime = Now - 36_000 };
+        low.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
+        Assert.Equal((200, 10), (low.stamina, low.PendingReport!.Stamina));
     }
 
     [Fact]

@@ -41,6 +41,19 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
 
     public void OnGuideStart() => ChangeGuide(false);
 
+    /// <summary>Shows what a span away credited: the cultivation, stamina, double time and breakthrough state.</summary>
+    public void RefreshAfterAway()
+    {
+        if (Wrap == null)
+        {
+            return;
+        }
+
+        GetPlayerInfo();
+        ChangeExUI();
+        ChangeUpState();
+    }
+
     public void OnGuideStage2() => Wrap?.btnUPLv.Owner.SetActive(true);
 
     public void OnGuideEnd() => SetTimer(GuideEndDelay, () => ChangeGuide(true));

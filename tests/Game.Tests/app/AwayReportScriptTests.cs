@@ -1,0 +1,79 @@
+using GameTests.Quality;
+
+namespace GameTests.App;
+
+/// <summary>The closed-door report played through --script after the tutorial, in both languages.</summary>
+[Collection("Global")]
+public class AwayReportScriptTests
+{
+    [Theory]
+    [InlineData("en", "Back from seclusion", "Away for 8h", "Away for 2h")]
+    [InlineData("zh", "闭关归来", "离开了8小时", "离开了2小时")]
+    public async Task The_report_greets_a_player_back_from_a_closed_game_and_from_a_sleeping_computer(string lang, string title, string eightHours, string twoHours)
+    {
+        using var host = new HostState(tutorialDone: false);
+        using var work = new ScriptPlayTests.WorkFolder();
+        await Tutorial(host.DataDir, work.Dir, lang);
+        await Script("away-report.script", host.DataDir, work.Dir, lang);
+
+        var closed = Report(work.Dir, "closed.tsv");
+        Assert.Contains(title, closed);
+        Assert.Contains(eightHours, closed);
+        Assert.Empty(Report(work.Dir, "closed-esc.tsv"));
+        var asleep = Report(work.Dir, "asleep.tsv");
+        Assert.Contains(title, asleep);
+        Assert.Contains(twoHours, asleep);
+        Assert.Empty(Report(work.Dir, "ok.tsv"));
+    }
+
+    [Fact]
+    public async Task Two_hours_asleep_with_the_game_open_earn_what_two_hours_closed_do()
+    {
+        using var host = new HostState(tutorialDone: false);
+        using var closedWork = new ScriptPlayTests.WorkFolder();
+        using var asleepWork = new ScriptPlayTests.WorkFolder();
+        await Tutorial(host.DataDir, closedWork.Dir, "en");
+        using var copy = new ScriptPlayTests.WorkFolder();
+        CopyFolder(host.DataDir, copy.Dir);
+
+        await Script("away-2h.script", host.DataDir, closedWork.Dir, "en");
+        await Script("asleep-2h.script", copy.Dir, asleepWork.Dir, "en");
+
+        var closed = Report(closedWork.Dir, "report.tsv");
+        var asleep = Report(asleepWork.Dir, "report.tsv");
+        Assert.Contains("Away for 2h", closed);
+        Assert.Contains("Away for 2h", asleep);
+        var gains = closed.Single(t => t.StartsWith("Cultivation +", StringComparison.Ordinal));
+        Assert.Equal(gains, asleep.Single(t => t.StartsWith("Cultivation +", StringComparison.Ordinal)));
+    }
+
+    private static async Task Tutorial(string dataDir, string workDir, string lang)
+    {
+        var run = await LanguageScriptTests.Play(workDir, "--autoplay-tutorial", "--data-dir", dataDir, "--lang", lang, "--headless");
+        Assert.True(run.ExitCode == 0, "tutorial: " + run.Errors);
+    }
+
+    private static async Task Script(string script, string dataDir, string workDir, string lang)
+    {
+        var run = await LanguageScriptTests.Play(workDir, "--script", Path.Combine(AppContext.BaseDirectory, "scripts", script), "--data-dir", dataDir, "--lang", lang, "--headless");
+        Assert.True(run.ExitCode == 0, script + ": exit code " + run.ExitCode + ": " + run.Errors);
+    }
+
+    // The texts the report shows in one listing, each line of a text on its own.
+    private static List<string> Report(string workDir, string file) =>
+        File.ReadAllLines(Path.Combine(workDir, file))
+            .Select(l => l.Split('\t'))
+            .Where(r => r is ["text", var path, _, _, _, _, _] && path.Contains("/AwayReportView/", StringComparison.Ordinal))
+            .SelectMany(r => r[6].Split("\\n"))
+            .ToList();
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, true);
+        }
+    }
+}
