@@ -51,6 +51,8 @@ public sealed class UIIntensifyWrap : UIBehaviourWrap
         ScreenKit.Listen(btnChange, OnChange);
         ScreenKit.Listen(btnConfirm0, OnIntensify);
         ScreenKit.Listen(btnConfirm1, OnForge);
+        RefusalText.WhenRefused(btnConfirm0, () => View.bagItem is { } piece ? ScreenKit.Player?.WhyNotStrengthen(piece) : null);
+        RefusalText.WhenRefused(btnConfirm1, () => View.bagItem is { } piece ? ScreenKit.Player?.WhyNotForge(piece) : null);
         ScreenKit.Listen(btnConfirm3, OnConfirmChange);
     }
 
@@ -101,7 +103,7 @@ public sealed class UIIntensifyWrap : UIBehaviourWrap
     {
         ScreenKit.Analy("点击强化/锻造界面的强化");
         var view = View;
-        if (view.strengthenTableItem is not { } row || view.bagItem is not { } piece || ScreenKit.Player is not { } player || player.coin < row.gold)
+        if (view.bagItem is not { } piece || ScreenKit.Player is not { } player || RefusalText.Tell(player.WhyNotStrengthen(piece)))
         {
             return;
         }
@@ -124,7 +126,7 @@ public sealed class UIIntensifyWrap : UIBehaviourWrap
     {
         ScreenKit.Analy("点击强化/锻造界面的锻造");
         var view = View;
-        if (view.forgeTable == null || view.bagItem is not { } piece || ScreenKit.Player is not { } player || !player.CheckForge(piece.id, piece.dLv + 1))
+        if (view.forgeTable == null || view.bagItem is not { } piece || ScreenKit.Player is not { } player || RefusalText.Tell(player.WhyNotForge(piece)))
         {
             return;
         }

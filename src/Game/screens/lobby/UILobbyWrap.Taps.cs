@@ -100,6 +100,12 @@ public sealed partial class UILobbyWrap
         {
             tagArrows.SetActive(true);
         }
+
+        if (player != null && monster != null && player.WhyNotCombat(monster) is { } why)
+        {
+            // The lobby counts down to the next stamina point.
+            RefusalText.Tell(why.Kind == RefusalKind.Stamina ? why with { Wait = LobbyView.Instance.staminaTime } : why);
+        }
     }
 
     private void OnPlayAd()

@@ -27,6 +27,8 @@ public sealed class UILvUpTipWrap : UIBehaviourWrap
         btnMask.OnTap(OnClose);
         ScreenKit.Listen(btnConfirm1, OnConfirm);
         ScreenKit.Listen(btnConfirm2, OnConfirm);
+        RefusalText.WhenRefused(btnConfirm1, static () => ScreenKit.Player?.WhyNotBreakthrough());
+        RefusalText.WhenRefused(btnConfirm2, static () => ScreenKit.Player?.WhyNotBreakthrough());
     }
 
     private static void OnClose()

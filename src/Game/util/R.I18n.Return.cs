@@ -13,4 +13,15 @@ public static partial class R
         public const string BiGuanShuangBeiFormat = "BiGuanShuangBeiFormat";
         public const string BiGuanKeTuPoFormat = "BiGuanKeTuPoFormat";
     }
+
+    /// <summary>The reasons a spend is refused.</summary>
+    public static partial class I18n
+    {
+        public const string BuZuTiLiFormat = "BuZuTiLiFormat";
+        public const string BuZuLingShiFormat = "BuZuLingShiFormat";
+        public const string QueShaoCaiLiaoFormat = "QueShaoCaiLiaoFormat";
+        public const string BuZuXiuWeiFormat = "BuZuXiuWeiFormat";
+        public const string LengQueZhongFormat = "LengQueZhongFormat";
+        public const string YiDaShangXian = "YiDaShangXian";
+    }
 }
