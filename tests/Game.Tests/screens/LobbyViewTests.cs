@@ -129,9 +129,12 @@ public class LobbyViewTests
     {
         using var world = new LobbyWorld();
         var exp = world.Player.GetExp();
-        world.Clock.Advance(TimeSpan.FromSeconds(10));
-
-        world.Seconds(10.1f);
+        // The wall clock moves with the frames, a second at a time: one jump of ten would be time away.
+        for (var i = 0; i < 10; i++)
+        {
+            world.Clock.Advance(TimeSpan.FromSeconds(1));
+            world.Seconds(1.01f);
+        }
 
         Assert.True(world.Player.GetExp() > exp);
         var floating = world.Wrap.tipLayer!.Children.Where(c => c.ActiveSelf && c.Name.StartsWith("txtAddExTemplate", StringComparison.Ordinal)).ToList();
