@@ -91,9 +91,20 @@ public sealed class Toggle : Selectable
         }
     }
 
+    // A check graphic on a node of its own hides with everything on it (a switch's knob), not only its own image.
     private void ShowGraphic()
     {
-        if (Graphic != null)
+        if (Graphic == null)
+        {
+            return;
+        }
+
+        if (Graphic.Owner != null && Graphic.Owner != Owner)
+        {
+            Graphic.Enabled = true;
+            Graphic.Owner.SetActive(_isOn);
+        }
+        else
         {
             Graphic.Enabled = _isOn;
         }

@@ -40,6 +40,7 @@ public class ControlTests
         {
             var obj = ui.Box("tab" + i, group.Owner, size: new Vector2(200, 100), pos: new Vector2((i - 1) * 300, 0));
             var check = ui.Node("check", obj);
+            ui.Box("knob", check, size: new Vector2(40, 40));
             var toggle = obj.AddComponent<Toggle>();
             toggle.Graphic = check.AddComponent<Image>();
             toggle.Group = group;
@@ -56,8 +57,11 @@ public class ControlTests
         ui.Tap(toggles[2].Owner);
         Assert.Equal(["0:False", "2:True"], changes);
         Assert.Same(toggles[2], group.FirstActiveToggle());
-        Assert.True(toggles[2].Graphic!.Enabled);
-        Assert.False(toggles[0].Graphic!.Enabled);
+        Assert.True(toggles[2].Graphic!.IsActiveAndEnabled);
+        Assert.False(toggles[0].Graphic!.IsActiveAndEnabled);
+
+        // What sits on the check graphic (a switch's knob) hides with it.
+        Assert.False(toggles[0].Owner.FindDeep("knob")!.ActiveInHierarchy);
 
         // The one that is on stays on when the group does not allow none.
         ui.Tap(toggles[2].Owner);
