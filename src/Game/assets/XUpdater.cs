@@ -100,6 +100,8 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
 
     private string VersionFile => _savePath + BundleManifest.VersionFileName;
 
+    private string VersionCheckFile => _savePath + BundleManifest.VersionCheckFileName;
+
     private static string AcceptedVersionFile => Path.Combine(DeviceServices.DataPath, AcceptedVersionFileName);
 
     /// <summary>The server's folder for this device: "Windows", "OSX", "Linux" on the desktop; none for an unknown system.</summary>
@@ -196,6 +198,7 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
         _serverVersion = null;
         _newFiles = Array.Empty<BundleInfo>();
         TryDelete(VersionFile);
+        TryDelete(VersionCheckFile);
         TryDeleteFolder(StagingFolder);
     }
 
@@ -512,6 +515,7 @@ public sealed class XUpdater : XMonoSingleton<XUpdater>
         }
 
         File.Move(StagedVersionFile, VersionFile, overwrite: true);
+        File.WriteAllText(VersionCheckFile, BundleManifest.CheckLine(VersionFile));
         File.WriteAllText(AcceptedVersionFile, _serverVersion!.Version.ToString(CultureInfo.InvariantCulture));
         XDebug.Log("hot update: version ", _serverVersion.Version.ToString(CultureInfo.InvariantCulture), " in place, ",
             _newFiles.Count.ToString(CultureInfo.InvariantCulture), " bundles downloaded");

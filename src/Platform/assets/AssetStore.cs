@@ -253,6 +253,14 @@ public sealed class AssetStore : IMainLoopPump, IDisposable
             return used;
         }
 
+        // Installed by an updater that wrote its length and hash: it must still be those bytes.
+        var checkFile = Path.Combine(folder, BundleManifest.VersionCheckFileName);
+        if (File.Exists(checkFile) && !SameAsRecorded(verFile, checkFile))
+        {
+            problems.Add("update version file is not used: its length or hash differs from " + BundleManifest.VersionCheckFileName + MoveAside(verFile) + MoveAside(checkFile));
+            return used;
+        }
+
         if (!BundleManifest.TryLoad(verFile, out var ver, out var error))
         {
             problems.Add("update version file is not used: " + error + MoveAside(verFile));
@@ -291,6 +299,18 @@ public sealed class AssetStore : IMainLoopPump, IDisposable
         }
 
         return used;
+    }
+
+    private static bool SameAsRecorded(string file, string checkFile)
+    {
+        try
+        {
+            return File.ReadAllText(checkFile).Trim() == BundleManifest.CheckLine(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private string? CheckUpdateKey(BundleManifest ver)

@@ -22,6 +22,12 @@ public sealed class BundleManifest
     public const string ShippedFileName = "manifest.json";
     public const string VersionFileName = "ver";
 
+    /// <summary>Beside an installed "ver": its SHA-256 and length ("hash length"), written when it was put in place.</summary>
+    public const string VersionCheckFileName = "ver.sha256";
+
+    /// <summary>The line of <see cref="VersionCheckFileName"/> for a file.</summary>
+    public static string CheckLine(string file) => HashFile(file) + " " + new FileInfo(file).Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public BundleManifest(long version, IEnumerable<BundleInfo> bundles, string? signature = null)

@@ -442,7 +442,9 @@ public class XUpdaterTests
     public static TheoryData<string, string> DamagedInstalls => new()
     {
         { "bundle", "updated bundle " + UpdateWorld.TableBundle + " is not used: its hash or length differs from the version file; moved to " },
-        { "ver re-signed", "update version file is not used: its signature does not match the update key; moved to " },
+        { "ver re-signed", "update version file is not used: its length or hash differs from ver.sha256; moved to " },
+        { "ver re-signed, no record", "update version file is not used: its signature does not match the update key; moved to " },
+        { "ver rewritten, same content", "update version file is not used: its length or hash differs from ver.sha256; moved to " },
     };
 
     // An installed update is checked again whenever the store opens: what fails is moved aside, the
@@ -461,15 +463,24 @@ public class XUpdaterTests
             var file = Path.Combine(world.Dlc, UpdateWorld.TableBundle);
             File.WriteAllBytes(file, File.ReadAllBytes(file).Select(b => (byte)~b).ToArray());
         }
-        else
+        else if (part.StartsWith("ver re-signed", StringComparison.Ordinal))
         {
             File.WriteAllBytes(Path.Combine(world.Dlc, "ver"), ManifestSignature.Sign(world.Bound(ver.Version, ver.Bundles), otherKey).ToBytes());
+            if (part.EndsWith("no record", StringComparison.Ordinal))
+            {
+                File.Delete(Path.Combine(world.Dlc, BundleManifest.VersionCheckFileName));
+            }
+        }
+        else
+        {
+            // Still parses and still verifies (the signature covers the content, not the spacing): only the recorded hash tells.
+            File.AppendAllText(Path.Combine(world.Dlc, "ver"), "\n");
         }
 
         Assert.False(world.Content.Store.Initialize());
 
         Assert.Contains(world.Content.Store.Problems, p => p.StartsWith(problem, StringComparison.Ordinal));
-        Assert.Single(Directory.GetFiles(Path.Combine(world.Dlc, AssetStore.DamagedFolderName)));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(world.Dlc, AssetStore.DamagedFolderName)));
         Assert.Equal(14, SlotSixOpensAt(world));
 
         world.PublishSlotTable(20, version: ver.Version + 1);
