@@ -25,7 +25,8 @@ internal sealed class Bot
             levers.Add(new AdLever());
         }
 
-        levers.AddRange([new FightLever(), new BreakthroughLever(), new CraftLever(), new EquipLever(), new TendoLever()]);
+        // Breaking through first opens the new realm's maps before the stamina is spent.
+        levers.AddRange([new BreakthroughLever(), new FightLever(), new BreakthroughLever(), new CraftLever(), new EquipLever(), new TendoLever()]);
         if (options.Upgrades)
         {
             levers.AddRange([new StrengthenLever(), new ForgeLever()]);
@@ -202,8 +203,8 @@ internal sealed class Bot
 
     public bool CanWearSlot(int slot) => Docs.EquipDoc!.CheckUnLock((EquipType)slot, P.lv);
 
-    /// <summary>How many breakthroughs ahead the bot gathers materials for: one major realm's stages.</summary>
-    public const int Horizon = 4;
+    /// <summary>How many breakthroughs ahead the bot gathers materials for: two major realms' stages.</summary>
+    public const int Horizon = 8;
 
     private IEnumerable<int> ShortMaterials() =>
         Ahead(Horizon).Where(m => P.GetItemCount(m.Key) < m.Value).Select(m => m.Key);

@@ -14,6 +14,9 @@ internal sealed class SeedRun
     /// </summary>
     public Dictionary<int, double> Ready { get; } = [];
 
+    /// <summary>Minutes after the first start at which cultivation first reached each realm's requirement.</summary>
+    public Dictionary<int, double> CultivationAt { get; } = [];
+
     /// <summary>Each check-in's time in minutes and whether it held a meaningful move.</summary>
     public List<(double Minutes, bool Meaningful)> CheckIns { get; } = [];
 
@@ -90,6 +93,11 @@ internal static class Simulation
             {
                 break;
             }
+        }
+
+        foreach (var row in SimWorld.Docs.LvTsv!.Data.Values)
+        {
+            run.CultivationAt[row.jingjieId] = Crossed(curve, row.xiuwei, double.PositiveInfinity);
         }
 
         run.Fights = bot.Fights;

@@ -57,8 +57,12 @@ internal sealed class Summary
 
     public double AdsZhuji => Median(WithAds, Zhuji);
 
-    /// <summary>On when 元婴 came within reach: the check-ins' grid would hide any difference under a few hours.</summary>
-    public double NoUpgradesSlowdown => ReadyMedian(NoUpgrades, Yuanying) / ReadyMedian(Active, Yuanying);
+    /// <summary>
+    /// On when cultivation reached 元婴's requirement, which is what strengthening and forging speed up; the
+    /// check-ins' grid would hide a difference under a few hours in the realm's own arrival.
+    /// </summary>
+    public double NoUpgradesSlowdown =>
+        Percentile(NoUpgrades.Select(r => r.CultivationAt[Yuanying]), 0.5) / Percentile(Active.Select(r => r.CultivationAt[Yuanying]), 0.5);
 
     public double CheckInsWithAction
     {

@@ -39,8 +39,44 @@ public partial class ContentTests
             Assert.All(Materials(realms[i]), m => Assert.NotNull(Item[m.Id]));
         }
 
-        // Cultivation keeps growing past the last threshold by the awards; leave the 32-bit total room for that.
-        Assert.True((long)realms[^1].xiuwei + realms.Sum(r => (long)r.award) < int.MaxValue / 2);
+        // Cultivation keeps growing past the last threshold by the awards; leave the 32-bit total room for that
+        // (the total saturates rather than wraps, so a tenth of it is room enough).
+        Assert.True((long)realms[^1].xiuwei + realms.Sum(r => (long)r.award) < int.MaxValue * 0.9);
+    }
+
+    [Theory]
+    [InlineData(10003)]
+    [InlineData(10001)]
+    public void EachMapDropsMoreCultivationAndStonesThanTheOneBefore(int currency)
+    {
+        var maps = Map.Data.Values.OrderBy(m => m.jingjie).ThenBy(m => m.mapId).ToList();
+        // The tutorial's first foe drops from groups of its own and stands outside the ladder.
+        var perFight = maps.Select(map => (map.name, Amount: DropOut.Data.Values.Where(m => m.mapId == map.mapId && m.dropGroupId1 / 10 == map.mapId)
+            .Average(m => Slots(m).Sum(s => ExpectedCount(s.Group, currency) * s.Num * Math.Min(s.Rate, 100) / 100.0)))).ToList();
+        for (var i = 1; i < perFight.Count; i++)
+        {
+            Assert.True(perFight[i].Amount > perFight[i - 1].Amount, $"{perFight[i].name} drops no more of {currency} than {perFight[i - 1].name}");
+        }
+    }
+
+    [Fact]
+    public void EveryMajorRealmAsksForAMaterialNoEarlierOneNeeds()
+    {
+        var seen = new HashSet<int>();
+        foreach (var realm in Lv.Data.Values.Where(r => r.type == 1 && r.jingjieId > 1).OrderBy(r => r.jingjieId))
+        {
+            var own = Materials(realm).Select(m => m.Id).Where(id => Item[id]!.type != 10).ToList();
+            Assert.True(own.Any(id => !seen.Contains(id)), $"{realm.jingjieName} only repeats earlier materials");
+            seen.UnionWith(own);
+        }
+    }
+
+    [Fact]
+    public void EveryItemHasADescriptionOfItsOwn()
+    {
+        var repeated = Item.Data.Values.GroupBy(i => i.SDes).Where(g => g.Count() > 1).Select(g => g.First().name).ToList();
+        Assert.Empty(repeated);
+        Assert.All(Item.Data.Values, i => Assert.False(string.IsNullOrWhiteSpace(i.SDes), i.name));
     }
 
     [Fact]
@@ -199,6 +235,15 @@ public partial class ContentTests
     private static IEnumerable<(int Group, int Num, int Rate)> Slots(DropOutTable m) =>
         [(m.dropGroupId1, m.num1, m.rate1), (m.dropGroupId2, m.num2, m.rate2), (m.dropGroupId3, m.num3, m.rate3),
          (m.dropGroupId4, m.num4, m.rate4), (m.dropGroupId5, m.num5, m.rate5)];
+
+    /// <summary>The expected count of <paramref name="item"/> in one draw of a group: its weight's share times its mean count.</summary>
+    private static double ExpectedCount(int group, int item)
+    {
+        var entries = Groups[group]?.detail.Where(e => e.Length >= 3).ToList() ?? [];
+        var total = entries.Sum(e => e.Length >= 4 ? e[3] : e[2]);
+        return total <= 0 ? 0 : entries.Where(e => (int)e[0] == item)
+            .Sum(e => (e.Length >= 4 ? e[3] : e[2]) / total * (e.Length >= 4 ? (e[1] + e[2] - 1) / 2.0 : e[1]));
+    }
 
     private static bool Yields(int group, int item) => Groups[group]?.detail.Any(e => e.Length > 0 && (int)e[0] == item) == true;
 

@@ -21,6 +21,22 @@ public sealed class PacingTests
         }
     }
 
+    /// <summary>
+    /// Ten seeds of both players against the targets the content is tuned for. The realm-to-realm ratios are
+    /// reported in the summary but not held here: the first realms come at fixed check-ins, hours apart.
+    /// </summary>
+    [Fact]
+    public void TenSeedsMeetThePacingTargets()
+    {
+        var s = Summary.Compute(SimWorld.FindTables()!, seeds: 10, days: 150);
+        Assert.InRange(s.ZhujiMedian, Summary.Targets.ZhujiMedianLow, Summary.Targets.ZhujiMedianHigh);
+        Assert.True(s.ZhujiP90 < Summary.Targets.ZhujiP90Below, $"筑基 p90 {s.ZhujiP90} min");
+        Assert.True(s.CheckInsWithAction >= Summary.Targets.CheckInsWithAction, $"check-ins with a move {s.CheckInsWithAction:P0}");
+        Assert.True(s.ContentDays >= Summary.Targets.ContentDays, $"content lasts {s.ContentDays} days");
+        Assert.True(s.AdsZhuji >= Summary.Targets.AdsZhujiMinutes, $"筑基 with every ad at {s.AdsZhuji} min");
+        Assert.True(s.NoUpgradesSlowdown >= Summary.Targets.NoUpgradesSlowdown, $"without upgrades {s.NoUpgradesSlowdown:F2}× slower");
+    }
+
     [Fact]
     public void SummaryJsonHoldsEveryFigureAndThePlotALinePerSeedAndProfile()
     {

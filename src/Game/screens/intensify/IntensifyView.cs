@@ -145,6 +145,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
             ScreenKit.SetText(wrap.txtProb, string.Format(CultureInfo.InvariantCulture, "{0}%", next.rate));
             SetEnabled(wrap.btnConfirm0, (ScreenKit.Player?.coin ?? 0) >= next.gold);
             ScreenKit.SetActive(wrap.txtHelp, true);
+            ScreenKit.SetText(wrap.txtHelp, MaterialsCaption(cost));
         }
         else
         {
@@ -158,6 +159,18 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         RebuildLayout();
     }
 
+    // The caption warns when this spend would leave fewer stones than the coming breakthrough needs.
+    private static string MaterialsCaption(int cost)
+    {
+        var caption = ScreenKit.I18n(R.I18n.SuoXuYaoCaiLiao);
+        if (ScreenKit.Player is { } player && player.NextStoneCost() is > 0 and var keep && player.coin >= cost && player.coin - cost < keep)
+        {
+            return caption + "  " + XI18nMgr.Instance.Format(R.I18n.StrengthenReserveFormat, keep);
+        }
+
+        return caption;
+    }
+
     private void OnForgePage()
     {
         if (uiBehaviour is not { } wrap)
@@ -168,6 +181,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         ScreenKit.SetActive(wrap.btnConfirm0, false);
         ScreenKit.SetActive(wrap.btnConfirm1, true);
         DrawHeader(wrap);
+        ScreenKit.SetText(wrap.txtHelp, ScreenKit.I18n(R.I18n.SuoXuYaoCaiLiao));
         var dLv = bagItem?.dLv ?? 0;
         var sLv = bagItem?.sLv ?? 0;
         ScreenKit.SetText(wrap.txtDLv, "T" + dLv.ToString(CultureInfo.InvariantCulture));

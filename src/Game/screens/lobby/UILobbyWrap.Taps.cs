@@ -10,6 +10,7 @@ namespace XianTu.Screens;
 public sealed partial class UILobbyWrap
 {
     private const int InterstitialEvery = 10;
+    private const int SweepSome = 5;
 
     private static PlayerDB? Player => XFacade.XDocuments?.Get<PlayerDB>();
 
@@ -20,6 +21,8 @@ public sealed partial class UILobbyWrap
     private void RegisterTaps()
     {
         btnCombat.OnTap(OnCombat);
+        btnSweep5.OnTap(() => OnSweep(SweepSome));
+        btnSweepAll.OnTap(() => OnSweep(int.MaxValue));
         btnUPLv.OnTap(() =>
         {
             Analy("点击突破境界的突破/渡劫");
@@ -106,6 +109,35 @@ public sealed partial class UILobbyWrap
             // The lobby counts down to the next stamina point.
             RefusalText.Tell(why.Kind == RefusalKind.Stamina ? why with { Wait = LobbyView.Instance.staminaTime } : why);
         }
+    }
+
+    /// <summary>Several challenges of a beaten monster in one tap, the drops summed on one result screen.</summary>
+    private static void OnSweep(int times)
+    {
+        Analy(times == SweepSome ? "点击扫荡5次" : "点击扫荡全部");
+        var player = Player;
+        var monster = Maps?.SelectMonster;
+        if (player == null || monster == null || !player.CanSweep(monster))
+        {
+            return;
+        }
+
+        var before = player.combatSucceedCount;
+        var drops = player.Sweep(monster, Math.Min(times, Math.Max(player.SweepAllCount(monster), 1)));
+        if (drops == null)
+        {
+            return;
+        }
+
+        // One interstitial at most, when the sweep passed a tenth challenge.
+        if (player.combatSucceedCount / InterstitialEvery > before / InterstitialEvery)
+        {
+            VarnelBridge.Plat.AdInterstitialShow(string.Empty, null, null);
+        }
+
+        XFacade.XMusicMgr.PlayAudio(R.Audio.TiaoZhan_JiangHua_DuanZaoChengGong, 1f, false, 1f);
+        CombatResultView.Instance.Show(false, drops);
+        XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangePlayInfo);
     }
 
     private void OnPlayAd()

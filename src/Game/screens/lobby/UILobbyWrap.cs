@@ -31,6 +31,8 @@ public sealed partial class UILobbyWrap : UIBehaviourWrap
     public Label txtConditionCount = null!;
     public Label txtCondition = null!;
     public Button btnCombat = null!;
+    public Button btnSweep5 = null!;
+    public Button btnSweepAll = null!;
     public Button btnQuick = null!;
     public SceneObject tagQuick = null!;
     public Label txtQuickCount = null!;

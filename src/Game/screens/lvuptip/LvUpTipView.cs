@@ -35,8 +35,11 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
         ScreenKit.SetText(wrap.txtTip, XI18nMgr.Instance.Format(R.I18n.DiShengXuYaoFormat, ScreenKit.Shown(row.jingjieName)));
         ScreenKit.SetText(wrap.txtLvTotal, ColorUtils.NumFormat(player.Exp, row.xiuwei));
         ShowMaterials(wrap.materialsLayout, player, row);
-        ScreenKit.SetText(wrap.txtProb1, string.Format(CultureInfo.InvariantCulture, "{0:F0}%", row.rate));
-        ScreenKit.SetActive(wrap.txtProb2, false);
+        var chance = row.jingjieId > player.lv ? player.BreakthroughChance(row) : row.rate;
+        ScreenKit.SetText(wrap.txtProb1, string.Format(CultureInfo.InvariantCulture, "{0:F0}%", chance));
+        var note = Note(player, row, chance);
+        ScreenKit.SetText(wrap.txtProb2, note);
+        ScreenKit.SetActive(wrap.txtProb2, note.Length > 0);
         var allowed = player.CheckUpLv(row);
         foreach (var (button, type) in new[] { (wrap.btnConfirm1, 1), (wrap.btnConfirm2, 2) })
         {
@@ -48,6 +51,26 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
         }
 
         wrap.Refresh();
+    }
+
+    // The pity of earlier failures, else the stones a later realm will ask for, so none are spent on the way.
+    private static string Note(PlayerDB player, LvTable row, float chance)
+    {
+        var i18n = XI18nMgr.Instance;
+        if (row.jingjieId > player.lv && player.FailedTries(row.jingjieId) is > 0 and var fails)
+        {
+            return i18n.Format(R.I18n.PityFormat, fails, chance.ToString("F0", CultureInfo.InvariantCulture));
+        }
+
+        var stones = player.NextStoneCost();
+        var rowStones = new[] { (row.cailiao1, row.num1), (row.cailiao2, row.num2), (row.cailiao3, row.num3), (row.cailiao4, row.num4), (row.cailiao5, row.num5), (row.cailiao6, row.num6) }
+            .Where(m => m.Item1 == (int)CoinType.LingShi).Sum(m => m.Item2);
+        if (stones <= 0 || rowStones > 0 || XFacade.XDocuments?.LvTsv?[row.jingjieId + 1] is not { } later)
+        {
+            return string.Empty;
+        }
+
+        return i18n.Format(R.I18n.NextRealmCostFormat, ScreenKit.Shown(later.jingjieName), TextUtils.GetItemCount((int)CoinType.LingShi, stones));
     }
 
     private static void ShowMaterials(AutoLayout? layout, PlayerDB player, LvTable row)
