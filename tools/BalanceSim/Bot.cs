@@ -26,7 +26,7 @@ internal sealed class Bot
         }
 
         // Breaking through first opens the new realm's maps before the stamina is spent.
-        levers.AddRange([new BreakthroughLever(), new FightLever(), new BreakthroughLever(), new CraftLever(), new EquipLever(), new TendoLever()]);
+        levers.AddRange([new BreakthroughLever(), new FightLever(), new BreakthroughLever(), new CraftLever(), new EquipLever(), new SellLever(), new TendoLever()]);
         if (options.Upgrades)
         {
             levers.AddRange([new StrengthenLever(), new ForgeLever()]);

@@ -130,6 +130,32 @@ internal sealed class TendoLever : ILever
     }
 }
 
+/// <summary>Sells the pieces that are neither worn nor better than the worn one, as a player clears the bag.</summary>
+internal sealed class SellLever : ILever
+{
+    public string Name => "sell";
+
+    public Move Play(Bot bot)
+    {
+        var items = SimWorld.Docs.ItemTsv!;
+        var worn = bot.P.equipItems.Values.Select(p => p.uuid).ToHashSet();
+        // One piece of each kind a recipe still asks for is kept.
+        var asked = bot.P.bagItemList.Where(b => items[b.id]?.type == 9)
+            .SelectMany(b => items[b.id]!.cost.Where(c => c.Length >= 1).Select(c => (int)c[0])).ToHashSet();
+        var kept = new HashSet<int>();
+        var sold = bot.P.bagItemList.Where(b => items[b.id] is { type: >= 1 and <= 6 } row && !worn.Contains(b.uuid)
+                && !(asked.Contains(b.id) && kept.Add(b.id)) && Bot.Score(row, b.sLv, b.dLv) <= bot.WornScore(row.type))
+            .Select(b => b.uuid).ToList();
+        if (sold.Count > 0)
+        {
+            bot.P.SellBagItem(sold);
+        }
+
+        // Clearing the bag is housekeeping, never the visit's move.
+        return new Move(sold.Count > 0, false);
+    }
+}
+
 /// <summary>Spends the stones the next breakthroughs do not need, cheapest piece first.</summary>
 internal sealed class StrengthenLever : ILever
 {

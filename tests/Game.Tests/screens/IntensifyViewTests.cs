@@ -103,8 +103,9 @@ public class IntensifyViewTests
         Assert.Equal("100%", wrap.txtProb!.Text);
         IntensifyView.Instance.Dismiss(true);
 
+        // The first strengthening levels add a fifth of the base: 50 → +10.
         wrap = Open(world, armour);
-        Assert.Contains("  <color=#38D152>+5</color>", Assert.Single(Lines(wrap.attrLayout)));
+        Assert.Contains("  <color=#38D152>+10</color>", Assert.Single(Lines(wrap.attrLayout)));
     }
 
     [Fact]

@@ -215,7 +215,9 @@ public class LobbyViewTests
         Assert.True(world.Wrap.btnUPLv.Owner.ActiveSelf);
         var tip = TipView.Instance.GetArg();
         var typeName = XI18nMgr.Instance.Get(R.I18n.DuJie);
-        var text = resCode == -1 ? XI18nMgr.Instance.Format(key, typeName) : XI18nMgr.Instance.Format(key, typeName, ScreenKit.Shown(row.jingjieName), row.award);
+        var text = resCode == -1
+            ? XI18nMgr.Instance.Format(key, typeName) + "\n" + XI18nMgr.Instance.Get(R.I18n.FailRefundTip)
+            : XI18nMgr.Instance.Format(key, typeName, ScreenKit.Shown(row.jingjieName), row.award);
         Assert.Equal(text, tip[0]);
         Assert.NotNull(XianTu.Assets.XAssetManager.LoadSountAsset(sound, ".mp3"));
 

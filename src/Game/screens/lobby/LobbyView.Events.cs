@@ -106,7 +106,8 @@ public sealed partial class LobbyView
             string text;
             if (resCode == Failed)
             {
-                text = I18n.Format(R.I18n.TupuShiBaiFormat, typeName);
+                // The refund and the raised chance soften the loss; the player hears of both.
+                text = I18n.Format(R.I18n.TupuShiBaiFormat, typeName) + "\n" + I18n.Get(R.I18n.FailRefundTip);
                 XFacade.XMusicMgr.PlayAudio(R.Audio.DuJieShiBai, 1f, false, 1f);
             }
             else
