@@ -50,6 +50,22 @@ public partial class SecondCopyTests : IDisposable
         Assert.True(GameProcess.OpenedSerial(_dir) >= lastDone, "serial " + GameProcess.OpenedSerial(_dir) + " below " + lastDone);
     }
 
+    [WindowFact]
+    public async Task WithADisplayTheSecondCopySaysSoInAWindow()
+    {
+        // The folder held as a running copy holds it.
+        using var held = Platform.Save.DataFolderLock.TryTake(_dir, out _, out _);
+        var shot = Path.Combine(_dir, "second-copy.png");
+        using var second = GameProcess.Start("--frames", "20", "--screenshot", shot, "--lang", "en", "--data-dir", _dir);
+        var errors = await second.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(SecondCopy.ExitCode, second.ExitCode);
+        Assert.Contains("another copy of the game is running", errors, StringComparison.Ordinal);
+        Assert.True(new FileInfo(shot).Length > 1000, "no picture of the message window");
+        Assert.DoesNotContain(Directory.GetFiles(_dir), f => Path.GetFileName(f) is not ("second-copy.png" or Platform.Save.DataFolderLock.FileName));
+    }
+
     [GeneratedRegex(@"save (\d+) done")]
     private static partial Regex DoneLine();
 }
