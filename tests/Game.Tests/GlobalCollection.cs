@@ -1,11 +1,17 @@
 namespace GameTests;
 
 /// <summary>
-/// Tests of what a process has only one of: the Raylib window, environment variables, the console
-/// and the authoring tree beside the binary. They run one at a time, after the others; everything
-/// else belongs to a run, and each test has its own.
+/// Tests of what a process has only one of: environment variables, the console and the authoring tree
+/// beside the binary. They run one at a time, after the others; everything else belongs to a run, and
+/// each test has its own.
 /// </summary>
 [CollectionDefinition("Global", DisableParallelization = true)]
 public sealed class GlobalCollection
+{
+}
+
+/// <summary>Tests that open the Raylib window, of which a process has one: one at a time, beside the other tests.</summary>
+[CollectionDefinition("Window")]
+public sealed class WindowCollection
 {
 }

@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace GameTests.Screens;
 
 /// <summary>The lobby photographed in the real window: night sky, lit cultivator, gold challenge button.</summary>
-[Collection("Global")]
+[Collection("Window")]
 public class LobbyWindowTests : IDisposable
 {
     private readonly RunContext _run = RunContext.Begin();

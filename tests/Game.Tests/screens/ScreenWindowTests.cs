@@ -8,7 +8,7 @@ using XianTu.Screens;
 namespace GameTests.Screens;
 
 /// <summary>The bag, detail and strengthen screens in the real window, each photographed with a sample record.</summary>
-[Collection("Global")]
+[Collection("Window")]
 public class ScreenWindowTests : IDisposable
 {
     private readonly RunContext _run = RunContext.Begin();

@@ -11,7 +11,7 @@ using XianTu.UI;
 namespace GameTests.Screens;
 
 /// <summary>Every small screen in the real window over the lobby, one screenshot each (XIANTU_SHOTS_DIR keeps them there).</summary>
-[Collection("Global")]
+[Collection("Window")]
 public class SmallScreenWindowTests : IDisposable
 {
     private readonly RunContext _run = RunContext.Begin();

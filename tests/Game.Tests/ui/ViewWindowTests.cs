@@ -8,7 +8,7 @@ using XianTu.UI;
 namespace GameTests.UI;
 
 /// <summary>Views in the real window: the spring as it opens, and two masked pop-ups on two layers.</summary>
-[Collection("Global")]
+[Collection("Window")]
 public class ViewWindowTests : IDisposable
 {
     private readonly RunContext _run = RunContext.Begin();
