@@ -1,11 +1,13 @@
 using GameTests.Quality;
+using Platform;
 
 namespace GameTests.App;
 
 /// <summary>The closed-door report played through --script after the tutorial, in both languages.</summary>
-[Collection("Global")]
 public class AwayReportScriptTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     [Theory]
     [InlineData("en", "Back from seclusion", "Away for 8h", "Away for 2h")]
     [InlineData("zh", "闭关归来", "离开了8小时", "离开了2小时")]

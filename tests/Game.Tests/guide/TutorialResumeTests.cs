@@ -1,13 +1,15 @@
 using GameTests.App;
+using Platform;
 using XianTu.App;
 using XianTu.Guide;
 
 namespace GameTests.Tutorial;
 
 /// <summary>A player who quits partway through the tutorial and starts again still ends it with the starter sword.</summary>
-[Collection("Global")]
 public class TutorialResumeTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private const int IronSword = 61010;
 
     // The steps a player can sit at after the tribulation: its tip, the gift bag, the bag button, the bag, the sword's card.

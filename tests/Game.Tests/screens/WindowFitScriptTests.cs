@@ -1,4 +1,5 @@
 using GameTests.Quality;
+using Platform;
 
 namespace GameTests.Screens;
 
@@ -6,9 +7,10 @@ namespace GameTests.Screens;
 /// tests/scripts/window-fit.script played by the built game after the tutorial: the lobby, the bag, the
 /// Tendo, strengthening, forging and the map at four window shapes, each popup closed with Escape.
 /// </summary>
-[Collection("Global")]
 public class WindowFitScriptTests
 {
+    private readonly RunContext _run = RunContext.Begin();
+
     private static readonly string[] Sizes = ["1920x1080", "1366x768", "800x600", "540x960"];
     private const string PopLayer = "UICanvas/Pop/";
 
