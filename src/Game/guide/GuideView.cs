@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Render;
+using Platform.Render.UI;
 using Platform.Scene;
 using Platform.Tween;
 using Platform.UI;
@@ -94,7 +95,7 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
 
         var parent = pointer.Parent?.GetComponent<RectTransform>();
         Matrix3x2.Invert(parent?.WorldMatrix ?? Matrix3x2.Identity, out var toParent);
-        var local = KeepOnScreen(Vector2.Transform(new Vector2(x, y), toParent), parent, RectTransform.Of(pointer).Rect.Height);
+        var local = KeepOnScreen(Vector2.Transform(new Vector2(x, y), toParent), parent, Tall(RectTransform.Of(pointer)));
         pointer.LocalPosition = new Vector3(local, pointer.LocalPosition.Z);
         Tweens.Kill(pointer);
         pointer.TweenMoveY(-BobDistance, BobDuration).SetRelative().SetLoops(-1, LoopType.Yoyo);
@@ -241,9 +242,24 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
             return local;
         }
 
-        var r = parent.Rect;
+        var r = Area(parent);
         var reach = length + BobDistance;
         return new Vector2(Math.Clamp(local.X, r.X, r.XMax), Math.Clamp(local.Y, r.Y + reach, Math.Max(r.Y + reach, r.YMax - reach)));
+    }
+
+    // The arrow and the hint were hidden until now, so they may not have been laid out yet: a fixed-size
+    // node's height is its size; the overlay not laid out yet spans the canvas.
+    private static float Tall(RectTransform rt) => rt.Rect.Height > 0 ? rt.Rect.Height : rt.SizeDelta.Y;
+
+    private static Rect Area(RectTransform parent)
+    {
+        if (parent.Rect.Height > 0)
+        {
+            return parent.Rect;
+        }
+
+        var size = parent.Owner.GetComponentInParent<Canvas>()?.Size ?? new Vector2(UIConst.DesignResolutionX, UIConst.DesignResolutionY);
+        return new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
     }
 
     private void PlaceTip(Vector2 pointerLocal, RectTransform? parent)
@@ -263,10 +279,10 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         wrap.txtTip.Text = text;
 
         // Beyond the arrow's tail: below it when it points up, above it when it hangs upside down.
-        var height = RectTransform.Of(panel).Rect.Height;
-        var arrow = RectTransform.Of(wrap.btnSelect).Rect.Height + BobDistance + TipGap + (height / 2);
+        var height = Tall(RectTransform.Of(panel));
+        var arrow = Tall(RectTransform.Of(wrap.btnSelect)) + BobDistance + TipGap + (height / 2);
         var y = direction != 0 ? pointerLocal.Y - arrow : pointerLocal.Y + arrow;
-        var r = parent.Rect;
+        var r = Area(parent);
         y = Math.Clamp(y, r.Y + (height / 2), Math.Max(r.Y + (height / 2), r.YMax - (height / 2)));
         panel.LocalPosition = new Vector3(0, y, panel.LocalPosition.Z);
     }
