@@ -33,7 +33,7 @@ public sealed class UpdateFolderServer : IDisposable
     /// <summary>The base URL the game's HotUpdateUrl takes, once started.</summary>
     public string BaseUrl => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port + _basePath;
 
-    /// <summary>One line per answered request: method, path, status, bytes sent.</summary>
+    /// <summary>One line per answered request, as the answer starts: method, path, status, bytes of the body.</summary>
     public event Action<string>? Served;
 
     public void Start()
@@ -121,6 +121,9 @@ public sealed class UpdateFolderServer : IDisposable
         var start = from ?? 0;
         var status = from is > 0 ? "206 Partial Content" : "200 OK";
         var extra = from is > 0 ? string.Create(CultureInfo.InvariantCulture, $"Content-Range: bytes {start}-{length - 1}/{length}\r\n") : string.Empty;
+        // Told before the body goes out: a client may have read it all and moved on before this handler
+        // returns, and whoever counts the requests must already see this one.
+        Served?.Invoke(method + " " + target + " " + status[..3] + " " + (method == "GET" ? length - start : 0));
         await Write(stream, string.Create(CultureInfo.InvariantCulture,
             $"HTTP/1.1 {status}\r\nContent-Type: application/octet-stream\r\nAccept-Ranges: bytes\r\nETag: {etag}\r\n{extra}Content-Length: {length - start}\r\nConnection: close\r\n\r\n"));
         if (method == "GET")
@@ -128,8 +131,6 @@ public sealed class UpdateFolderServer : IDisposable
             input.Seek(start, SeekOrigin.Begin);
             await input.CopyToAsync(stream, _stop.Token);
         }
-
-        Served?.Invoke(method + " " + target + " " + status[..3] + " " + (method == "GET" ? length - start : 0));
     }
 
     /// <summary>The file for "{base}{platform}/{file}", or none when the target names anything else.</summary>
@@ -193,8 +194,8 @@ public sealed class UpdateFolderServer : IDisposable
 
     private async Task Answer(NetworkStream stream, string status, string method, string target, string extra = "")
     {
-        await Write(stream, "HTTP/1.1 " + status + "\r\n" + extra + "Content-Length: 0\r\nConnection: close\r\n\r\n");
         Served?.Invoke(method + " " + target + " " + status[..3] + " 0");
+        await Write(stream, "HTTP/1.1 " + status + "\r\n" + extra + "Content-Length: 0\r\nConnection: close\r\n\r\n");
     }
 
     private static Task Write(NetworkStream stream, string text) => stream.WriteAsync(Encoding.ASCII.GetBytes(text)).AsTask();
