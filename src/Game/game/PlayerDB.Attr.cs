@@ -19,7 +19,7 @@ public partial class PlayerDB
     protected int GetLuckyVal()
     {
         var steps = (long)(int)((float)Attr(AttrType.XingYunRatio) / 100f) + 1;
-        return Saturate(((long)luckyVal + Attr(AttrType.XingYun)) * steps);
+        return Saturate(((long)luckyVal + Attr(AttrType.XingYun) + IncenseLuck()) * steps);
     }
 
     /// <summary>Points per 10-second step; the percent counts only in whole hundreds.</summary>

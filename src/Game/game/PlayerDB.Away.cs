@@ -61,6 +61,7 @@ public partial class PlayerDB
         var doubleBefore = doubleEX;
         stamina = Math.Max(stamina, Math.Min(Amount.Add(stamina, e / STAMINA_ADD_INTERVAL), MAX_STAMINA));
         var r = GetExpAdd();
+        exp = Amount.Add(exp, OfflineBoostGain(e, r));
         var m = doubleEX > 0 ? 2 : 1;
         var c = (float)((long)m * r);
         if (doubleEX < e)

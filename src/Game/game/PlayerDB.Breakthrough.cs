@@ -23,8 +23,8 @@ public partial class PlayerDB
 
     public int FailedTries(int realmId) => failedBreakthroughs.GetValueOrDefault(realmId);
 
-    /// <summary>The chance of the next try into <paramref name="row"/>'s realm, with its pity.</summary>
-    public float BreakthroughChance(LvTable row) => PityChance(row.rate, FailedTries(row.jingjieId));
+    /// <summary>The chance of the next try into <paramref name="row"/>'s realm, with its pity and a breakthrough aid taken.</summary>
+    public float BreakthroughChance(LvTable row) => Math.Min(100f, PityChance(row.rate, FailedTries(row.jingjieId)) + breakthroughAid);
 
     /// <summary>
     /// The spirit stones of the next realm that costs any, looking two realms ahead: what the strengthen
@@ -87,6 +87,7 @@ public partial class PlayerDB
         var (ids, counts) = Materials(row);
         var chance = BreakthroughChance(row);
         RemoveItem(ids, counts);
+        breakthroughAid = 0;
         if (!Roll(chance))
         {
             for (var i = 0; i < ids.Count; i++)

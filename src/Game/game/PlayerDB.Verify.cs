@@ -61,6 +61,7 @@ public partial class PlayerDB
         failedBreakthroughs ??= new();
         beatenMonsters ??= new();
         adLedger ??= new();
+        RepairElixirs();
         foreach (var key in failedBreakthroughs.Where(kv => kv.Value <= 0).Select(kv => kv.Key).ToList())
         {
             failedBreakthroughs.Remove(key);

@@ -150,7 +150,7 @@ public partial class PlayerDB : XDBBase
         }
 
         expAddLastTime = t;
-        var gain = GetExpAdd() * (doubleEX > 0 ? 2 : 1);
+        var gain = (int)Math.Min((long)(GetExpAdd() * (doubleEX > 0 ? 2L : 1L) * (double)BoostFactor()), int.MaxValue);
         exp = Amount.Add(exp, gain);
         Save();
         return gain;

@@ -23,6 +23,7 @@ public class XDocuments
     public DestinyTsv? DestinyTsv;
     public DropOutTsv? DropOutTsv;
     public DropOutGroupTsv? DropOutGroupTsv;
+    public ElixirTsv? ElixirTsv;
     public EquipTsv? EquipTsv;
     public EquipUnLockTsv? EquipUnLockTsv;
     public ForgeTsv? ForgeTsv;
@@ -125,6 +126,7 @@ public class XDocuments
         DestinyTsv = this[R.Table.Destiny] as DestinyTsv;
         DropOutTsv = this[R.Table.DropOut] as DropOutTsv;
         DropOutGroupTsv = this[R.Table.DropOutGroup] as DropOutGroupTsv;
+        ElixirTsv = this[R.Table.Elixir] as ElixirTsv;
         EquipTsv = this[R.Table.Equip] as EquipTsv;
         EquipUnLockTsv = this[R.Table.EquipUnLock] as EquipUnLockTsv;
         ForgeTsv = this[R.Table.Forge] as ForgeTsv;

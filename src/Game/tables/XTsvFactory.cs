@@ -10,6 +10,7 @@ public static class XTsvFactory
         ["XTsv.DestinyTsv"] = static b => Built(new DestinyTsv(b)),
         ["XTsv.DropOutTsv"] = static b => Built(new DropOutTsv(b)),
         ["XTsv.DropOutGroupTsv"] = static b => Built(new DropOutGroupTsv(b)),
+        ["XTsv.ElixirTsv"] = static b => Built(new ElixirTsv(b)),
         ["XTsv.EquipTsv"] = static b => Built(new EquipTsv(b)),
         ["XTsv.EquipUnLockTsv"] = static b => Built(new EquipUnLockTsv(b)),
         ["XTsv.ForgeTsv"] = static b => Built(new ForgeTsv(b)),

@@ -8,6 +8,7 @@ public static partial class R
         public const string Destiny = "Table/Destiny";
         public const string DropOut = "Table/DropOut";
         public const string DropOutGroup = "Table/DropOutGroup";
+        public const string Elixir = "Table/Elixir";
         public const string Equip = "Table/Equip";
         public const string EquipUnLock = "Table/EquipUnLock";
         public const string Forge = "Table/Forge";
@@ -20,6 +21,6 @@ public static partial class R
         public const string Suit = "Table/Suit";
 
         public static readonly string[] AllPath =
-            [Destiny, DropOut, DropOutGroup, Equip, EquipUnLock, Forge, Guide, I18n, Item, Lv, Map, Strengthen, Suit];
+            [Destiny, DropOut, DropOutGroup, Elixir, Equip, EquipUnLock, Forge, Guide, I18n, Item, Lv, Map, Strengthen, Suit];
     }
 }

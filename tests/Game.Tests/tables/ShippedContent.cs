@@ -13,6 +13,7 @@ internal static class ShippedContent
     public static readonly DropOutGroupTsv Groups = new(Read("DropOutGroup"));
     public static readonly ItemTsv Item = new(Read("Item"));
     public static readonly SuitTsv Suit = new(Read("Suit"));
+    public static readonly ElixirTsv Elixir = new(Read("Elixir"));
     public static readonly StrengthenTsv Strengthen = new(Read("Strengthen"));
     public static readonly ForgeTsv Forge = new(Read("Forge"));
     public static readonly DestinyTsv Destiny = new(Read("Destiny"));

@@ -30,12 +30,12 @@ public class XTableAsyncLoaderTests
         var completions = 0;
         Assert.Equal(0f, loader.Progress);
         Assert.True(loader.Execute(() => completions++));
-        Assert.Equal(1f / 13, loader.Progress, 5);
+        Assert.Equal(1f / R.Table.AllPath.Length, loader.Progress, 5);
         Assert.False(loader.Execute(() => completions++));
 
         for (var frame = 0; frame < 40 && completions == 0; frame++)
         {
-            if (order.Count == 12)
+            if (order.Count == R.Table.AllPath.Length - 1)
             {
                 // The last read is in flight: every read has started.
                 Assert.Equal(1f, loader.Progress);
@@ -46,10 +46,11 @@ public class XTableAsyncLoaderTests
             inFlight.Add(order.Count);
         }
 
-        Assert.Equal(["Suit", "Strengthen", "Map", "Lv", "Item", "I18n", "Guide", "Forge", "EquipUnLock", "Equip", "DropOutGroup", "DropOut", "Destiny"], order);
+        // Read last queued first.
+        Assert.Equal(R.Table.AllPath.Reverse().Select(Path.GetFileName), order);
         Assert.Equal(1, completions);
         // One read per frame: each starts only when the one before has delivered.
-        Assert.Equal(Enumerable.Range(1, 13), inFlight);
+        Assert.Equal(Enumerable.Range(1, R.Table.AllPath.Length), inFlight);
         Assert.True(loader.IsDone);
         Assert.Equal(1, completions);
     }
