@@ -131,7 +131,7 @@ internal sealed class Bot
     }
 
     /// <summary>Whether some monster off its cool-down would be fought with more stamina.</summary>
-    public bool AnyMonsterAfterStamina() => P.stamina < PlayerDB.MAX_STAMINA && Reachable(P.CheckCombatInterval).Any();
+    public bool AnyMonsterAfterStamina() => P.stamina < P.MaxStamina && Reachable(P.CheckCombatInterval).Any();
 
     private IEnumerable<DropOutTable> Reachable(Func<DropOutTable, bool> open) =>
         Docs.MapDoc!.MapList.Where(map => map.jingjie <= P.lv)

@@ -9,4 +9,8 @@ public enum AttrType
     XingYunRatio = 22,
     XiaoLv = 31,
     XiaoLvRatio = 32,
+    /// <summary>Added to the stamina cap.</summary>
+    StaminaCap = 41,
+    /// <summary>Percent added to every drop slot's chance.</summary>
+    DropRatio = 42,
 }

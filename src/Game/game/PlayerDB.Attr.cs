@@ -29,7 +29,7 @@ public partial class PlayerDB
         return Saturate((Attr(AttrType.XiaoLv) + (long)(int)expAdd) * steps);
     }
 
-    /// <summary>Rebuilds the attribute totals from Tendo, worn pieces and suits.</summary>
+    /// <summary>Rebuilds the attribute totals from Tendo, worn pieces, suits and slotted techniques.</summary>
     protected void ChangeAttr()
     {
         attrMap.Clear();
@@ -86,6 +86,8 @@ public partial class PlayerDB
                 }
             }
         }
+
+        AddTechniqueAttrs(suits);
     }
 
     private long Attr(AttrType key) => attrMap.GetValueOrDefault((int)key);

@@ -36,12 +36,12 @@ public partial class PlayerDB
             exp = EXP_DEF_MIN;
         }
 
-        if (stamina > MAX_STAMINA)
+        ChangeAttr();
+        if (stamina > MaxStamina)
         {
-            stamina = MAX_STAMINA;
+            stamina = MaxStamina;
         }
 
-        ChangeAttr();
         var now = NowSeconds;
         var e = now - lastOnLineTime;
         PendingReport = lastOnLineTime > 0 && e > 0 ? CreditAway(e) : null;
@@ -85,6 +85,7 @@ public partial class PlayerDB
 
         RepairBag();
         RepairSlots();
+        RepairTechniques();
         var distinct = tendoList.Distinct().ToList();
         if (distinct.Count != tendoList.Count)
         {

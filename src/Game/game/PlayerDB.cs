@@ -124,7 +124,7 @@ public partial class PlayerDB : XDBBase
         }
     }
 
-    public void AddStamina(int val) => stamina = Math.Min(Amount.Add(stamina, val), MAX_STAMINA);
+    public void AddStamina(int val) => stamina = Math.Min(Amount.Add(stamina, val), MaxStamina);
 
     public void AddCoin(int val) => coin = Amount.Add(coin, val);
 
@@ -132,12 +132,13 @@ public partial class PlayerDB : XDBBase
     public bool CheckStamina()
     {
         var s = stamina;
-        if (s > MAX_STAMINA)
+        var cap = MaxStamina;
+        if (s > cap)
         {
-            stamina = MAX_STAMINA;
+            stamina = cap;
         }
 
-        return s >= MAX_STAMINA;
+        return s >= cap;
     }
 
     /// <summary>One online accrual step; refused inside 10 s of the last one.</summary>

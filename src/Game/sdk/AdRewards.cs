@@ -94,7 +94,7 @@ public static class AdRewards
             return AdRefusal.Full;
         }
 
-        if (kind == AdKind.Stamina && p.stamina >= PlayerDB.MAX_STAMINA)
+        if (kind == AdKind.Stamina && p.stamina >= p.MaxStamina)
         {
             return AdRefusal.Full;
         }

@@ -34,6 +34,7 @@ public class XDocuments
     public MapTsv? MapTsv;
     public StrengthenTsv? StrengthenTsv;
     public SuitTsv? SuitTsv;
+    public TechniqueTsv? TechniqueTsv;
 
     private readonly XTableAsyncLoader asyncLoaders = new();
     private readonly List<XDBBase> components = new();
@@ -137,6 +138,7 @@ public class XDocuments
         MapTsv = this[R.Table.Map] as MapTsv;
         StrengthenTsv = this[R.Table.Strengthen] as StrengthenTsv;
         SuitTsv = this[R.Table.Suit] as SuitTsv;
+        TechniqueTsv = this[R.Table.Technique] as TechniqueTsv;
         IntDoc();
     }
 

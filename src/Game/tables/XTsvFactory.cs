@@ -21,6 +21,7 @@ public static class XTsvFactory
         ["XTsv.MapTsv"] = static b => Built(new MapTsv(b)),
         ["XTsv.StrengthenTsv"] = static b => Built(new StrengthenTsv(b)),
         ["XTsv.SuitTsv"] = static b => Built(new SuitTsv(b)),
+        ["XTsv.TechniqueTsv"] = static b => Built(new TechniqueTsv(b)),
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

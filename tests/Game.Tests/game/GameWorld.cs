@@ -41,6 +41,7 @@ internal sealed class GameWorld : IDisposable
             ForgeTsv = Content.ForgeTsv(),
             SuitTsv = Content.SuitTsv(),
             DestinyTsv = Content.DestinyTsv(),
+            TechniqueTsv = Content.TechniqueTsv(),
         };
         Storage = new XStorage("rules-test-user");
         FacadeAccess.Install(Docs, Storage);

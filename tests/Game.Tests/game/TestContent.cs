@@ -38,6 +38,8 @@ internal sealed class TestContent
         new() { id = Boots, name = "云靴", type = 3, Squality = [[31, 5]], tzId = 1 },
         new() { id = Horse, name = "白鹿", type = 4, level = 5 },
         new() { id = Recipe, name = "钢剑制作书", type = 9, ifDiejia = 1, cost = [[Sword, 1], [Herb, 2]], successId = SteelSword, inherit = 1 },
+        new() { id = Manual, name = "《长春功》", type = 8, ifDiejia = 1, sale = 50 },
+        new() { id = SecondManual, name = "《引气诀》", type = 8, ifDiejia = 1, sale = 50 },
         new() { id = BrokenRecipe, name = "残卷", type = 9, ifDiejia = 1, cost = [[Herb, 1]], successId = 9999 },
     ];
 
@@ -76,6 +78,15 @@ internal sealed class TestContent
     public List<SuitTable> Suit { get; } =
     [
         new() { tzId = 1, tzName = "青云", _2quality = [[21, 10]], _3quality = [[22, 100]], _4quality = [[31, 1000]] },
+    ];
+
+    public const int Manual = 3001;
+    public const int SecondManual = 3002;
+
+    public List<TechniqueTable> Technique { get; } =
+    [
+        new() { id = 1, name = "长春功", itemId = Manual, grade = 1, element = "木", tzId = 1, attr = [[31, 2], [41, 5]], suitAttr = [[42, 50]], maxLv = 3, costStone = 10, costExp = 100 },
+        new() { id = 2, name = "引气诀", itemId = SecondManual, grade = 2, element = "水", tzId = 2, attr = [[11, 10], [42, 25]], suitAttr = [[11, 1000]], maxLv = 5, costStone = 1, costExp = 1 },
     ];
 
     public List<DestinyTable> Destiny { get; } =
@@ -137,4 +148,6 @@ internal sealed class TestContent
     public SuitTsv SuitTsv() => new(TableBytes.Of(Suit));
 
     public DestinyTsv DestinyTsv() => new(TableBytes.Of(Destiny));
+
+    public TechniqueTsv TechniqueTsv() => new(TableBytes.Of(Technique));
 }

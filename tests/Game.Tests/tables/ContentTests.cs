@@ -213,6 +213,7 @@ public partial class ContentTests
             .Concat(Suit.Data.Values.Select(s => s.tzName))
             .Concat(Destiny.Data.Values.Select(d => d.name))
             .Concat(Equip.Data.Values.Select(e => e.name))
+            .Concat(ShippedContent.Technique.Data.Values.SelectMany(t => new[] { t.name, t.element }))
             .Where(t => t.Length > 0);
         Assert.All(shown, text => Assert.True(I18n[text] is { English.Length: > 0 } row && row.ChineseSimplified == text, text));
     }

@@ -21,6 +21,7 @@ internal static class ShippedContent
     public static readonly EquipTsv Equip = new(Read("Equip"));
     public static readonly GuideTsv Guide = new(Read("Guide"));
     public static readonly I18nTsv I18n = new(Read("I18n"));
+    public static readonly TechniqueTsv Technique = new(Read("Technique"));
 
     public static byte[] Read(string name) => File.ReadAllBytes(Path.Combine(Dir, name + ".bytes"));
 }

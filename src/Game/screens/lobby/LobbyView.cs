@@ -288,12 +288,12 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
 
         SetText(wrap.txtDiamondTip, XDateUtil.SecondToMinute(staminaTime));
         var stamina = player.stamina;
-        if (stamina > PlayerDB.MAX_STAMINA)
+        if (stamina > player.MaxStamina)
         {
-            player.stamina = PlayerDB.MAX_STAMINA;
+            player.stamina = player.MaxStamina;
         }
 
-        wrap.btnAddcoin2.SetActive(stamina < PlayerDB.MAX_STAMINA);
+        wrap.btnAddcoin2.SetActive(stamina < player.MaxStamina);
         if (player.stamina > 0)
         {
             wrap.tagArrows.SetActive(false);
@@ -345,7 +345,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             return;
         }
 
-        playerDB.stamina = Math.Min(playerDB.stamina + PlayerDB.STAMINA_ADD, PlayerDB.MAX_STAMINA);
+        playerDB.stamina = Math.Min(playerDB.stamina + PlayerDB.STAMINA_ADD, playerDB.MaxStamina);
         GetPlayerInfo();
     }
 
