@@ -26,6 +26,7 @@ public static partial class R
         /// <summary>Also the layout of the guide's gift bag.</summary>
         public const string CombatResultView = "Lobby/CombatResultView";
         public const string TendoView = "Lobby/TendoView";
+        public const string ElixirView = "Lobby/ElixirView";
         public const string MapSelectView = "Map/MapSelectView";
         public const string MinMapSelectView = "Map/MinMapSelectView";
         public const string GuideView = "Guide/GuideView";
