@@ -33,7 +33,9 @@ public partial class PlayerDB
     protected void ChangeAttr()
     {
         attrMap.Clear();
+        _rateParts.Clear();
         var docs = Docs;
+        _source = RateSource.Tendo;
         if (docs?.DestinyTsv is { } destiny)
         {
             foreach (var id in tendoList)
@@ -43,6 +45,7 @@ public partial class PlayerDB
         }
 
         var suits = new Dictionary<int, int>();
+        _source = RateSource.Equipment;
         if (docs?.ItemTsv is { } items)
         {
             foreach (var piece in equipItems.Values)
@@ -69,6 +72,7 @@ public partial class PlayerDB
             }
         }
 
+        _source = RateSource.Suits;
         if (docs?.SuitTsv is { } suitTsv)
         {
             foreach (var (tzId, n) in suits)
@@ -109,6 +113,10 @@ public partial class PlayerDB
 
         var key = (int)pair[0];
         attrMap[key] = Saturate((long)attrMap.GetValueOrDefault(key) + (int)pair[1]);
+        if (key == (int)AttrType.XiaoLv)
+        {
+            _rateParts[_source] = _rateParts.GetValueOrDefault(_source) + (int)pair[1];
+        }
     }
 
     private static int Saturate(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);

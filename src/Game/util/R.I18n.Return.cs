@@ -23,5 +23,6 @@ public static partial class R
         public const string BuZuXiuWeiFormat = "BuZuXiuWeiFormat";
         public const string LengQueZhongFormat = "LengQueZhongFormat";
         public const string YiDaShangXian = "YiDaShangXian";
+        public const string SuLvMingXiFormat = "SuLvMingXiFormat";
     }
 }

@@ -41,6 +41,11 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
 
     public void OnGuideStart() => ChangeGuide(false);
 
+    /// <summary>The parts of the shown rate, multiplying to it, said in the player's language.</summary>
+    public static string RateText(RateBreakdown r) =>
+        I18n.Format(R.I18n.SuLvMingXiFormat, I18n.Number(r.Base), I18n.Number(r.Tendo), I18n.Number(r.Equipment), I18n.Number(r.Suits),
+            I18n.Number(r.BonusSteps), I18n.Number(r.BonusPercent), I18n.Number(r.Double), I18n.Number(r.Total));
+
     /// <summary>Shows what a span away credited: the cultivation, stamina, double time and breakthrough state.</summary>
     public void RefreshAfterAway()
     {
@@ -268,7 +273,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         }
 
         SetText(wrap.txtTotalLv, I18n.Format(R.I18n.ZongXiuWei_Format_, TextUtils.CurrencyFormat(player.GetExp())));
-        SetText(wrap.txtTipEfficiency, I18n.Format(R.I18n.XiuLianXiaoLv_Format__Format_, (float)player.GetExpAdd(), 10.0));
+        SetText(wrap.txtTipEfficiency, I18n.Format(R.I18n.XiuLianXiaoLv_Format__Format_, I18n.Number(player.GetRateBreakdown().Total), 10));
         ShowDoubleTime(wrap, player);
     }
 

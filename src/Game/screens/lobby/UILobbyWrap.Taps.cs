@@ -39,6 +39,14 @@ public sealed partial class UILobbyWrap
         });
         btnTipClickBg1.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
         btnHelp.OnTap(OnHelp);
+        // The rate's parts stay up until tapped away.
+        txtTipEfficiency.OnTap(() =>
+        {
+            if (Player is { } player)
+            {
+                TipView.Instance.Show(true, LobbyView.RateText(player.GetRateBreakdown()), (Action)(static () => { }));
+            }
+        });
         btnMap.OnTap(() =>
         {
             Analy("点击地图切换按钮");

@@ -1,0 +1,31 @@
+namespace XianTu.Game;
+
+/// <summary>Where a flat part of the cultivation rate comes from.</summary>
+public enum RateSource
+{
+    Tendo,
+    Equipment,
+    Suits,
+}
+
+/// <summary>
+/// The cultivation rate as the player earns it, per ten-second step: (base + Tendo + equipment + suits)
+/// × the rate bonus in whole hundreds of per cent × 2 while double time lasts.
+/// </summary>
+public sealed record RateBreakdown(int Base, long Tendo, long Equipment, long Suits, long BonusPercent, long BonusSteps, int Double, int Total);
+
+public partial class PlayerDB
+{
+    private readonly Dictionary<RateSource, long> _rateParts = new();
+    private RateSource _source;
+
+    /// <summary>The rate the lobby shows, double time included, with the parts that multiply to it.</summary>
+    public RateBreakdown GetRateBreakdown()
+    {
+        var percent = attrMap.GetValueOrDefault((int)AttrType.XiaoLvRatio);
+        var steps = (long)(int)((float)percent / 100f) + 1;
+        var twice = doubleEX > 0 ? 2 : 1;
+        return new RateBreakdown((int)expAdd, _rateParts.GetValueOrDefault(RateSource.Tendo), _rateParts.GetValueOrDefault(RateSource.Equipment),
+            _rateParts.GetValueOrDefault(RateSource.Suits), percent, steps, twice, Saturate((long)GetExpAdd() * twice));
+    }
+}

@@ -1,0 +1,64 @@
+using GameTests.Tables;
+using Platform;
+using Platform.Device;
+using XianTu.Framework;
+using XianTu.Game;
+using XianTu.Screens;
+
+namespace GameTests.Game;
+
+/// <summary>The lobby's rate, double time included, and the parts it shows multiplying to it.</summary>
+public sealed class RateBreakdownTests : IDisposable
+{
+    private readonly RunContext _run = RunContext.Begin();
+
+    private readonly string _language = DeviceServices.SystemLanguage;
+
+    public RateBreakdownTests()
+    {
+        DeviceServices.SystemLanguage = "en";
+        XI18nMgr.Instance.SetData(ShippedContent.I18n);
+    }
+
+    public void Dispose()
+    {
+        DeviceServices.SystemLanguage = _language;
+        XI18nMgr.Instance.SetData(ShippedContent.I18n);
+    }
+
+    [Theory]
+    // Nothing worn: the base alone.
+    [InlineData(false, false, 0, "Base 10 + Tendo 0 + gear 0 + suits 0\\n×1 bonus 0% ×1 double = 10/10s")]
+    [InlineData(false, false, 600, "Base 10 + Tendo 0 + gear 0 + suits 0\\n×1 bonus 0% ×2 double = 20/10s")]
+    // Tendo 3 flat, the sword's +100% and the boots' 5, the suit's 7 for its three pieces; with and without double.
+    [InlineData(true, true, 0, "Base 10 + Tendo 3 + gear 5 + suits 7\\n×2 bonus 100% ×1 double = 50/10s")]
+    [InlineData(true, true, 600, "Base 10 + Tendo 3 + gear 5 + suits 7\\n×2 bonus 100% ×2 double = 100/10s")]
+    public void The_parts_multiply_to_the_rate_earned(bool tendo, bool worn, long doubleEx, string shown)
+    {
+        var content = new TestContent();
+        content.Destiny.Add(new() { id = 4, name = "聚灵", quality = [[31, 3]] });
+        content.Suit[0]._3quality = [[31, 7]];
+        using var world = new GameWorld(content);
+        var p = world.Player;
+        if (tendo)
+        {
+            p.tendoList.Add(4);
+        }
+
+        if (worn)
+        {
+            // The boots' slot opens at the fourth realm.
+            p.lv = 3;
+            world.Wear(TestContent.Sword);
+            world.Wear(TestContent.Robe);
+            world.Wear(TestContent.Boots);
+        }
+
+        p.doubleEX = doubleEx;
+        var r = p.GetRateBreakdown();
+
+        Assert.Equal((r.Base + r.Tendo + r.Equipment + r.Suits) * r.BonusSteps * r.Double, r.Total);
+        Assert.Equal(p.GetExpAdd() * (doubleEx > 0 ? 2 : 1), r.Total);
+        Assert.Equal(shown.Replace("\\n", "\n", StringComparison.Ordinal), LobbyView.RateText(r).Replace("\\n", "\n", StringComparison.Ordinal));
+    }
+}
