@@ -1,31 +1,11 @@
-using GameTests.Tables;
-using Platform;
-using Platform.Device;
-using XianTu.Framework;
 using XianTu.Game;
 using XianTu.Screens;
 
 namespace GameTests.Game;
 
 /// <summary>The lobby's rate, double time included, and the parts it shows multiplying to it.</summary>
-public sealed class RateBreakdownTests : IDisposable
+public sealed class RateBreakdownTests : ShippedTexts
 {
-    private readonly RunContext _run = RunContext.Begin();
-
-    private readonly string _language = DeviceServices.SystemLanguage;
-
-    public RateBreakdownTests()
-    {
-        DeviceServices.SystemLanguage = "en";
-        XI18nMgr.Instance.SetData(ShippedContent.I18n);
-    }
-
-    public void Dispose()
-    {
-        DeviceServices.SystemLanguage = _language;
-        XI18nMgr.Instance.SetData(ShippedContent.I18n);
-    }
-
     [Theory]
     // Nothing worn: the base alone.
     [InlineData(false, false, 0, "Base 10 + Tendo 0 + gear 0 + suits 0\\n×1 bonus 0% ×1 double = 10/10s")]

@@ -1,25 +1,11 @@
-using GameTests.Tables;
-using Platform;
-using Platform.Device;
-using XianTu.Framework;
 using XianTu.Game;
 using XianTu.Screens;
 
 namespace GameTests.Game;
 
 /// <summary>Every refused spend says why, with its figures, in the player's language.</summary>
-public sealed class RefusalTests : IDisposable
+public sealed class RefusalTests : ShippedTexts
 {
-    private readonly RunContext _run = RunContext.Begin();
-
-    private readonly string _language = DeviceServices.SystemLanguage;
-
-    public void Dispose()
-    {
-        DeviceServices.SystemLanguage = _language;
-        XI18nMgr.Instance.SetData(ShippedContent.I18n);
-    }
-
     [Theory]
     [InlineData("stamina", "Not enough stamina: 4/10; the next point in 1m 30s", "体力不足：4/10，1分30秒后恢复1点")]
     [InlineData("cultivation", "Not enough cultivation: 1/500", "修为不足：1/500")]
@@ -35,8 +21,7 @@ public sealed class RefusalTests : IDisposable
     {
         foreach (var (lang, expected) in new[] { ("en", english), ("zh", chinese) })
         {
-            DeviceServices.SystemLanguage = lang;
-            XI18nMgr.Instance.SetData(ShippedContent.I18n);
+            Speak(lang);
             using var world = new GameWorld();
             var refusal = Refuse(world, reason);
             Assert.NotNull(refusal);
