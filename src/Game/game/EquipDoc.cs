@@ -46,6 +46,8 @@ public partial class EquipDoc : XDocBase
             [(int)AttrType.XingYunRatio] = "XingYunZhi",
             [(int)AttrType.XiaoLv] = "XiuLianXiaoLv",
             [(int)AttrType.XiaoLvRatio] = "XiuLianXiaoLv",
+            [(int)AttrType.StaminaCap] = "TiLiShangXian",
+            [(int)AttrType.DropRatio] = "DiaoLuoJiLv",
         };
         _maxStrengthenIndex = strengthenTsv?.Data.Keys.DefaultIfEmpty(0).Max() ?? 0;
         _maxForgeLevel = forgeTsv?.Data.Keys.DefaultIfEmpty(0).Max() ?? 0;

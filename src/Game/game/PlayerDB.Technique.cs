@@ -166,6 +166,44 @@ public partial class PlayerDB
         return TechniqueAnswer.Done;
     }
 
+    /// <summary>
+    /// Moves a learned technique to the next open slot (none, main, secondaries, then none again); the
+    /// technique there takes its old place. Answers the slot it went to, -1 for none.
+    /// </summary>
+    public int CycleTechniqueSlot(int id)
+    {
+        if (TechniqueLevel(id) < 1)
+        {
+            return -1;
+        }
+
+        var from = TechniqueSlotOf(id);
+        var to = from + 1;
+        while (to < TechniqueSlotCount && !IsTechniqueSlotOpen(to))
+        {
+            to++;
+        }
+
+        if (to >= TechniqueSlotCount)
+        {
+            techniqueSlots[from] = 0;
+            to = -1;
+        }
+        else
+        {
+            var occupant = techniqueSlots[to];
+            techniqueSlots[to] = id;
+            if (from >= 0)
+            {
+                techniqueSlots[from] = occupant;
+            }
+        }
+
+        ChangeAttr();
+        Save();
+        return to;
+    }
+
     /// <summary>The slotted techniques' levels, and the main one's element bonus while two pieces of its suit are worn.</summary>
     private void AddTechniqueAttrs(Dictionary<int, int> suitPieces)
     {

@@ -27,6 +27,7 @@ public static partial class R
         public const string CombatResultView = "Lobby/CombatResultView";
         public const string TendoView = "Lobby/TendoView";
         public const string ElixirView = "Lobby/ElixirView";
+        public const string TechniqueView = "Lobby/TechniqueView";
         public const string MapSelectView = "Map/MapSelectView";
         public const string MinMapSelectView = "Map/MinMapSelectView";
         public const string GuideView = "Guide/GuideView";

@@ -120,6 +120,23 @@ public sealed class TechniqueTests
         Assert.False(p.attrMap.ContainsKey(31));
     }
 
+    [Theory]
+    [InlineData(0, new[] { 1 }, new[] { -1 }, new[] { 0, 0, 0 })]
+    [InlineData(10, new[] { 1, 1 }, new[] { 1, -1 }, new[] { 0, 0, 0 })]
+    [InlineData(14, new[] { 1, 1, 1 }, new[] { 1, 2, -1 }, new[] { 0, 0, 0 })]
+    [InlineData(14, new[] { 2, 2 }, new[] { 0, 1 }, new[] { 0, 2, 0 })]
+    [InlineData(14, new[] { 1, 2 }, new[] { 1, 0 }, new[] { 2, 1, 0 })]
+    public void SlotTapsCycleThroughTheOpenSlotsSwappingWithTheOccupant(int realm, int[] taps, int[] wentTo, int[] slots)
+    {
+        // The first starts in the main slot; the second was learned while the others were closed.
+        using var world = Learned(TestContent.Manual, TestContent.SecondManual);
+        var p = world.Player;
+        p.lv = realm;
+        Assert.Equal(wentTo, taps.Select(p.CycleTechniqueSlot).ToArray());
+        Assert.Equal(slots, p.techniqueSlots);
+        Assert.Equal(slots, world.Stored()!.techniqueSlots);
+    }
+
     [Fact]
     public void TheMainTechniquesElementAddsItsBonusWithTwoPiecesOfItsSuit()
     {

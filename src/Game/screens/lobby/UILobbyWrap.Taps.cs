@@ -70,6 +70,11 @@ public sealed partial class UILobbyWrap
             Analy("点击天道");
             TendoView.Instance.Show(false);
         });
+        btnFunc2.OnTap(() =>
+        {
+            Analy("点击功法");
+            TechniqueView.Instance.Show(false);
+        });
         btnFunc5.OnTap(() =>
         {
             Analy("点击宝丹");
@@ -77,7 +82,7 @@ public sealed partial class UILobbyWrap
         });
         btnFunc6.OnTap(() => OpenIntensify("大厅点击强化", 0));
         btnFunc7.OnTap(() => OpenIntensify("大厅点击锻造", 1));
-        foreach (var closed in new[] { btnFunc2, btnFunc3, btnFunc4, btnFunc8, btnFunc9, btnFunc10 })
+        foreach (var closed in new[] { btnFunc3, btnFunc4, btnFunc8, btnFunc9, btnFunc10 })
         {
             closed?.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
         }
