@@ -10,9 +10,9 @@ public enum RateSource
 
 /// <summary>
 /// The cultivation rate as the player earns it, per ten-second step: (base + Tendo + equipment + suits)
-/// × the rate bonus in whole hundreds of per cent × 2 while double time lasts.
+/// × the rate bonus in whole hundreds of per cent × 2 while double time lasts × a burning elixir's factor.
 /// </summary>
-public sealed record RateBreakdown(int Base, long Tendo, long Equipment, long Suits, long BonusPercent, long BonusSteps, int Double, int Total);
+public sealed record RateBreakdown(int Base, long Tendo, long Equipment, long Suits, long BonusPercent, long BonusSteps, int Double, float Boost, int Total);
 
 public partial class PlayerDB
 {
@@ -26,6 +26,9 @@ public partial class PlayerDB
         var steps = (long)(int)((float)percent / 100f) + 1;
         var twice = doubleEX > 0 ? 2 : 1;
         return new RateBreakdown((int)expAdd, _rateParts.GetValueOrDefault(RateSource.Tendo), _rateParts.GetValueOrDefault(RateSource.Equipment),
-            _rateParts.GetValueOrDefault(RateSource.Suits), percent, steps, twice, Saturate((long)GetExpAdd() * twice));
+            _rateParts.GetValueOrDefault(RateSource.Suits), percent, steps, twice, BoostFactor(), OnlineStepGain());
     }
+
+    /// <summary>What one online ten-second step credits now: the rate, doubled in double time, times a burning elixir.</summary>
+    public int OnlineStepGain() => (int)Math.Min((long)(GetExpAdd() * (doubleEX > 0 ? 2L : 1L) * (double)BoostFactor()), int.MaxValue);
 }

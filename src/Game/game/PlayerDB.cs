@@ -151,7 +151,7 @@ public partial class PlayerDB : XDBBase
         }
 
         expAddLastTime = t;
-        var gain = (int)Math.Min((long)(GetExpAdd() * (doubleEX > 0 ? 2L : 1L) * (double)BoostFactor()), int.MaxValue);
+        var gain = OnlineStepGain();
         exp = Amount.Add(exp, gain);
         Save();
         return gain;

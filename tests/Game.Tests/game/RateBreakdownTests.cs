@@ -8,12 +8,14 @@ public sealed class RateBreakdownTests : ShippedTexts
 {
     [Theory]
     // Nothing worn: the base alone.
-    [InlineData(false, false, 0, "Base 10 + Tendo 0 + gear 0 + suits 0\\n×1 bonus 0% ×1 double = 10/10s")]
-    [InlineData(false, false, 600, "Base 10 + Tendo 0 + gear 0 + suits 0\\n×1 bonus 0% ×2 double = 20/10s")]
+    [InlineData(false, false, 0, 1f, "Base 10 + Tendo 0 + gear 0 + suits 0\\n×1 bonus 0% ×1 double ×1 elixir = 10/10s")]
+    [InlineData(false, false, 600, 1f, "Base 10 + Tendo 0 + gear 0 + suits 0\\n×1 bonus 0% ×2 double ×1 elixir = 20/10s")]
     // Tendo 3 flat, the sword's +100% and the boots' 5, the suit's 7 for its three pieces; with and without double.
-    [InlineData(true, true, 0, "Base 10 + Tendo 3 + gear 5 + suits 7\\n×2 bonus 100% ×1 double = 50/10s")]
-    [InlineData(true, true, 600, "Base 10 + Tendo 3 + gear 5 + suits 7\\n×2 bonus 100% ×2 double = 100/10s")]
-    public void The_parts_multiply_to_the_rate_earned(bool tendo, bool worn, long doubleEx, string shown)
+    [InlineData(true, true, 0, 1f, "Base 10 + Tendo 3 + gear 5 + suits 7\\n×2 bonus 100% ×1 double ×1 elixir = 50/10s")]
+    [InlineData(true, true, 600, 1f, "Base 10 + Tendo 3 + gear 5 + suits 7\\n×2 bonus 100% ×2 double ×1 elixir = 100/10s")]
+    // A burning elixir multiplies in, as the online step credits it.
+    [InlineData(false, false, 600, 1.5f, "Base 10 + Tendo 0 + gear 0 + suits 0\\n×1 bonus 0% ×2 double ×1.5 elixir = 30/10s")]
+    public void The_parts_multiply_to_the_rate_earned(bool tendo, bool worn, long doubleEx, float boost, string shown)
     {
         var content = new TestContent();
         content.Destiny.Add(new() { id = 4, name = "聚灵", quality = [[31, 3]] });
@@ -35,10 +37,15 @@ public sealed class RateBreakdownTests : ShippedTexts
         }
 
         p.doubleEX = doubleEx;
+        if (boost > 1f)
+        {
+            p.boost = new ElixirEffect { id = 1, value = boost, seconds = 1800, endsAt = Platform.Device.DeviceServices.Clock.NowMilliseconds / 1000 + 600 };
+        }
+
         var r = p.GetRateBreakdown();
 
-        Assert.Equal((r.Base + r.Tendo + r.Equipment + r.Suits) * r.BonusSteps * r.Double, r.Total);
-        Assert.Equal(p.GetExpAdd() * (doubleEx > 0 ? 2 : 1), r.Total);
+        Assert.Equal((long)((r.Base + r.Tendo + r.Equipment + r.Suits) * r.BonusSteps * r.Double * (double)r.Boost), r.Total);
+        Assert.Equal((long)(p.GetExpAdd() * (doubleEx > 0 ? 2 : 1) * (double)boost), r.Total);
         Assert.Equal(shown.Replace("\\n", "\n", StringComparison.Ordinal), LobbyView.RateText(r).Replace("\\n", "\n", StringComparison.Ordinal));
     }
 }
