@@ -29,7 +29,7 @@ public partial class PlayerDB
         return Saturate((Attr(AttrType.XiaoLv) + (long)(int)expAdd) * steps);
     }
 
-    /// <summary>Rebuilds the attribute totals from Tendo, worn pieces, suits and slotted techniques.</summary>
+    /// <summary>Rebuilds the attribute totals from Tendo, worn pieces, suits, slotted techniques, engraved runes and forged artifacts.</summary>
     protected void ChangeAttr()
     {
         attrMap.Clear();
@@ -92,6 +92,8 @@ public partial class PlayerDB
         }
 
         AddTechniqueAttrs(suits);
+        AddRuneAttrs();
+        AddArtifactAttrs();
     }
 
     private long Attr(AttrType key) => attrMap.GetValueOrDefault((int)key);

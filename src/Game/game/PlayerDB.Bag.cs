@@ -104,6 +104,7 @@ public partial class PlayerDB
             }
 
             bagItemList.Remove(entry);
+            ReturnRunes(entry);
             if (left == 0)
             {
                 return true;
@@ -187,6 +188,7 @@ public partial class PlayerDB
             if (entry != null)
             {
                 bagItemList.Remove(entry);
+                ReturnRunes(entry);
                 if (Docs?.ItemTsv?[entry.id] is { } row)
                 {
                     coin = Amount.Add(coin, (long)row.sale * entry.count);

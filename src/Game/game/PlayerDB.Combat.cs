@@ -84,6 +84,8 @@ public partial class PlayerDB
         }
 
         into.AddRange(items);
+        RollRune(m, into);
+        RollFragments(m, into);
         if (AdvanceEvolution())
         {
             ChangeAttr();

@@ -86,6 +86,8 @@ public partial class PlayerDB
         RepairBag();
         RepairSlots();
         RepairTechniques();
+        RepairRunes();
+        RepairArtifacts();
         var distinct = tendoList.Distinct().ToList();
         if (distinct.Count != tendoList.Count)
         {

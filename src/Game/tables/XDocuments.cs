@@ -35,6 +35,8 @@ public class XDocuments
     public StrengthenTsv? StrengthenTsv;
     public SuitTsv? SuitTsv;
     public TechniqueTsv? TechniqueTsv;
+    public RuneTsv? RuneTsv;
+    public ArtifactTsv? ArtifactTsv;
 
     private readonly XTableAsyncLoader asyncLoaders = new();
     private readonly List<XDBBase> components = new();
@@ -139,6 +141,8 @@ public class XDocuments
         StrengthenTsv = this[R.Table.Strengthen] as StrengthenTsv;
         SuitTsv = this[R.Table.Suit] as SuitTsv;
         TechniqueTsv = this[R.Table.Technique] as TechniqueTsv;
+        RuneTsv = this[R.Table.Rune] as RuneTsv;
+        ArtifactTsv = this[R.Table.Artifact] as ArtifactTsv;
         IntDoc();
     }
 

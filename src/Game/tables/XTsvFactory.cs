@@ -22,6 +22,8 @@ public static class XTsvFactory
         ["XTsv.StrengthenTsv"] = static b => Built(new StrengthenTsv(b)),
         ["XTsv.SuitTsv"] = static b => Built(new SuitTsv(b)),
         ["XTsv.TechniqueTsv"] = static b => Built(new TechniqueTsv(b)),
+        ["XTsv.RuneTsv"] = static b => Built(new RuneTsv(b)),
+        ["XTsv.ArtifactTsv"] = static b => Built(new ArtifactTsv(b)),
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -19,9 +19,11 @@ public static partial class R
         public const string Map = "Table/Map";
         public const string Strengthen = "Table/Strengthen";
         public const string Suit = "Table/Suit";
+        public const string Rune = "Table/Rune";
+        public const string Artifact = "Table/Artifact";
         public const string Technique = "Table/Technique";
 
         public static readonly string[] AllPath =
-            [Destiny, DropOut, DropOutGroup, Elixir, Equip, EquipUnLock, Forge, Guide, I18n, Item, Lv, Map, Strengthen, Suit, Technique];
+            [Destiny, DropOut, DropOutGroup, Elixir, Equip, EquipUnLock, Forge, Guide, I18n, Item, Lv, Map, Strengthen, Suit, Technique, Rune, Artifact];
     }
 }

@@ -1,0 +1,133 @@
+using Platform.Device;
+using XianTu.Framework;
+using XTsv;
+
+namespace XianTu.Game;
+
+/// <summary>What forging an immortal artifact did, or why it was refused.</summary>
+public enum ArtifactAnswer
+{
+    Done,
+    NoSuchArtifact,
+    AlreadyForged,
+    NoFragments,
+    NoStones,
+}
+
+public partial class PlayerDB
+{
+    /// <summary>The immortal artifacts forged, by artifact id; their bonuses are kept for good.</summary>
+    public List<int> artifacts = new();
+
+    private static ArtifactTsv? Artifacts => Docs?.ArtifactTsv;
+
+    public bool HasArtifact(int id) => artifacts.Contains(id);
+
+    /// <summary>
+    /// The strongest monster of a world, the one needing the most cultivation (the last map's boss), which
+    /// alone drops that world's fragments; none when the world has no monster.
+    /// </summary>
+    public static DropOutTable? StrongestMonster(int worldId)
+    {
+        if (Docs?.DropOutTsv is not { } monsters || Docs.MapTsv is not { } maps)
+        {
+            return null;
+        }
+
+        return monsters.Data.Values
+            .Where(m => maps[m.mapId]?.worldId == worldId)
+            .OrderByDescending(m => m.xiuwei)
+            .ThenByDescending(m => m.monsterId)
+            .FirstOrDefault();
+    }
+
+    /// <summary>Why forging the artifact would be refused now, or Done.</summary>
+    public ArtifactAnswer CheckForgeArtifact(int id)
+    {
+        if (Artifacts?[id] is not { } row)
+        {
+            return ArtifactAnswer.NoSuchArtifact;
+        }
+
+        if (HasArtifact(id))
+        {
+            return ArtifactAnswer.AlreadyForged;
+        }
+
+        if (GetItemCount(row.fragment) < row.need)
+        {
+            return ArtifactAnswer.NoFragments;
+        }
+
+        return coin < row.costStone ? ArtifactAnswer.NoStones : ArtifactAnswer.Done;
+    }
+
+    /// <summary>A full set of fragments and the price in spirit stones forge the artifact; its bonus counts from now on.</summary>
+    public ArtifactAnswer ForgeArtifact(int id)
+    {
+        var answer = CheckForgeArtifact(id);
+        if (answer != ArtifactAnswer.Done)
+        {
+            return answer;
+        }
+
+        var row = Artifacts![id]!;
+        RemoveItem(row.fragment, row.need);
+        coin = Amount.Sub(coin, row.costStone);
+        artifacts.Add(id);
+        ChangeAttr();
+        Save();
+        return ArtifactAnswer.Done;
+    }
+
+    private void AddArtifactAttrs()
+    {
+        if (Artifacts is not { } table)
+        {
+            return;
+        }
+
+        foreach (var id in artifacts)
+        {
+            AddPairs(table[id]?.attr);
+        }
+    }
+
+    /// <summary>
+    /// A challenge of a world's strongest monster may drop one fragment of each artifact of that world not
+    /// forged yet and not already held in full; the drop-chance bonus raises the chance.
+    /// </summary>
+    private void RollFragments(DropOutTable m, List<BagItem> into)
+    {
+        if (Artifacts is not { } table || Docs?.MapTsv?[m.mapId] is not { } map)
+        {
+            return;
+        }
+
+        var percent = 100 + Math.Max(Attr(AttrType.DropRatio), 0);
+        foreach (var row in table.Data.Values.Where(r => r.worldId == map.worldId).OrderBy(r => r.id))
+        {
+            if (HasArtifact(row.id) || GetItemCount(row.fragment) >= row.need || StrongestMonster(row.worldId)?.monsterId != m.monsterId)
+            {
+                continue;
+            }
+
+            if (DeviceServices.Random.Range(0, DropRateScale) < (long)row.dropRate * percent / 100)
+            {
+                AddItem(row.fragment, 1, -1);
+                into.Add(new BagItem { uuid = -1, id = row.fragment, count = 1 });
+            }
+        }
+    }
+
+    private void RepairArtifacts()
+    {
+        artifacts ??= new();
+        var kept = artifacts.Where(id => id > 0 && (Artifacts == null || Artifacts[id] != null)).Distinct().ToList();
+        if (kept.Count != artifacts.Count)
+        {
+            XDebug.LogError("PlayerDB: ", (artifacts.Count - kept.Count).ToString(), " unknown or repeated artifacts dropped from the saved record");
+            artifacts = kept;
+        }
+    }
+}
