@@ -259,7 +259,7 @@ internal sealed class Bot
             return -1;
         }
 
-        var pairs = row.Squality.Concat(row.Gquality.Where(g => g.Length >= 2).Select(g => Docs.EquipDoc!.GetAttr(g, sLv, dLv)));
+        var pairs = row.Squality.Concat(row.Gquality.Where(g => g.Length >= 2).Select(g => Docs.EquipDoc!.GetAttr(g, sLv, dLv, row.level)));
         return pairs.Where(p => p.Length >= 2).Sum(p => p[1] * Weight((int)p[0]));
     }
 

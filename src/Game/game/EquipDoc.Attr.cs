@@ -1,21 +1,29 @@
+using XTsv;
+
 namespace XianTu.Game;
 
 public partial class EquipDoc
 {
     // Levels beyond the last table row add nothing; the loops stop there so a damaged level cannot hang them.
-    private readonly int _maxStrengthenIndex;
+    private readonly int _maxStrengthenLevel;
+
+    // Rows by strengthen level: the attempt, the screen and the attribute sum all pick a piece's band among them.
+    private readonly Dictionary<int, StrengthenTable[]> _strengthenByLevel;
     private readonly int _maxForgeLevel;
 
-    /// <summary>The pair after <paramref name="lv"/> strengthen levels; percentages are never strengthened.</summary>
-    public float[] GetAttrStrengthen(float[] attr, int lv)
+    /// <summary>
+    /// The pair after <paramref name="lv"/> strengthen levels of a piece of item level <paramref name="itemLevel"/>,
+    /// each level's row taken from the piece's band; percentages are never strengthened.
+    /// </summary>
+    public float[] GetAttrStrengthen(float[] attr, int lv, int itemLevel)
     {
         var b = attr[1];
         var v = b;
         if (!IsPercent(attr[0]))
         {
-            for (var k = 1; k <= Math.Min(lv, _maxStrengthenIndex); k++)
+            for (var k = 1; k <= Math.Min(lv, _maxStrengthenLevel); k++)
             {
-                if (strengthenTsv?[k] is { } row)
+                if (GetStrengthenById(k, itemLevel) is { } row)
                 {
                     v = (float)(v + (float)((float)(b * row.upP) / 100f));
                 }
@@ -42,9 +50,9 @@ public partial class EquipDoc
     }
 
     /// <summary>The base plus both increases; each level's percent is of the base, so they add up.</summary>
-    public float[] GetAttr(float[] attr, int slv, int dlv)
+    public float[] GetAttr(float[] attr, int slv, int dlv, int itemLevel)
     {
-        var s = GetAttrStrengthen(attr, slv)[1];
+        var s = GetAttrStrengthen(attr, slv, itemLevel)[1];
         var f = GetAttrForge(attr, dlv)[1];
         var b = attr[1];
         return [attr[0], MathF.Floor((float)((float)(f - b) + (float)((float)(s - b) + b)))];

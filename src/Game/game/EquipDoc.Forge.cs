@@ -6,8 +6,9 @@ public partial class EquipDoc
 {
     /// <summary>The row the strengthen screen shows for a piece of item level <paramref name="level"/>.</summary>
     public StrengthenTable? GetStrengthenById(int bagItemSLv, int level) =>
-        strengthenTsv?.Data.Values.FirstOrDefault(r =>
-            r.level is { Length: >= 2 } band && band[0] <= level && level <= band[1] && r.qhLevel == bagItemSLv);
+        _strengthenByLevel.TryGetValue(bagItemSLv, out var rows)
+            ? Array.Find(rows, r => r.level is { Length: >= 2 } band && band[0] <= level && level <= band[1])
+            : null;
 
     /// <summary>Spirit stones per attempt of a strengthen row.</summary>
     public int GetStrengthenCount(StrengthenTable tb, int lv) => tb.gold;

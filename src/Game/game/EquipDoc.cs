@@ -49,7 +49,8 @@ public partial class EquipDoc : XDocBase
             [(int)AttrType.StaminaCap] = "TiLiShangXian",
             [(int)AttrType.DropRatio] = "DiaoLuoJiLv",
         };
-        _maxStrengthenIndex = strengthenTsv?.Data.Keys.DefaultIfEmpty(0).Max() ?? 0;
+        _strengthenByLevel = (strengthenTsv?.Data.Values.AsEnumerable() ?? []).GroupBy(r => r.qhLevel).ToDictionary(g => g.Key, g => g.ToArray());
+        _maxStrengthenLevel = _strengthenByLevel.Keys.DefaultIfEmpty(0).Max();
         _maxForgeLevel = forgeTsv?.Data.Keys.DefaultIfEmpty(0).Max() ?? 0;
     }
 

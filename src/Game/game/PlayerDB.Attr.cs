@@ -66,7 +66,7 @@ public partial class PlayerDB
                 {
                     if (pair is { Length: >= 2 })
                     {
-                        AddPair(docs.EquipDoc?.GetAttr(pair, piece.sLv, piece.dLv) ?? pair);
+                        AddPair(docs.EquipDoc?.GetAttr(pair, piece.sLv, piece.dLv, row.level) ?? pair);
                     }
                 }
             }

@@ -53,7 +53,7 @@ public class DetailViewTests
         var wrap = OpenEquip(world, armour);
 
         Assert.Equal(shown, wrap.txtForgeLv!.Owner.ActiveSelf);
-        Assert.Equal([Doc.AttrDataToString(Doc.GetAttrStrengthen(pair, 1))], Lines(wrap.forgeLayout, "TextForgeAttr"));
+        Assert.Equal([Doc.AttrDataToString(Doc.GetAttrStrengthen(pair, 1, XFacade.XDocuments.ItemTsv[IronArmour]!.level))], Lines(wrap.forgeLayout, "TextForgeAttr"));
         var add = wrap.forgeLayout!.Owner.GetChild(0).FindDeep("TextForgeAttrAdd")!;
         Assert.Equal(shown, add.ActiveSelf);
         if (shown)

@@ -75,7 +75,7 @@ public class IntensifyViewTests
         Assert.False(wrap.tagProb!.ActiveSelf);
         Assert.False(wrap.txtHelp!.Owner.ActiveSelf);
         var pair = XFacade.XDocuments.ItemTsv![IronSword]!.Gquality[0];
-        Assert.Equal([Doc.AttrDataToString(Doc.GetAttrStrengthen(pair, sword.sLv))], Lines(wrap.attrLayout));
+        Assert.Equal([Doc.AttrDataToString(Doc.GetAttrStrengthen(pair, sword.sLv, XFacade.XDocuments.ItemTsv[IronSword]!.level))], Lines(wrap.attrLayout));
 
         var coin = world.Player.coin;
         world.Tap(wrap.btnConfirm0);

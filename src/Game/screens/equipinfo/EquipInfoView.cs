@@ -110,7 +110,7 @@ public sealed class EquipInfoView : SingletonView<EquipInfoView, UIEquipInfoWrap
         ScreenKit.SetActive(wrap.txtForgeLv, entry.dLv > 0);
         ScreenKit.Lines(wrap.forgeLayout, row.Gquality, (line, pair) =>
         {
-            ScreenKit.SetText(ScreenKit.LineLabel(line, "TextForgeAttr"), doc.AttrDataToString(doc.GetAttrStrengthen(pair, entry.sLv)));
+            ScreenKit.SetText(ScreenKit.LineLabel(line, "TextForgeAttr"), doc.AttrDataToString(doc.GetAttrStrengthen(pair, entry.sLv, row.level)));
             var add = ScreenKit.LineLabel(line, "TextForgeAttrAdd");
             ScreenKit.SetActive(add, entry.dLv > 0);
             if (entry.dLv > 0)

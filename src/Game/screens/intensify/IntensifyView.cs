@@ -135,7 +135,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         var row = itemTableData;
         var doc = ScreenKit.EquipDoc;
         strengthenTableItem = row == null ? null : doc?.GetStrengthenById(sLv + 1, row.level);
-        ScreenKit.Lines(wrap.attrLayout, row?.Gquality ?? [], (line, pair) => ScreenKit.SetText(ScreenKit.LineLabel(line), StrengthenLine(doc!, pair, sLv)));
+        ScreenKit.Lines(wrap.attrLayout, row?.Gquality ?? [], (line, pair) => ScreenKit.SetText(ScreenKit.LineLabel(line), StrengthenLine(doc!, pair, sLv, row!.level)));
         if (strengthenTableItem is { } next && row != null && doc != null)
         {
             var cost = doc.GetStrengthenCount(next, row.level);
@@ -190,7 +190,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         forgeTable = XFacade.XDocuments?.ForgeTsv?[dLv + 1];
         var row = itemTableData;
         var doc = ScreenKit.EquipDoc;
-        ScreenKit.Lines(wrap.attrLayout, row?.Gquality ?? [], (line, pair) => ScreenKit.SetText(ScreenKit.LineLabel(line), ForgeLine(doc!, pair, sLv, dLv)));
+        ScreenKit.Lines(wrap.attrLayout, row?.Gquality ?? [], (line, pair) => ScreenKit.SetText(ScreenKit.LineLabel(line), ForgeLine(doc!, pair, sLv, dLv, row!.level)));
         if (forgeTable is { } next && row != null && doc != null)
         {
             var materials = doc.GetForgeMaterials(row, next).ToList();
@@ -213,13 +213,13 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         RebuildLayout();
     }
 
-    private string StrengthenLine(EquipDoc doc, float[] pair, int sLv)
+    private string StrengthenLine(EquipDoc doc, float[] pair, int sLv, int itemLevel)
     {
-        var cur = doc.GetAttrStrengthen(pair, sLv);
+        var cur = doc.GetAttrStrengthen(pair, sLv, itemLevel);
         var text = doc.AttrDataToString(cur);
         if (strengthenTableItem != null && pair[0] is not (12 or 22 or 32))
         {
-            var gain = doc.GetAttrStrengthen(pair, sLv + 1)[1] - cur[1];
+            var gain = doc.GetAttrStrengthen(pair, sLv + 1, itemLevel)[1] - cur[1];
             if (gain > 0)
             {
                 return text + Gain(NextGain, gain);
@@ -229,11 +229,11 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         return text;
     }
 
-    private string ForgeLine(EquipDoc doc, float[] pair, int sLv, int dLv)
+    private string ForgeLine(EquipDoc doc, float[] pair, int sLv, int dLv, int itemLevel)
     {
-        var s = doc.GetAttrStrengthen(pair, sLv);
+        var s = doc.GetAttrStrengthen(pair, sLv, itemLevel);
         var text = doc.AttrDataToString(s);
-        var total = doc.GetAttr(pair, sLv, dLv);
+        var total = doc.GetAttr(pair, sLv, dLv, itemLevel);
         if (forgeTable == null)
         {
             return text + Gain(TopForgeGain, total[1] - s[1]);
