@@ -95,6 +95,35 @@ public class LobbyTapTests
         }
     }
 
+    /// <summary>After a video its button shows the pause counting down in place of the plus, and the plus comes back when it ends.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_watched_video_counts_its_pause_down_on_its_button(bool stones)
+    {
+        using var world = new LobbyWorld();
+        world.Player.stamina = 150;
+        var (button, countdown) = stones ? (world.Wrap.btnAddcoin1, world.Wrap.txtAdCdCoin) : (world.Wrap.btnAddcoin2, world.Wrap.txtAdCdStamina);
+        var plus = button.FindDeep("Plus")!;
+        world.Seconds(1);
+        Assert.False(countdown.Owner.ActiveSelf);
+
+        world.Tap(button);
+        ((Action)AdTipView.Instance.GetArg()[1]!).Invoke();
+        AnswerAd(world, watched: true);
+        world.Clock.Advance(TimeSpan.FromSeconds(1));
+        world.Seconds(1);
+
+        Assert.True(countdown.Owner.ActiveSelf);
+        Assert.Equal("09:59", countdown.Text);
+        Assert.False(plus.ActiveSelf);
+
+        world.Clock.Advance(TimeSpan.FromMinutes(10));
+        world.Seconds(1);
+        Assert.False(countdown.Owner.ActiveSelf);
+        Assert.True(plus.ActiveSelf);
+    }
+
     [Fact]
     public void The_spirit_stone_offer_adds_a_hundred_after_the_video()
     {

@@ -109,9 +109,10 @@ public class LobbyViewTests
     [Theory]
     [InlineData(3600, true, false)]
     [InlineData(3599, true, true)]
-    [InlineData(72000, true, false)]
-    [InlineData(72001, false, false)]
-    public void The_double_cultivation_button_shows_up_to_twenty_hours_and_pulses_in_the_last_hour(long doubleEx, bool shown, bool pulses)
+    [InlineData(10799, true, false)]
+    [InlineData(10800, false, false)]
+    [InlineData(14400, false, false)]
+    public void The_double_cultivation_button_shows_while_a_video_would_add_time_and_pulses_in_the_last_hour(long doubleEx, bool shown, bool pulses)
     {
         using var world = new LobbyWorld();
         world.Player.doubleEX = doubleEx;

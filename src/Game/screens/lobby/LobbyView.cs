@@ -22,7 +22,8 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
     public const float ExInterval = PlayerDB.EXP_ADD_INTERVAL;
     public const float RefreshInterval = 1f;
     public const int PulseBelow = 3600;
-    public const int InfoShownBelow = PlayerDB.DOUBLE_EX_MIN + 1;
+    /// <summary>The double-time entry shows while a video would add to the bank.</summary>
+    public const int InfoShownBelow = AdRewards.DoubleTimeOfferBelow;
     public const float GuideEndDelay = 6f;
     public const int AdHours = 4;
 
@@ -370,6 +371,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         if (Wrap is { } wrap)
         {
             ShowDoubleTime(wrap, playerDB);
+            ShowAdCooldowns(wrap, playerDB);
         }
 
         GetPlayerInfo();

@@ -65,6 +65,11 @@ public sealed partial class UILobbyWrap : UIBehaviourWrap
     public Button btnFunc10 = null!;
     public Label txtAddExTemplate = null!;
 
+    // Countdowns on the rewarded-video buttons while their pause runs.
+    public Label txtAdCdCoin = null!;
+    public Label txtAdCdStamina = null!;
+    public Label txtAdCdQuick = null!;
+
     public readonly List<EquipItem> equipList = new();
     [Control("TipLayer")]
     public SceneObject tipLayer = null!;
