@@ -25,7 +25,7 @@ public partial class EquipDoc
             {
                 if (GetStrengthenById(k, itemLevel) is { } row)
                 {
-                    v = (float)(v + (float)((float)(b * row.upP) / 100f));
+                    v = (float)(v + LevelGain(b, row.upP));
                 }
             }
         }
@@ -42,7 +42,7 @@ public partial class EquipDoc
         {
             if (forgeTsv?[k] is { } row)
             {
-                v = (float)(v + (float)((float)(b * row.upP) / 100f));
+                v = (float)(v + LevelGain(b, row.upP));
             }
         }
 
@@ -56,6 +56,14 @@ public partial class EquipDoc
         var f = GetAttrForge(attr, dlv)[1];
         var b = attr[1];
         return [attr[0], MathF.Floor((float)((float)(f - b) + (float)((float)(s - b) + b)))];
+    }
+
+    // A level's share of the base, and at least one point where the base is positive: a tenth of a base of 3
+    // would otherwise round away and the level would show and give nothing.
+    private static float LevelGain(float b, float upP)
+    {
+        var gain = (float)((float)(b * upP) / 100f);
+        return b > 0f && upP > 0f ? MathF.Max(gain, 1f) : gain;
     }
 
     private static bool IsPercent(float key) => key is 12f or 22f or 32f;

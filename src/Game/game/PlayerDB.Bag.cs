@@ -179,9 +179,25 @@ public partial class PlayerDB
         return true;
     }
 
-    /// <summary>Sells bag entries by uuid; a sold worn piece also leaves its slot.</summary>
-    public void SellBagItem(List<long> ids)
+    /// <summary>The spirit stones selling these bag entries brings: the figure the bag shows before the sale.</summary>
+    public int SalePrice(IEnumerable<long> ids)
     {
+        long total = 0;
+        foreach (var uuid in ids.Distinct())
+        {
+            if (bagItemList.Find(b => b.uuid == uuid) is { } entry)
+            {
+                total += Price(entry);
+            }
+        }
+
+        return Saturate(total);
+    }
+
+    /// <summary>Sells bag entries by uuid; a sold worn piece also leaves its slot. Answers the spirit stones credited.</summary>
+    public int SellBagItem(List<long> ids)
+    {
+        var before = coin;
         foreach (var uuid in ids)
         {
             var entry = bagItemList.Find(b => b.uuid == uuid);
@@ -189,10 +205,7 @@ public partial class PlayerDB
             {
                 bagItemList.Remove(entry);
                 ReturnRunes(entry);
-                if (Docs?.ItemTsv?[entry.id] is { } row)
-                {
-                    coin = Amount.Add(coin, (long)row.sale * entry.count);
-                }
+                coin = Amount.Add(coin, Price(entry));
             }
 
             foreach (var slot in equipItems.Where(kv => kv.Value.uuid == uuid).Select(kv => kv.Key).ToList())
@@ -203,7 +216,10 @@ public partial class PlayerDB
 
         ChangeAttr();
         Save();
+        return coin - before;
     }
+
+    private long Price(BagItem entry) => Docs?.ItemTsv?[entry.id] is { } row ? (long)row.sale * entry.count : 0;
 
     /// <summary>Crafts the product of the recipe entry with this uuid: 1 done, 0 no recipe, -1 short of materials.</summary>
     public int Production(long uuid)

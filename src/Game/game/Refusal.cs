@@ -77,6 +77,18 @@ public partial class PlayerDB
         return Missing(materials.Keys.ToList(), materials.Values.ToList());
     }
 
+    /// <summary>Why crafting from the <paramref name="recipe"/> entry is refused now, or null when it may be made.</summary>
+    public Refusal? WhyNotCraft(BagItem recipe)
+    {
+        if (Docs?.ItemTsv?[recipe.id] is not { } r)
+        {
+            return null;
+        }
+
+        var cells = (r.cost ?? []).Where(c => c is { Length: >= 2 }).ToList();
+        return Missing(cells.Select(c => (int)c[0]).ToList(), cells.Select(c => (int)c[1]).ToList());
+    }
+
     // The first material held short of its need.
     private Refusal? Missing(List<int> ids, List<int> counts)
     {

@@ -25,4 +25,14 @@ public static partial class R
         public const string YiDaShangXian = "YiDaShangXian";
         public const string SuLvMingXiFormat = "SuLvMingXiFormat";
     }
+
+    /// <summary>The previews shown before a spend.</summary>
+    public static partial class I18n
+    {
+        public const string JinDuanZaoTiSheng = "JinDuanZaoTiSheng";
+        public const string YiXuanShouJiaFormat = "YiXuanShouJiaFormat";
+        public const string ShouJiaFormat = "ShouJiaFormat";
+        public const string ShouChuHuoDeFormat = "ShouChuHuoDeFormat";
+        public const string ZhiZuoDeDaoFormat = "ZhiZuoDeDaoFormat";
+    }
 }

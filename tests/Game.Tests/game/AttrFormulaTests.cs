@@ -12,7 +12,10 @@ public sealed class AttrFormulaTests
     [InlineData(11f, 100f, 2, 1, 130f, 150f, 180f)]
     [InlineData(12f, 10f, 5, 0, 10f, 10f, 10f)]
     [InlineData(12f, 10f, 0, 1, 10f, 15f, 15f)]
-    [InlineData(31f, 7f, 1, 0, 7f, 7f, 7f)]
+    // A tenth of 7 would round to nothing; a level gives at least one point.
+    [InlineData(31f, 7f, 1, 0, 8f, 7f, 8f)]
+    [InlineData(31f, 1f, 0, 2, 1f, 3f, 3f)]
+    [InlineData(31f, 0f, 1, 1, 0f, 0f, 0f)]
     [InlineData(11f, 100f, 10, 9, 130f, 200f, 230f)]
     // A fractional base loses its fraction in both differences: the sum as the game always showed it.
     [InlineData(11f, 7.5f, 0, 0, 7f, 7f, 6f)]

@@ -5,6 +5,7 @@ using XianTu.Framework;
 using XianTu.Game;
 using XianTu.Screens;
 using XianTu.UI;
+using XianTu.Util;
 using static GameTests.Screens.ScreenCases;
 
 namespace GameTests.Screens;
@@ -76,9 +77,13 @@ public class BagViewTests
         world.Tap(Cell(wrap, common));
         world.Tap(Cell(wrap, precious));
         world.Tap(Cell(wrap, rich));
+        var items = XFacade.XDocuments.ItemTsv!;
+        var price = items[IronSword]!.sale + items[61080]!.sale + items[62080]!.sale;
+        Assert.Equal(XI18nMgr.Instance.Format(R.I18n.YiXuanShouJiaFormat, 3, price), Text(wrap.txtSellTip));
         world.Tap(wrap.btnConfirm!);
 
         var tip = SellTipView.Instance.UIBehaviour!;
+        Assert.Equal(XI18nMgr.Instance.Format(R.I18n.ShouJiaFormat, price), Text(tip.txtTitle));
         Assert.Equal([61080, 62080], tip.baseAdapter!.data!.Select(r => r.id));
         Assert.All(tip.baseAdapter.data!, r => Assert.True(r.quality >= BagView.TIP_QUALITY));
 
@@ -93,7 +98,8 @@ public class BagViewTests
         world.Tap(wrap.btnConfirm!);
         world.Tap(SellTipView.Instance.UIBehaviour!.btnConfirm!);
         Assert.DoesNotContain(world.Player.bagItemList, e => e.uuid == precious.uuid || e.uuid == common.uuid);
-        Assert.True(world.Player.coin > coin);
+        Assert.Equal(coin + price, world.Player.coin);
+        Assert.Equal([XI18nMgr.Instance.Format(R.I18n.ShouChuHuoDeFormat, price)], TipView.Instance.GetArg());
         Assert.False(wrap.isSelectMode);
         Assert.Contains("成功出售任意物品", world.Analytics);
     }
@@ -113,6 +119,10 @@ public class BagViewTests
         Assert.False(wrap.isSelectMode);
 
         world.Tap(wrap.btnSell!);
+        world.Tap(Cell(wrap, herbs));
+        Assert.Equal(XI18nMgr.Instance.Format(R.I18n.YiXuanShouJiaFormat, 1, 4 * sale), Text(wrap.txtSellTip));
+        world.Tap(Cell(wrap, herbs));
+        Assert.Equal(I18n(R.I18n.QingShuaZeYiGeHuoDuoGe), Text(wrap.txtSellTip));
         world.Tap(Cell(wrap, herbs));
         var fired = Fired(XUIEventDefine.ChangePlayInfo, () => world.Tap(wrap.btnConfirm!));
 

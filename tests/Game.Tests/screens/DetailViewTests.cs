@@ -138,7 +138,7 @@ public class DetailViewTests
     }
 
     [Fact]
-    public void Crafting_short_of_materials_shows_the_shortage_and_stays_open_and_with_them_makes_the_piece()
+    public void Crafting_names_its_product_says_which_material_is_short_and_stays_open_and_with_them_makes_the_piece()
     {
         using var world = new LobbyWorld();
         world.Seasoned();
@@ -149,10 +149,13 @@ public class DetailViewTests
         var materials = Lines(wrap.materialsLayout, "MaterialsItem");
         Assert.Equal(XFacade.XDocuments.ItemTsv![SuitSwordRecipe]!.cost.Length, materials.Count);
         Assert.Contains("<color=#FF0000>0</color>", materials[0]);
+        var items = XFacade.XDocuments.ItemTsv!;
+        Assert.Contains(ScreenKit.Shown(items[SuitSword]!.name), Text(wrap.txtProductHeading));
 
         world.Tap(wrap.btnUse!);
 
-        Assert.Equal([I18n(R.I18n.CaiLiaoBuZu_MoFaZhiZuo)], TipView.Instance.GetArg());
+        var first = items[SuitSwordRecipe]!.cost[0];
+        Assert.Equal([XianTu.Framework.XI18nMgr.Instance.Format(R.I18n.QueShaoCaiLiaoFormat, ScreenKit.Shown(items[(int)first[0]]!.name), "0", first[1].ToString(System.Globalization.CultureInfo.InvariantCulture))], TipView.Instance.GetArg());
         Assert.True(CompositeInfoView.Instance.IsVisible());
         Assert.Contains(world.Player.bagItemList, e => e.uuid == recipe.uuid);
         Assert.Equal("点击物品弹框的制作", world.Analytics.Last());

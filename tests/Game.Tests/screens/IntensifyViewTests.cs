@@ -13,6 +13,7 @@ public class IntensifyViewTests
     private readonly RunContext _run = RunContext.Begin();
 
     private const int ForgeStone = 22001;
+    private const int Deer = 64010;
 
     private static UIIntensifyWrap Open(LobbyWorld world, BagItem piece, params object[] page)
     {
@@ -89,7 +90,7 @@ public class IntensifyViewTests
     }
 
     [Fact]
-    public void A_percentage_never_shows_a_strengthen_gain_while_a_flat_value_does()
+    public void A_percentage_shows_no_strengthen_step_but_says_forging_raises_it_while_a_flat_value_shows_before_and_after()
     {
         using var world = new LobbyWorld();
         world.Seasoned();
@@ -98,34 +99,84 @@ public class IntensifyViewTests
 
         var wrap = Open(world, cauldron);
         var percent = Assert.Single(Lines(wrap.attrLayout));
-        Assert.EndsWith("%", percent);
-        Assert.DoesNotContain("<color", percent);
+        Assert.Contains("%", percent);
+        Assert.DoesNotContain("→", percent);
+        Assert.Contains(I18n(R.I18n.JinDuanZaoTiSheng), percent);
         Assert.Equal("100%", wrap.txtProb!.Text);
         IntensifyView.Instance.Dismiss(true);
 
-        // The first strengthening levels add a fifth of the base: 50 → +10.
+        // The first strengthening levels add a fifth of the base: 50 → 60.
         wrap = Open(world, armour);
-        Assert.Contains("  <color=#38D152>+10</color>", Assert.Single(Lines(wrap.attrLayout)));
+        Assert.EndsWith("+50 → <color=#38D152>+60</color>", Assert.Single(Lines(wrap.attrLayout)));
     }
 
     [Fact]
-    public void Forge_lines_carry_no_gains_at_level_zero_and_both_gains_above_it()
+    public void Forge_lines_show_the_next_level_until_the_last_one_and_count_the_strengthening_in_both_figures()
     {
         using var world = new LobbyWorld();
         world.Seasoned();
         var sword = world.Wear(IronSword);
-        var pair = XFacade.XDocuments.ItemTsv![IronSword]!.Gquality[0];
+        sword.sLv = 2;
 
+        // Base 6: two strengthen levels of a fifth make 8.4, shown as 8; a forge level's 15% is 0.9, given as one.
         var wrap = Open(world, sword, IntensifyView.ForgePage);
-        Assert.Equal([Doc.AttrDataToString(pair)], Lines(wrap.attrLayout));
+        Assert.EndsWith("+8 → <color=#38D152>+9</color>", Assert.Single(Lines(wrap.attrLayout)));
         Assert.False(wrap.btnConfirm1!.Interactable, "no spare sword");
         IntensifyView.Instance.Dismiss(true);
 
-        sword.dLv = 2;
+        sword.dLv = XFacade.XDocuments.ForgeTsv!.Data.Keys.Max();
         wrap = Open(world, sword, IntensifyView.ForgePage);
-        var line = Assert.Single(Lines(wrap.attrLayout));
-        Assert.Contains("  <color=#F75929>+", line);
-        Assert.Contains("  <color=#38D152>+", line);
+        var top = Assert.Single(Lines(wrap.attrLayout));
+        Assert.DoesNotContain("→", top);
+        Assert.Equal(Doc.AttrDataToString(Doc.GetAttr(XFacade.XDocuments.ItemTsv![IronSword]!.Gquality[0], sword.sLv, sword.dLv, XFacade.XDocuments.ItemTsv[IronSword]!.level)), top);
+    }
+
+    // Small bases are where a level used to round to nothing: a mount of 3 gains 3 × 20% = 0.6, shown and given as +1.
+    [Theory]
+    [InlineData(IronSword, IntensifyView.StrengthenPage, 0)]
+    [InlineData(Deer, IntensifyView.StrengthenPage, 0)]
+    [InlineData(Deer, IntensifyView.StrengthenPage, 4)]
+    [InlineData(Deer, IntensifyView.ForgePage, 0)]
+    [InlineData(IronCauldron, IntensifyView.ForgePage, 0)]
+    public void The_preview_names_the_figure_the_spend_reaches(int id, int page, int level)
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        var loose = world.Give(id);
+        loose.sLv = level;
+        Assert.Equal(1, world.Player.UseEquip(loose.uuid));
+        var piece = world.Player.GetEquipByUUid(loose.uuid)!;
+        var key = (int)XFacade.XDocuments.ItemTsv![id]!.Gquality[0][0];
+        world.Give(id);
+        world.Give(ForgeStone, 5);
+        var guide = ActionDoc.GuideActive;
+        ActionDoc.GuideActive = () => false;
+        try
+        {
+            var wrap = Open(world, piece, page);
+            var (before, after) = Figures(Assert.Single(Lines(wrap.attrLayout)));
+            Assert.True(after > before, "a level always shows a gain");
+            var held = world.Player.attrMap.GetValueOrDefault(key);
+
+            world.Tap(page == IntensifyView.ForgePage ? wrap.btnConfirm1! : wrap.btnConfirm0!);
+
+            Assert.Equal(page == IntensifyView.ForgePage ? (level, 1) : (level + 1, 0), (piece.sLv, piece.dLv));
+            Assert.Equal(held + after - before, world.Player.attrMap.GetValueOrDefault(key));
+            world.Tick(2);
+            Assert.Equal(after, Figures(Assert.Single(Lines(wrap.attrLayout))).Before);
+        }
+        finally
+        {
+            ActionDoc.GuideActive = guide;
+        }
+    }
+
+    // "Name+6 → <color>+7</color>" as (6, 7); a line without a step as (n, n).
+    private static (int Before, int After) Figures(string line)
+    {
+        var numbers = System.Text.RegularExpressions.Regex.Matches(line, @"\+(\d+)")
+            .Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        return line.Contains('→') ? (numbers[0], numbers[1]) : (numbers[0], numbers[0]);
     }
 
     [Fact]

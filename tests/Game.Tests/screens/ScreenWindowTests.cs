@@ -42,11 +42,12 @@ public class ScreenWindowTests : IDisposable
             var bag = BagView.Instance.UIBehaviour!;
             bag.SetSelectMode(true);
             bag.selectIds.Add(spare.uuid);
+            bag.ShowSaleTotal();
             bag.baseAdapter!.Refresh();
         });
         Shoot(world, backend, "bag-materials.png", () => BagView.Instance.UIBehaviour!.toggles[1].IsOn = true);
         BagView.Instance.UIBehaviour!.toggles[0].IsOn = true;
-            Shoot(world, backend, "selltip.png", () => SellTipView.Instance.Show(false, new List<XTsv.ItemTable> { XianTu.App.XFacade.XDocuments.ItemTsv![ScreenCases.SuitSword]! }, (Action)(() => { })));
+            Shoot(world, backend, "selltip.png", () => SellTipView.Instance.Show(false, new List<XTsv.ItemTable> { XianTu.App.XFacade.XDocuments.ItemTsv![ScreenCases.SuitSword]! }, (Action)(() => { }), XianTu.App.XFacade.XDocuments.ItemTsv![ScreenCases.SuitSword]!.sale));
             SellTipView.Instance.Dismiss(true);
             Shoot(world, backend, "iteminfo.png", () => ItemInfoView.Instance.Show(false, herb));
             ItemInfoView.Instance.Dismiss(true);

@@ -38,15 +38,17 @@ public sealed class UIBagWrap : UIBehaviourWrap
         ScreenKit.SetActive(btnConfirm, on);
         ScreenKit.SetActive(txtSellTip, on);
         ScreenKit.SetActive(btnSell, !on);
+        ShowSaleTotal();
         baseAdapter.Refresh();
     }
 
     public void OnSell()
     {
-        View.playerDB?.SellBagItem(selectIds);
+        var gained = View.playerDB?.SellBagItem(selectIds) ?? 0;
         if (selectIds.Count > 0)
         {
             ScreenKit.Analy("成功出售任意物品");
+            ScreenKit.Tip(XI18nMgr.Instance.Format(R.I18n.ShouChuHuoDeFormat, gained));
         }
 
         ScreenKit.Fire(XUIEventDefine.ChangePlayInfo);
@@ -108,6 +110,7 @@ public sealed class UIBagWrap : UIBehaviourWrap
                 selectIds.Add(entry.uuid);
             }
 
+            ShowSaleTotal();
             baseAdapter.Refresh();
             return;
         }
@@ -131,6 +134,15 @@ public sealed class UIBagWrap : UIBehaviourWrap
                 CompositeInfoView.Instance.Show(false, entry);
                 break;
         }
+    }
+
+    // What the picked entries sell for, before the sale is confirmed; the prompt while nothing is picked.
+    public void ShowSaleTotal()
+    {
+        var text = selectIds.Count == 0 || View.playerDB is not { } player
+            ? ScreenKit.I18n(R.I18n.QingShuaZeYiGeHuoDuoGe)
+            : XI18nMgr.Instance.Format(R.I18n.YiXuanShouJiaFormat, selectIds.Count, player.SalePrice(selectIds));
+        ScreenKit.SetText(txtSellTip, text);
     }
 
     private void OnSellClick()
@@ -163,7 +175,7 @@ public sealed class UIBagWrap : UIBehaviourWrap
         }
         else
         {
-            SellTipView.Instance.Show(false, precious, (Action)OnSell);
+            SellTipView.Instance.Show(false, precious, (Action)OnSell, View.playerDB?.SalePrice(selectIds) ?? 0);
         }
     }
 

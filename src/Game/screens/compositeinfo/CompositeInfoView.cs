@@ -29,7 +29,11 @@ public sealed class CompositeInfoView : SingletonView<CompositeInfoView, UICompo
                 ScreenKit.Tip(XI18nMgr.Instance.Format(R.I18n.ZhiZuoChengGong_HuoDeFormat_, product == null ? string.Empty : ScreenKit.Shown(product.name)));
                 break;
             case -1:
-                ScreenKit.Tip(ScreenKit.I18n(R.I18n.CaiLiaoBuZu_MoFaZhiZuo));
+                if (!RefusalText.Tell(player.WhyNotCraft(entry)))
+                {
+                    ScreenKit.Tip(ScreenKit.I18n(R.I18n.CaiLiaoBuZu_MoFaZhiZuo));
+                }
+
                 break;
         }
 
@@ -54,6 +58,8 @@ public sealed class CompositeInfoView : SingletonView<CompositeInfoView, UICompo
         ScreenKit.SetText(wrap.txtDescribe2, TextUtils.Format(ScreenKit.Shown(row.SDes)));
         if (ScreenKit.Item(row.successId) is { } product)
         {
+            // What the spend makes, by name, before its attributes and its cost.
+            ScreenKit.SetText(wrap.txtProductHeading, XI18nMgr.Instance.Format(R.I18n.ZhiZuoDeDaoFormat, ScreenKit.ColoredName(product)));
             ScreenKit.Lines(wrap.propertyLayout1, product.Squality, (line, pair) =>
             {
                 var text = doc.AttrDataToString(pair);

@@ -11,6 +11,8 @@ public sealed class UICompositeInfoWrap : UIItemDetailWrap
     public Label txtLv = null!;
     public Label txtDescribe2 = null!;
     public Button btnUse = null!;
+    [Control("ProductHeading")]
+    public Label txtProductHeading = null!;
     [Control("PropertyLayout1")]
     public AutoLayout propertyLayout1 = null!;
     [Control("PropertyLayout2")]

@@ -21,9 +21,8 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
     public const int ForgePage = 1;
     public const float RebuildAgain = 0.01f;
 
-    private const string NextGain = "  <color=#38D152>+{0}</color>";
-    private const string ForgeGain = "  <color=#F75929>+{0}</color>";
-    private const string TopForgeGain = " +{0}";
+    private const string After = " → <color=#38D152>{0}</color>";
+    private const string ForgingOnly = "  <color=#8A8A8A>{0}</color>";
 
     public BagItem? bagItem;
     public ItemTable? itemTableData;
@@ -135,15 +134,17 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         var row = itemTableData;
         var doc = ScreenKit.EquipDoc;
         strengthenTableItem = row == null ? null : doc?.GetStrengthenById(sLv + 1, row.level);
-        ScreenKit.Lines(wrap.attrLayout, row?.Gquality ?? [], (line, pair) => ScreenKit.SetText(ScreenKit.LineLabel(line), StrengthenLine(doc!, pair, sLv, row!.level)));
-        if (strengthenTableItem is { } next && row != null && doc != null)
+        var dLv = bagItem?.dLv ?? 0;
+        var next = strengthenTableItem != null;
+        ShowPreview(wrap, doc, row, (sLv, dLv), (next ? sLv + 1 : sLv, dLv), forgeOnlyNote: next);
+        if (strengthenTableItem is { } nextRow && row != null && doc != null)
         {
-            var cost = doc.GetStrengthenCount(next, row.level);
+            var cost = doc.GetStrengthenCount(nextRow, row.level);
             ScreenKit.Lines(wrap.materialLayout, [cost], (line, gold) => ScreenKit.SetText(ScreenKit.LineLabel(line), TextUtils.GetItemCount((int)CoinType.LingShi, gold)));
             ScreenKit.SetCaption(wrap.btnConfirm0, ScreenKit.I18n(R.I18n.JiangHua));
             ScreenKit.SetActive(wrap.tagProb, ScreenKit.IsActive(wrap.propertyLayout));
-            ScreenKit.SetText(wrap.txtProb, string.Format(CultureInfo.InvariantCulture, "{0}%", next.rate));
-            SetEnabled(wrap.btnConfirm0, (ScreenKit.Player?.coin ?? 0) >= next.gold);
+            ScreenKit.SetText(wrap.txtProb, string.Format(CultureInfo.InvariantCulture, "{0}%", nextRow.rate));
+            SetEnabled(wrap.btnConfirm0, (ScreenKit.Player?.coin ?? 0) >= nextRow.gold);
             ScreenKit.SetActive(wrap.txtHelp, true);
             ScreenKit.SetText(wrap.txtHelp, MaterialsCaption(cost));
         }
@@ -190,7 +191,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         forgeTable = XFacade.XDocuments?.ForgeTsv?[dLv + 1];
         var row = itemTableData;
         var doc = ScreenKit.EquipDoc;
-        ScreenKit.Lines(wrap.attrLayout, row?.Gquality ?? [], (line, pair) => ScreenKit.SetText(ScreenKit.LineLabel(line), ForgeLine(doc!, pair, sLv, dLv, row!.level)));
+        ShowPreview(wrap, doc, row, (sLv, dLv), (sLv, forgeTable != null ? dLv + 1 : dLv), forgeOnlyNote: false);
         if (forgeTable is { } next && row != null && doc != null)
         {
             var materials = doc.GetForgeMaterials(row, next).ToList();
@@ -213,42 +214,29 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         RebuildLayout();
     }
 
-    private string StrengthenLine(EquipDoc doc, float[] pair, int sLv, int itemLevel)
+    /// <summary>
+    /// Each attribute as worn now and, where the next level changes it, as it will be: the figures the attempt
+    /// credits, so the player sees what the spend buys before making it.
+    /// </summary>
+    private static void ShowPreview(UIIntensifyWrap wrap, EquipDoc? doc, ItemTable? row, (int S, int D) now, (int S, int D) next, bool forgeOnlyNote)
     {
-        var cur = doc.GetAttrStrengthen(pair, sLv, itemLevel);
-        var text = doc.AttrDataToString(cur);
-        if (strengthenTableItem != null && pair[0] is not (12 or 22 or 32))
-        {
-            var gain = doc.GetAttrStrengthen(pair, sLv + 1, itemLevel)[1] - cur[1];
-            if (gain > 0)
-            {
-                return text + Gain(NextGain, gain);
-            }
-        }
-
-        return text;
+        var lines = row == null || doc == null ? [] : doc.Preview(row, now.S, now.D, next.S, next.D).ToList();
+        ScreenKit.Lines(wrap.attrLayout, lines, (line, p) => ScreenKit.SetText(ScreenKit.LineLabel(line), PreviewLine(doc!, p, forgeOnlyNote)));
     }
 
-    private string ForgeLine(EquipDoc doc, float[] pair, int sLv, int dLv, int itemLevel)
+    public static string PreviewLine(EquipDoc doc, (float[] Before, float[] After) p, bool forgeOnlyNote)
     {
-        var s = doc.GetAttrStrengthen(pair, sLv, itemLevel);
-        var text = doc.AttrDataToString(s);
-        var total = doc.GetAttr(pair, sLv, dLv, itemLevel);
-        if (forgeTable == null)
+        var text = doc.AttrDataToString(p.Before);
+        if (p.After[1] != p.Before[1])
         {
-            return text + Gain(TopForgeGain, total[1] - s[1]);
+            return text + string.Format(CultureInfo.InvariantCulture, After, doc.AttrValDataToString(p.After));
         }
 
-        if (dLv <= 0)
-        {
-            return text;
-        }
-
-        var f = doc.GetAttrForge(pair, dLv);
-        return text + Gain(ForgeGain, total[1] - s[1]) + Gain(NextGain, doc.GetAttrForge(pair, dLv + 1)[1] - f[1]);
+        // Strengthening leaves percentages as they are; say so rather than offer a level that shows nothing.
+        return forgeOnlyNote && p.Before[0] is 12f or 22f or 32f
+            ? text + string.Format(CultureInfo.InvariantCulture, ForgingOnly, ScreenKit.I18n(R.I18n.JinDuanZaoTiSheng))
+            : text;
     }
-
-    private static string Gain(string format, float value) => string.Format(CultureInfo.InvariantCulture, format, value);
 
     private static void SetEnabled(Button? button, bool enabled)
     {

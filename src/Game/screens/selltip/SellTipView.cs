@@ -1,3 +1,4 @@
+using XianTu.Framework;
 using XianTu.UI;
 using XianTu.Util;
 using XTsv;
@@ -11,12 +12,14 @@ public sealed class SellTipView : SingletonView<SellTipView, UISellTipWrap>
 
     public override string FileName => R.Layout.SellTipView;
 
-    /// <summary>Shown with (the item rows, the sale to run on confirm).</summary>
+    /// <summary>Shown with (the item rows, the sale to run on confirm, the spirit stones it brings).</summary>
     public override void OnEnable(object[] args)
     {
         confirmAction = args.Length > 1 ? args[1] as Action : null;
         var rows = args.Length > 0 && args[0] is List<ItemTable> list ? list : [];
         uiBehaviour?.baseAdapter.SetData(rows, true);
+        var price = args.Length > 2 && args[2] is int p ? p : 0;
+        ScreenKit.SetText(uiBehaviour?.txtTitle, XI18nMgr.Instance.Format(R.I18n.ShouJiaFormat, price));
     }
 
     public void Confirm()

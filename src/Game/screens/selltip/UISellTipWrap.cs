@@ -8,6 +8,8 @@ namespace XianTu.Screens;
 /// <summary>The sale confirmation's list of precious items and its buttons.</summary>
 public sealed class UISellTipWrap : UIBehaviourWrap
 {
+    [Control("Title")]
+    public Label txtTitle = null!;
     public Button btnClose = null!;
     public ListView scrollView = null!;
     public Button btnCancel = null!;
