@@ -30,6 +30,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine("XianTu " + GameIdentity.Version);
+            return 0;
+        }
+
         // Decided before anything touches Raylib: opening a window without a display kills the process.
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {

@@ -10,7 +10,7 @@ public static class Program
     {
         if (args.Length != 1 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("Usage: AtlasPacker <repository folder>   (writes Assets/Art/02Atlas/Res/{Comm,Lobby,Login}.png and .spriteatlas)");
+            Console.Error.WriteLine("Usage: AtlasPacker <repository folder>   (writes Assets/Art/02Atlas/Res/{Comm,Lobby,Login}.png and .spriteatlas, and packaging/XianTu.{png,ico,icns})");
             return 2;
         }
 
@@ -18,6 +18,15 @@ public static class Program
         foreach (var (name, sprites) in Atlases())
         {
             Write(folder, name, sprites());
+        }
+
+        // The desktop icon lives with the packaging files, not in a bundle: the game never loads it.
+        var packaging = Path.Combine(args[0], "packaging");
+        Directory.CreateDirectory(packaging);
+        foreach (var (name, bytes) in AppIcon.Files())
+        {
+            File.WriteAllBytes(Path.Combine(packaging, name), bytes);
+            Console.WriteLine($"{name}: {bytes.Length} bytes");
         }
 
         return 0;

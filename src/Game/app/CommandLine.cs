@@ -10,6 +10,7 @@ public static class CommandLine
     public static readonly List<CommandOption> Options =
     [
         new("--help", null, "lists the options", static (o, _) => Set(() => o.Help = true)),
+        new("--version", null, "prints the version and exits", static (o, _) => Set(() => o.Version = true)),
         new("--headless", null, "runs without a window (no display needed)", static (o, _) => Set(() => o.Headless = true)),
         new("--frames", "N", "runs N frames, then saves and quits", static (o, v) => ParseFrames(o, v)),
         new("--screenshot", "FILE", "writes the window's last frame to FILE as a PNG", static (o, v) => ParseScreenshot(o, v)),

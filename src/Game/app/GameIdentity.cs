@@ -1,3 +1,4 @@
+using System.Reflection;
 using Platform;
 using Platform.Render;
 
@@ -8,6 +9,10 @@ public static class GameIdentity
 {
     /// <summary>The ink of the night sky behind everything.</summary>
     public static readonly RgbaColor Ink = new(0x0F, 0x12, 0x22);
+
+    /// <summary>The game's version, from the project (&lt;Version&gt; in Game.csproj): <c>--version</c> and the settings show it.</summary>
+    public static readonly string Version =
+        typeof(GameIdentity).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     public static readonly PlatformOptions Platform = new()
     {

@@ -4,6 +4,7 @@ namespace XianTu.App;
 public sealed class LaunchOptions
 {
     public bool Help;
+    public bool Version;
     public bool Headless;
     public bool Development;
     public bool Gallery;

@@ -21,6 +21,36 @@ public class ProgramTests
         Assert.Empty(state.Errors);
     }
 
+    [Fact]
+    public void Version_prints_the_projects_version_and_exits_without_a_display()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir!.FullName, "ImmortalPath.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "src", "Game", "Game.csproj"));
+        var version = project.Descendants("Version").Single().Value;
+        var stdout = Console.Out;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var captured = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Console.SetOut(captured);
+
+            Assert.Equal(0, Program.Main(["--version"]));
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+
+        Assert.Equal("XianTu " + version, captured.ToString().Trim());
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, 2, "unknown option --bogus")]
     [InlineData(new string[0], 1, "no display")]

@@ -23,6 +23,17 @@ public class AtlasPackerTests
         Assert.Equal(atlas.Page.ToRgba8(), committed.Pixels);
     }
 
+    [Theory]
+    [InlineData("XianTu.png")]
+    [InlineData("XianTu.ico")]
+    [InlineData("XianTu.icns")]
+    public void TheCommittedIconIsWhatTheToolDraws(string name)
+    {
+        var drawn = AppIcon.Files().Single(f => f.Name == name).Bytes;
+
+        Assert.Equal(drawn, File.ReadAllBytes(Path.Combine(RepoRoot.Find(), "packaging", name)));
+    }
+
     [Fact]
     public void EveryPaintedPictureHasSomethingToSeeAndKeepsItsColourWhereItIsSeeThrough()
     {

@@ -23,6 +23,7 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
         wrap.toggleSound.SetIsOnWithoutNotify(music.IsOpenSound);
         wrap.sliderMusic.SetValueWithoutNotify(music.MusicVolume);
         wrap.sliderSound.SetValueWithoutNotify(music.SoundVolume);
+        wrap.txtVersion.Text = "v" + GameIdentity.Version;
         var english = IsEnglish();
         wrap.toggleEnglish.SetIsOnWithoutNotify(english);
         wrap.toggleChinese.SetIsOnWithoutNotify(!english);

@@ -4,7 +4,7 @@ using XianTu.UI;
 
 namespace XianTu.Screens;
 
-/// <summary>The settings screen: music and effects switches, their volumes, the language, the number format, and the way to the saves.</summary>
+/// <summary>The settings screen: music and effects switches, their volumes, the language, the number format, and the way to the saves, and the version.</summary>
 public sealed class UIMusicSettingWrap : UIBehaviourWrap
 {
     public Button btnClose = null!;
@@ -24,6 +24,7 @@ public sealed class UIMusicSettingWrap : UIBehaviourWrap
     public Toggle toggleNumberScientific = null!;
     public Toggle toggleNumberOther = null!;
     public Button btnSaves = null!;
+    public Label txtVersion = null!;
 
     protected override void Awake() => ScreenKit.ShowKeyedTexts(Owner);
 }
