@@ -132,6 +132,12 @@ public static class Program
                 using var session = GameSession.Start(backend, s => monkey = AddGameParts(s, options));
                 session.Loop.MaxFrames = options.Frames;
                 session.Loop.ScreenshotPath = options.ScreenshotPath;
+                // A player's window slows down when left alone; a run that counts frames or plays by itself keeps the full rate.
+                if (!backend.IsHeadless && options.Frames == null && options.ScreenshotPath == null && !options.AutoplayTutorial)
+                {
+                    session.Loop.Pacer = new FramePacer();
+                }
+
                 // --frames counts the game's frames, from the first one after the update (which may be over already).
                 Facade.UpdateFinished += () => session.Loop.HoldFrameCount = false;
                 session.Loop.HoldFrameCount = Facade.UpdateInProgress;

@@ -19,6 +19,12 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
     /// <summary>Frames counted toward <see cref="MaxFrames"/>.</summary>
     public int FramesCounted { get; private set; }
 
+    /// <summary>
+    /// Slows a window run down when nothing needs the full rate (idle, in the background, minimised);
+    /// null keeps every frame at the backend's pace, as headless runs and runs that count frames do.
+    /// </summary>
+    public FramePacer? Pacer { get; set; }
+
     /// <summary>Where the last frame goes as a PNG, or null.</summary>
     public string? ScreenshotPath { get; set; }
 
@@ -33,7 +39,11 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
     public bool ShotWritten { get; private set; }
 
     private readonly Stopwatch _clock = new();
+    private static readonly TimeSpan KeptFrameLimit = TimeSpan.FromSeconds(0.5);
     private TimeSpan _last;
+    private TimeSpan _lastShown;
+    private System.Numerics.Vector2 _lastPointer;
+    private (int, int) _lastSize;
     private volatile bool _stopRequested;
 
     /// <summary>Ends the run like a window close, from any thread (Ctrl+C, a termination signal).</summary>
@@ -69,13 +79,28 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
         var realDelta = (float)(now - _last).TotalSeconds;
         _last = now;
 
+        var paced = delta == null && Pacer != null;
+        if (paced && Paced(now) is { } wait)
+        {
+            // Not drawn (idle, in the background or minimised): the game steps on all the same.
+            engine.Tick(realDelta, draw: false);
+            CountFrame(counted);
+            backend.IdleFrame(wait);
+            return !lastFrame;
+        }
+
+        // A picture left on screen too long may be lost to the window system (an expose): redraw now and then.
+        engine.MayKeepUnchangedFrame = paced && !lastFrame && screenshot == null && now - _lastShown < KeptFrameLimit;
         backend.BeginFrame(ClearColor);
         engine.Tick(delta ?? realDelta);
-        FramesRun++;
-        if (counted)
+        CountFrame(counted);
+        if (engine.FrameUnchanged)
         {
-            FramesCounted++;
+            backend.KeepLastFrame(FramePacer.PollSeconds);
+            return true;
         }
+
+        _lastShown = now;
 
         if (lastFrame && ScreenshotPath != null)
         {
@@ -89,6 +114,27 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
 
         backend.EndFrame();
         return !lastFrame;
+    }
+
+    private void CountFrame(bool counted)
+    {
+        FramesRun++;
+        if (counted)
+        {
+            FramesCounted++;
+        }
+    }
+
+    // Asks the pacer about the coming frame: null when it is drawn, else the seconds to wait after stepping.
+    private double? Paced(TimeSpan now)
+    {
+        var input = backend.Input;
+        var size = (backend.ScreenWidth, backend.ScreenHeight);
+        var activity = input.PointerPosition != _lastPointer || input.PointerHeld || input.Wheel != 0 || input.AnyKeyPressed || size != _lastSize;
+        _lastPointer = input.PointerPosition;
+        _lastSize = size;
+        var (draw, wait) = Pacer!.Next(now.TotalSeconds, backend.IsFocused, backend.IsMinimized, activity);
+        return draw ? null : wait;
     }
 
     /// <summary>Ends the run as a close does: focus is lost (the game saves), then the engine quits.</summary>

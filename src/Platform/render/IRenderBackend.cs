@@ -38,4 +38,18 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Resizes the window (headless: the virtual screen) to the drawable size in pixels.</summary>
     void Resize(int width, int height);
+
+    /// <summary>The window is minimised, so nothing drawn would show; never for headless.</summary>
+    bool IsMinimized => false;
+
+    /// <summary>
+    /// Ends a frame begun with <see cref="BeginFrame"/> without showing it (its picture is the one on
+    /// screen): reads window events and input, then waits. Headless just ends it.
+    /// </summary>
+    void KeepLastFrame(double seconds) => EndFrame();
+
+    /// <summary>A frame that shows nothing: reads window events and input, then waits.</summary>
+    void IdleFrame(double seconds)
+    {
+    }
 }

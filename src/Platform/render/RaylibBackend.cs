@@ -8,7 +8,7 @@ namespace Platform.Render;
 
 /// <summary>
 /// The real window: resizable to any shape above a minimum, paced at the display's refresh (at most
-/// 60 frames a second), drawn at the framebuffer's size so a scaled monitor stays sharp, and opening
+/// 60 frames a second; the loop's pacer leaves frames undrawn when idle), drawn at the framebuffer's size so a scaled monitor stays sharp, and opening
 /// the way the last run left it (size, position, maximised, fullscreen). F11 and Alt+Enter toggle a
 /// borderless fullscreen on the window's monitor. Esc reaches the game as Back instead of closing the window.
 /// </summary>
@@ -118,6 +118,21 @@ public sealed class RaylibBackend : IRenderBackend
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    public void KeepLastFrame(double seconds)
+    {
+        _inFrame = false;
+        IdleFrame(seconds);
+    }
+
+    // EndFrame polls the events itself; a frame without drawing has to ask for them.
+    public void IdleFrame(double seconds)
+    {
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(seconds);
+    }
 
     public void BeginFrame(RgbaColor clear)
     {

@@ -48,6 +48,12 @@ public sealed class Engine
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Set by the loop when a frame whose picture would equal the one on screen may be left undrawn.</summary>
+    public bool MayKeepUnchangedFrame { get; set; }
+
+    /// <summary>Set during a frame by a drawer that found nothing new to draw (only when <see cref="MayKeepUnchangedFrame"/>); cleared by each tick.</summary>
+    public bool FrameUnchanged { get; set; }
+
     /// <summary>Exceptions thrown by callbacks: logged, counted, and the frame goes on.</summary>
     public int ExceptionCount { get; private set; }
 
@@ -177,8 +183,8 @@ public sealed class Engine
         return null;
     }
 
-    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
-    public void Tick(float realDeltaSeconds)
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds; without <paramref name="draw"/> the Drawing hook is left out (nothing would show).</summary>
+    public void Tick(float realDeltaSeconds, bool draw = true)
     {
         if (_inFrame)
         {
@@ -191,6 +197,7 @@ public sealed class Engine
         }
 
         _inFrame = true;
+        FrameUnchanged = false;
         try
         {
             BeginFrameTime(realDeltaSeconds);
@@ -216,7 +223,10 @@ public sealed class Engine
 
             try
             {
-                Drawing?.Invoke();
+                if (draw)
+                {
+                    Drawing?.Invoke();
+                }
             }
             catch (Exception e)
             {

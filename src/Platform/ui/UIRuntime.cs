@@ -16,6 +16,7 @@ public sealed class UIRuntime : IDisposable
     private readonly Engine _engine;
     private readonly IRenderBackend _backend;
     private readonly UIContext _ui;
+    private readonly DrawListMemory _shown = new();
 
     /// <param name="fonts">The game's faces, which the engine's texts lay out and draw with.</param>
     public UIRuntime(Engine engine, IRenderBackend backend, FontLibrary fonts)
@@ -60,6 +61,20 @@ public sealed class UIRuntime : IDisposable
         for (var i = 0; i < canvases.Count; i++)
         {
             canvases[i].Submit(DrawList);
+        }
+
+        if (!_engine.MayKeepUnchangedFrame)
+        {
+            _shown.Forget();
+        }
+        else if (_shown.SameAs(DrawList))
+        {
+            _engine.FrameUnchanged = true;
+            return;
+        }
+        else
+        {
+            _shown.Remember(DrawList);
         }
 
         Renderer.Render(DrawList);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Platform.Render.UI;
 
@@ -106,5 +107,72 @@ public sealed class DrawList
         }
 
         _batches[BatchCount++] = new DrawBatch(_texture, _clip, IndexCount, 0);
+    }
+}
+
+/// <summary>
+/// The last draw list shown, kept to tell whether the next one would draw the same picture: the same
+/// vertices, triangles, batches and texture contents (a texture whose version moved on counts as new).
+/// </summary>
+public sealed class DrawListMemory
+{
+    private UIVertex[] _vertices = [];
+    private int[] _indices = [];
+    private DrawBatch[] _batches = [];
+    private int[] _versions = [];
+    private int _vertexCount = -1;
+    private int _indexCount;
+    private int _batchCount;
+
+    public bool SameAs(DrawList list)
+    {
+        if (list.VertexCount != _vertexCount || list.IndexCount != _indexCount || list.BatchCount != _batchCount)
+        {
+            return false;
+        }
+
+        var batches = list.Batches;
+        for (var i = 0; i < batches.Length; i++)
+        {
+            if (batches[i] != _batches[i] || (batches[i].Texture?.Version ?? 0) != _versions[i])
+            {
+                return false;
+            }
+        }
+
+        return list.Indices.SequenceEqual(_indices.AsSpan(0, _indexCount))
+            && MemoryMarshal.AsBytes(list.Vertices).SequenceEqual(MemoryMarshal.AsBytes(_vertices.AsSpan(0, _vertexCount)));
+    }
+
+    public void Remember(DrawList list)
+    {
+        Copy(list.Vertices, ref _vertices);
+        Copy(list.Indices, ref _indices);
+        Copy(list.Batches, ref _batches);
+        if (_versions.Length < list.BatchCount)
+        {
+            _versions = new int[_batches.Length];
+        }
+
+        var batches = list.Batches;
+        for (var i = 0; i < batches.Length; i++)
+        {
+            _versions[i] = batches[i].Texture?.Version ?? 0;
+        }
+
+        (_vertexCount, _indexCount, _batchCount) = (list.VertexCount, list.IndexCount, list.BatchCount);
+    }
+
+    /// <summary>Forgets the picture, so the next list counts as new.</summary>
+    public void Forget() => _vertexCount = -1;
+
+    private static void Copy<T>(ReadOnlySpan<T> from, ref T[] to)
+    {
+        if (to.Length < from.Length)
+        {
+            to = new T[from.Length * 2];
+        }
+
+        from.CopyTo(to);
     }
 }
