@@ -28,6 +28,8 @@ public static partial class R
         public const string TendoView = "Lobby/TendoView";
         public const string ElixirView = "Lobby/ElixirView";
         public const string TechniqueView = "Lobby/TechniqueView";
+        public const string EngravingView = "Lobby/EngravingView";
+        public const string ArtifactView = "Lobby/ArtifactView";
         public const string MapSelectView = "Map/MapSelectView";
         public const string MinMapSelectView = "Map/MinMapSelectView";
         public const string GuideView = "Guide/GuideView";

@@ -82,7 +82,17 @@ public sealed partial class UILobbyWrap
         });
         btnFunc6.OnTap(() => OpenIntensify("大厅点击强化", 0));
         btnFunc7.OnTap(() => OpenIntensify("大厅点击锻造", 1));
-        foreach (var closed in new[] { btnFunc3, btnFunc4, btnFunc8, btnFunc9, btnFunc10 })
+        btnFunc8.OnTap(() =>
+        {
+            Analy("点击铭刻");
+            EngravingView.Instance.Show(false);
+        });
+        btnFunc10.OnTap(() =>
+        {
+            Analy("点击仙器");
+            ArtifactView.Instance.Show(false);
+        });
+        foreach (var closed in new[] { btnFunc3, btnFunc4, btnFunc9 })
         {
             closed?.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
         }

@@ -1,0 +1,103 @@
+using System.Globalization;
+using Platform.Scene;
+using Platform.UI;
+using XianTu.App;
+using XianTu.Framework;
+using XianTu.Game;
+using XianTu.UI;
+using XianTu.Util;
+using XTsv;
+
+namespace XianTu.Screens;
+
+/// <summary>
+/// The immortal artifacts collection: one row per world's artifact with its fragments held and missing,
+/// the monster and map that drop them, its bonus, and the forge (or that it is forged). Every refusal says
+/// why on the status line.
+/// </summary>
+public sealed class ArtifactView : SingletonView<ArtifactView, UIArtifactWrap>
+{
+    private readonly List<Row> _rows = new();
+
+    public sealed record Row(ArtifactTable Artifact, int Held, bool Forged, DropOutTable? Source);
+
+    public override string FileName => R.Layout.ArtifactView;
+
+    public IReadOnlyList<Row> Rows => _rows;
+
+    /// <summary>What the status line says now.</summary>
+    public string Status => uiBehaviour?.txtStatus.Text ?? string.Empty;
+
+    private static XI18nMgr I18n => XI18nMgr.Instance;
+
+    protected override void OnCreate(object[] args)
+    {
+        ScreenKit.Analy("打开仙器");
+        Say(string.Empty);
+        Refresh(true);
+    }
+
+    /// <summary>Forges the artifact from its fragments.</summary>
+    public void Forge(Row row)
+    {
+        if (ScreenKit.Player is not { } player)
+        {
+            return;
+        }
+
+        ScreenKit.Analy("点击锻造仙器");
+        var a = row.Artifact;
+        var answer = player.ForgeArtifact(a.id);
+        Say(answer switch
+        {
+            ArtifactAnswer.Done => I18n.Format(R.I18n.XianQiWanChengFormat, ScreenKit.Shown(a.name)),
+            ArtifactAnswer.AlreadyForged => ScreenKit.I18n(R.I18n.XianQiYiYou),
+            ArtifactAnswer.NoFragments => RefusalText.Of(new Refusal(RefusalKind.Material, player.GetItemCount(a.fragment), a.need, a.fragment)),
+            ArtifactAnswer.NoStones => RefusalText.Of(new Refusal(RefusalKind.SpiritStones, player.coin, a.costStone)),
+            _ => ScreenKit.I18n(R.I18n.XianQiYiYou),
+        });
+        ScreenKit.Fire(XUIEventDefine.ChangePlayInfo);
+        Refresh(false);
+    }
+
+    public static void Fill(SceneObject item, Row row)
+    {
+        var a = row.Artifact;
+        var world = XFacade.XDocuments?.MapTsv?.Data.Values.FirstOrDefault(m => m.worldId == a.worldId);
+        ScreenKit.SetText(item, "txtName", I18n.Format(R.I18n.XianQiMingFormat, ScreenKit.Shown(a.name), world == null ? string.Empty : ScreenKit.Shown(world.wroldName)));
+        ScreenKit.SetText(item, "txtState", row.Forged
+            ? ScreenKit.I18n(R.I18n.XianQiYiDuanZao)
+            : I18n.Format(R.I18n.XianQiSuiPianFormat, Count(Math.Min(row.Held, a.need)), Count(a.need), Count(Math.Max(a.need - row.Held, 0))));
+        var attrs = ScreenKit.EquipDoc is { } doc ? string.Join("  ", a.attr.Where(p => p.Length >= 2).Select(doc.AttrDataToString)) : string.Empty;
+        ScreenKit.SetText(item, "txtInfo", I18n.Format(R.I18n.XianQiJiaChengFormat, attrs));
+        var map = row.Source == null ? null : XFacade.XDocuments?.MapTsv?[row.Source.mapId];
+        ScreenKit.SetText(item, "txtWhere", row.Source == null
+            ? string.Empty
+            : I18n.Format(R.I18n.XianQiChuChuFormat, ScreenKit.Shown(row.Source.name), map == null ? string.Empty : ScreenKit.Shown(map.name)));
+        ScreenKit.SetText(ScreenKit.FindIn<Label>(item.FindDeep("btnForge")!, "Label"), row.Forged
+            ? ScreenKit.I18n(R.I18n.XianQiYiDuanZao)
+            : I18n.Format(R.I18n.XianQiDuanZaoFormat, I18n.Number(a.costStone)));
+        item.FindDeep("btnForge")?.ReplaceTap(() => Instance.Forge(row));
+    }
+
+    private void Refresh(bool resetPos)
+    {
+        _rows.Clear();
+        var wrap = uiBehaviour!;
+        if (ScreenKit.Player is { } player && XFacade.XDocuments?.ArtifactTsv is { } table)
+        {
+            foreach (var a in table.Data.Values.OrderBy(a => a.worldId).ThenBy(a => a.id))
+            {
+                _rows.Add(new Row(a, player.GetItemCount(a.fragment), player.HasArtifact(a.id), PlayerDB.StrongestMonster(a.worldId)));
+            }
+
+            ScreenKit.SetText(wrap.txtCount, I18n.Format(R.I18n.XianQiShouJiFormat, Count(_rows.Count(r => r.Forged)), Count(_rows.Count)));
+        }
+
+        wrap.adapter.SetData(_rows, resetPos);
+    }
+
+    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private void Say(string text) => ScreenKit.SetText(uiBehaviour?.txtStatus, text);
+}
