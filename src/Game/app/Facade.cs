@@ -92,7 +92,7 @@ public class Facade : XFacade
         var request = XAssetManager.LoadUIAssetReq(R.Layout.BackdropView);
         if (request.Asset is { } template)
         {
-            XUIManager.UIRoot.ShowBackdrop(template);
+            XUIManager.UIRoot.ShowBackdrop(template, XAssetManager.LoadUIWideVariant(R.Layout.BackdropView));
         }
         else
         {

@@ -127,6 +127,13 @@ public class XAssetManager : BaseManager
 
     public static AssetRequest<LayoutTemplate> LoadUIAssetReq(string name) => Load<LayoutTemplate>(R.Path.UI_PATH + name + TemplateExtension);
 
+    /// <summary>The wide arrangement of a layout, when it has one (most have none: nothing is logged then).</summary>
+    public static LayoutVariant? LoadUIWideVariant(string name)
+    {
+        var path = R.Path.UI_PATH + name + UIAssetKinds.WideVariantExtension;
+        return Store is { } store && store.Exists(path) ? Loaded<LayoutVariant>(path) : null;
+    }
+
     public static LayoutTemplate? LoadUIAsset(string name) => Loaded<LayoutTemplate>(R.Path.UI_PATH + name + TemplateExtension);
 
     public static AudioClip? LoadSountAsset(string name, string suffix) => Loaded<AudioClip>(R.Path.SOUNT_PATH + name + suffix);

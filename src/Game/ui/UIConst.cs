@@ -5,6 +5,10 @@ public static class UIConst
 {
     public const int DesignResolutionX = 1080;
     public const int DesignResolutionY = 1920;
+
+    // The wide arrangement's design area: 4:3-ish and short, so 800 × 600 shows it at 0.55 px a unit.
+    public const int WideDesignResolutionX = 1440;
+    public const int WideDesignResolutionY = 1000;
     public const string ROOT_NAME = "UIRoot";
 
     /// <summary>The render layer UI objects are put on.</summary>

@@ -62,11 +62,11 @@ public sealed class UIRoot
     public Canvas Backdrop { get; }
 
     /// <summary>Puts a live copy of the scenery layout on the backdrop, once.</summary>
-    public void ShowBackdrop(LayoutTemplate template)
+    public void ShowBackdrop(LayoutTemplate template, LayoutVariant? wide = null)
     {
         if (Backdrop.Owner.Children.Count == 0)
         {
-            template.Instantiate(Backdrop.Engine, Backdrop.Owner);
+            template.Instantiate(Backdrop.Engine, Backdrop.Owner).AddComponent<ArrangedLayout>().Wide = wide;
         }
     }
 
@@ -80,6 +80,7 @@ public sealed class UIRoot
         var obj = Child(rootObj, name);
         var canvas = obj.GetComponent<Canvas>() ?? obj.AddComponent<Canvas>();
         canvas.DesignSize = new Vector2(UIConst.DesignResolutionX, UIConst.DesignResolutionY);
+        canvas.WideDesignSize = new Vector2(UIConst.WideDesignResolutionX, UIConst.WideDesignResolutionY);
         return canvas;
     }
 
@@ -90,6 +91,7 @@ public sealed class UIRoot
         obj.Persistent = true;
         var canvas = obj.GetComponent<Canvas>() ?? obj.AddComponent<Canvas>();
         canvas.DesignSize = new Vector2(UIConst.DesignResolutionX, UIConst.DesignResolutionY);
+        canvas.WideDesignSize = new Vector2(UIConst.WideDesignResolutionX, UIConst.WideDesignResolutionY);
         canvas.FitMode = CanvasFitMode.Expand;
         canvas.SortOrder = -100;
         return canvas;

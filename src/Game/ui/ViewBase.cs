@@ -203,6 +203,7 @@ public abstract class ViewBase<TIView, TUIBehaviourWrap> : IView
         var engine = Engine.Current ?? throw new InvalidOperationException("views are shown inside an engine");
         var node = template.Instantiate(engine);
         node.Name = Path.GetFileName(FileName);
+        node.AddComponent<ArrangedLayout>().Wide = XAssetManager.LoadUIWideVariant(FileName);
         var wrap = node.GetComponent<TUIBehaviourWrap>();
         if (wrap == null)
         {

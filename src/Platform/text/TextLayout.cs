@@ -103,6 +103,32 @@ public sealed class TextLayout
         return new Vector2(width, _lines.Count * lineBox * lineSpacing);
     }
 
+    /// <summary>The width of the widest run that no line may break (a Latin word), in the text's units.</summary>
+    public static float LongestUnbreakable(List<RichChar> chars, GlyphAtlas atlas, float lineBox)
+    {
+        var scale = lineBox / atlas.PixelSize;
+        var widest = 0f;
+        var run = 0f;
+        for (var i = 0; i < chars.Count; i++)
+        {
+            var cp = chars[i].Codepoint;
+            if (cp is ' ' or '\n')
+            {
+                run = 0;
+                continue;
+            }
+
+            run += Advance(atlas, cp) * scale;
+            widest = Math.Max(widest, run);
+            if (CanBreakAfter(chars, i))
+            {
+                run = 0;
+            }
+        }
+
+        return widest;
+    }
+
     private void BreakLines(List<RichChar> chars, GlyphAtlas atlas, float scale, float maxWidth)
     {
         _lines.Clear();

@@ -11,9 +11,19 @@ namespace Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private readonly List<ArrangedLayout> _switching = new();
     private int _sortOrder;
 
     public Vector2 DesignSize { get; set; } = new(1080, 1920);
+
+    /// <summary>
+    /// The design size of the wide arrangement, used instead of <see cref="DesignSize"/> when it shows the
+    /// design area larger in the window; zero for a canvas with one arrangement.
+    /// </summary>
+    public Vector2 WideDesignSize { get; set; }
+
+    /// <summary>Whether the last layout used <see cref="WideDesignSize"/>.</summary>
+    public bool IsWide { get; private set; }
 
     public CanvasFitMode FitMode { get; set; } = CanvasFitMode.Contain;
 
@@ -48,7 +58,8 @@ public sealed class Canvas : Component
     public void UpdateLayout()
     {
         var ui = UIContext.Of(Engine);
-        Fit = CanvasFit.Compute(ui.ScreenSize, DesignSize, FitMode, ui.ReservedTop, ui.ReservedBottom);
+        IsWide = WideDesignSize != Vector2.Zero && CanvasFit.PrefersWide(ui.ScreenSize, DesignSize, WideDesignSize, ui.ReservedTop, ui.ReservedBottom);
+        Fit = CanvasFit.Compute(ui.ScreenSize, IsWide ? WideDesignSize : DesignSize, FitMode, ui.ReservedTop, ui.ReservedBottom);
         Scale = Fit.Scale;
         Size = Fit.Size;
         CanvasToScreen = Fit.CanvasToScreen;
@@ -60,6 +71,23 @@ public sealed class Canvas : Component
                 fills[i].Apply(Fit, ui.ScreenSize);
             }
         }
+
+        // Switching may show or hide nodes, which changes the list: switch from a copy.
+        var arrangements = ui.Arrangements;
+        for (var i = 0; i < arrangements.Count; i++)
+        {
+            if (arrangements[i].IsWide != IsWide && arrangements[i].Owner.GetComponentInParent<Canvas>() == this)
+            {
+                _switching.Add(arrangements[i]);
+            }
+        }
+
+        foreach (var a in _switching)
+        {
+            a.Arrange(IsWide, Size);
+        }
+
+        _switching.Clear();
 
         var rt = RectTransform;
         rt.ComputeAsRoot(Size);

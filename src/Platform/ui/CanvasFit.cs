@@ -38,6 +38,10 @@ public readonly record struct CanvasFit(float Scale, Vector2 Size, Vector2 Offse
         return new CanvasFit(scale, design, new Vector2(x, y));
     }
 
+    /// <summary>Whether the wide design size shows the design area larger in this window than the tall one.</summary>
+    public static bool PrefersWide(Vector2 screen, Vector2 tall, Vector2 wide, float reservedTop = 0f, float reservedBottom = 0f) =>
+        Compute(screen, wide, CanvasFitMode.Contain, reservedTop, reservedBottom).Scale > Compute(screen, tall, CanvasFitMode.Contain, reservedTop, reservedBottom).Scale;
+
     /// <summary>Canvas units (y up, origin bottom-left) to window pixels (y down).</summary>
     public Matrix3x2 CanvasToScreen =>
         Matrix3x2.CreateScale(Scale, -Scale) * Matrix3x2.CreateTranslation(Offset.X, Offset.Y + (Size.Y * Scale));

@@ -27,6 +27,8 @@ public sealed class Label : Graphic, ILayoutElement
     private int _atlasVersion;
     private Rect _builtRect;
     private float _pixelScale;
+    private float _minFontScale = 0.7f;
+    private float _shownSize;
 
     public Label() => RaycastTarget = false;
 
@@ -74,6 +76,20 @@ public sealed class Label : Graphic, ILayoutElement
         get => _overflow;
         set => Set(ref _overflow, value);
     }
+
+    /// <summary>
+    /// How far the text may shrink to stay in its rectangle, as a share of <see cref="FontSize"/>: a text
+    /// too wide for one line, or wrapping taller than the box or cutting a word, is drawn smaller, down to
+    /// this share. 1: never shrinks.
+    /// </summary>
+    public float MinFontScale
+    {
+        get => _minFontScale;
+        set => Set(ref _minFontScale, Math.Clamp(value, 0.1f, 1f));
+    }
+
+    /// <summary>The size the text was last drawn at (below <see cref="FontSize"/> when it shrank to fit).</summary>
+    public float ShownFontSize => _shownSize > 0 ? _shownSize : _fontSize;
 
     /// <summary>Whether colour tags are read (otherwise shown as they stand).</summary>
     public bool RichText
@@ -127,7 +143,7 @@ public sealed class Label : Graphic, ILayoutElement
         }
 
         var face = ctx.Fonts.Get(_font);
-        var box = _fontSize * face.Metrics.BoxPerEm;
+        var box = ShownFontSize * face.Metrics.BoxPerEm;
         // Sized for the canvas, not the node: a text in a scale animation keeps its atlas.
         var atlas = face.AtlasFor(box * ctx.CanvasScale);
         if (_dirty || atlas != _atlas || atlas.Version != _atlasVersion || ctx.Rect != _builtRect)
@@ -136,6 +152,10 @@ public sealed class Label : Graphic, ILayoutElement
             {
                 RichTextParse();
             }
+
+            _shownSize = FittedSize(face, ctx.Rect, ctx.CanvasScale);
+            box = _shownSize * face.Metrics.BoxPerEm;
+            atlas = face.AtlasFor(box * ctx.CanvasScale);
 
             _atlasVersion = atlas.Version;
 
@@ -156,6 +176,36 @@ public sealed class Label : Graphic, ILayoutElement
             var color = q.Tinted ? ShapeBuilder.Multiply(ctx.Fade(q.Color), Color.A / 255f) : own;
             ShapeBuilder.TexturedQuad(list, m, q.Min, q.Max, q.UvMin, q.UvMax, color, atlas.Pages[q.Page]);
         }
+    }
+
+    // The largest size, in steps of a twentieth, at which the text stays in the rectangle; measured
+    // once with the full size's glyphs, as every measure scales with the size.
+    private float FittedSize(FontFace face, Rect rect, float pixelScale)
+    {
+        if (_minFontScale >= 1f || rect.Width <= 1f || _chars.Count == 0)
+        {
+            return _fontSize;
+        }
+
+        var full = _fontSize * face.Metrics.BoxPerEm;
+        var atlas = face.AtlasFor(full * pixelScale);
+        var word = _wrap ? TextLayout.LongestUnbreakable(_chars, atlas, full) : 0f;
+        var step = _fontSize / 20f;
+        var least = _fontSize * _minFontScale;
+        for (var size = _fontSize; size > least; size -= step)
+        {
+            var k = size / _fontSize;
+            var measured = _layout.Measure(_chars, atlas, full, _lineSpacing, _wrap ? rect.Width / k : float.MaxValue) * k;
+            var fits = _wrap
+                ? word * k <= rect.Width + 0.5f && (_layout.LineCount <= 1 || measured.Y <= rect.Height + 0.5f)
+                : measured.X <= rect.Width + 0.5f;
+            if (fits)
+            {
+                return size;
+            }
+        }
+
+        return least;
     }
 
     private (GlyphAtlas Atlas, float Box) Prepare(float pixelScale)

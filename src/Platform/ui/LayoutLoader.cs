@@ -35,17 +35,7 @@ public static class LayoutLoader
     /// <summary>Parses layout text; throws <see cref="LayoutException"/> naming <paramref name="source"/> and the node.</summary>
     public static LayoutTemplate Parse(string json, string source)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new LayoutException(source, "(file)", $"not valid JSON at line {e.LineNumber + 1}: {e.Message}");
-        }
-
-        using (doc)
+        using (var doc = Document(json, source))
         {
             var reader = new Reader(source);
             reader.ReadNode(doc.RootElement, -1, string.Empty);
@@ -55,8 +45,52 @@ public static class LayoutLoader
         }
     }
 
+    /// <summary>
+    /// Reads the node settings of a layout variant: each entry is a node without children or references,
+    /// its "name" the path that finds it in the layout. Throws <see cref="LayoutException"/> naming the entry.
+    /// </summary>
+    internal static List<LayoutTemplate.TemplateNode> ParseSettings(JsonElement nodes, string source, Func<JsonElement, string, string?> problemOf)
+    {
+        var reader = new Reader(source);
+        var result = new List<LayoutTemplate.TemplateNode>();
+        foreach (var e in nodes.EnumerateArray())
+        {
+            var at = reader.Nodes.Count;
+            var name = e.ValueKind == JsonValueKind.Object && e.TryGetProperty("name", out var n) ? n.ToString() : "(unnamed)";
+            if (problemOf(e, name) is { } problem)
+            {
+                throw new LayoutException(source, name, problem);
+            }
+
+            reader.ReadNode(e, -1, string.Empty);
+            if (reader.Nodes.Count != at + 1 || reader.HasReferences)
+            {
+                throw new LayoutException(source, name, "a variant changes settings only: no children, no references");
+            }
+
+            result.Add(reader.Nodes[at]);
+        }
+
+        return result;
+    }
+
+    /// <summary>Layout JSON (comments and trailing commas allowed); text that is not JSON throws <see cref="LayoutException"/>.</summary>
+    internal static JsonDocument Document(string json, string source)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LayoutException(source, "(file)", $"not valid JSON at line {e.LineNumber + 1}: {e.Message}");
+        }
+    }
+
     private sealed class Reader(string source)
     {
+        public bool HasReferences => _refs.Count > 0;
+
         private readonly List<(int Node, LayoutTemplate.TemplateComponent Component, int Slot, LayoutMember Member, JsonElement Value)> _refs = new();
         private readonly List<string> _paths = new();
 

@@ -11,10 +11,14 @@ public static class UIAssetKinds
     public const string LayoutExtension = ".layout";
     public const string AtlasExtension = ".spriteatlas";
 
+    /// <summary>A layout's wide arrangement, beside the layout: <c>LobbyView.wide.variant</c>.</summary>
+    public const string WideVariantExtension = ".wide.variant";
+
     /// <summary>Registers the three kinds on <paramref name="store"/>; an atlas loads its page through the same store.</summary>
     public static void Register(AssetStore store)
     {
         store.Kinds.Register("layout", [LayoutExtension], static d => ParseLayout(d));
+        store.Kinds.Register("layout variant", [".variant"], static d => ParseVariant(d));
         store.Kinds.Register("texture", [".png"], static d => PngImage.Decode(d.Bytes, ".png"));
         store.Kinds.Register("sprite atlas", [AtlasExtension], d => SpriteAtlas.Parse(d.Path, d.Bytes, page =>
         {
@@ -23,11 +27,16 @@ public static class UIAssetKinds
         }));
     }
 
-    private static LayoutTemplate? ParseLayout(AssetData data)
+    private static LayoutVariant? ParseVariant(AssetData data) => Parsed(data, LayoutVariant.Parse);
+
+    private static LayoutTemplate? ParseLayout(AssetData data) => Parsed(data, LayoutLoader.Parse);
+
+    // A bad file is logged and gives nothing; the screen that wanted it says so.
+    private static T? Parsed<T>(AssetData data, Func<string, string, T> parse) where T : class
     {
         try
         {
-            return LayoutLoader.Parse(new UTF8Encoding(false).GetString(data.Bytes), data.Path);
+            return parse(new UTF8Encoding(false).GetString(data.Bytes), data.Path);
         }
         catch (LayoutException e)
         {

@@ -47,6 +47,8 @@ public sealed class UIContext
     /// <summary>Enabled nodes that cover the whole window.</summary>
     internal List<WindowFill> WindowFills { get; } = new();
 
+    internal List<ArrangedLayout> Arrangements { get; } = new();
+
     /// <summary>Enabled key shortcuts, in the order they were enabled.</summary>
     internal List<KeyShortcut> Shortcuts { get; } = new();
 

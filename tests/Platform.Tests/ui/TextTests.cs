@@ -74,6 +74,34 @@ public class TextTests
         Assert.Equal(bucket, face.AtlasFor(pixels).PixelSize);
     }
 
+    // text, box, wrap -> shrinks (a share of the size it keeps at least)
+    [Theory]
+    [InlineData("一二三", 200, 60, false, 1f)]                     // fits
+    [InlineData("一二三四五六七八九十", 200, 60, false, 0.7f)]     // one line twice too wide: down to the floor
+    [InlineData("一二三四五", 180, 60, false, 0.85f)]              // a little too wide: a little smaller
+    [InlineData("Establishment", 200, 200, true, 0.7f)]            // a word the line would cut
+    [InlineData("一二三四五六七八九十", 200, 400, true, 1f)]       // wraps into the box
+    [InlineData("一二三四五六七八九十", 200, 90, true, 0.7f)]      // wraps taller than the box
+    public void A_text_too_big_for_its_box_shrinks_towards_its_floor_and_one_that_fits_keeps_its_size(string text, float width, float height, bool wrap, float least)
+    {
+        using var ui = new UiHarness();
+        var label = ui.Node("text", size: new Vector2(width, height)).AddComponent<Label>();
+        label.FontSize = 40;
+        label.Wrap = wrap;
+        label.Text = text;
+        ui.Frame();
+
+        Assert.InRange(label.ShownFontSize, 40 * Math.Min(least, 0.7f) - 0.01f, least == 1f ? 40f : 40 * least + 2f);
+        if (least == 1f)
+        {
+            Assert.Equal(40f, label.ShownFontSize);
+        }
+
+        label.MinFontScale = 1f;
+        ui.Frame();
+        Assert.Equal(40f, label.ShownFontSize);
+    }
+
     [Fact]
     public void ChineseWrapsBetweenCharactersButNotBeforeClosingPunctuation()
     {
