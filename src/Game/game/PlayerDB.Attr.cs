@@ -26,7 +26,8 @@ public partial class PlayerDB
     public int GetExpAdd()
     {
         var steps = (long)(int)((float)Attr(AttrType.XiaoLvRatio) / 100f) + 1;
-        return Saturate((Attr(AttrType.XiaoLv) + (long)(int)expAdd) * steps);
+        // The perks' percent multiplies the whole rate, in whole points.
+        return Saturate((Attr(AttrType.XiaoLv) + (long)(int)expAdd) * steps * (100 + _perkRatePercent) / 100);
     }
 
     /// <summary>Rebuilds the attribute totals from Tendo, worn pieces, suits, slotted techniques, engraved runes and forged artifacts.</summary>
@@ -94,6 +95,7 @@ public partial class PlayerDB
         AddTechniqueAttrs(suits);
         AddRuneAttrs();
         AddArtifactAttrs();
+        AddRebirthPerks();
     }
 
     private long Attr(AttrType key) => attrMap.GetValueOrDefault((int)key);

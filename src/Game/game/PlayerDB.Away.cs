@@ -54,8 +54,10 @@ public partial class PlayerDB
     // The closed-form offline rule: stamina by whole refill steps up to the cap, cultivation at the rate
     // with double time spent first. The old game also pushed the birth time forward by the offline hours,
     // which made the shown age younger than the time really spent; that step is left out.
-    private AwayReport CreditAway(long e)
+    private AwayReport CreditAway(long away)
     {
+        // Beyond the offline cap the time is not counted; the seclusion perk raises the cap.
+        var e = Math.Min(away, OfflineCapSeconds);
         var expBefore = exp;
         var staminaBefore = stamina;
         var doubleBefore = doubleEX;
@@ -77,6 +79,6 @@ public partial class PlayerDB
             doubleEX -= e;
         }
 
-        return new AwayReport(e, e, exp - expBefore, stamina - staminaBefore, doubleBefore - doubleEX);
+        return new AwayReport(away, e, exp - expBefore, stamina - staminaBefore, doubleBefore - doubleEX);
     }
 }

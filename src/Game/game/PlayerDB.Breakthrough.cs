@@ -24,7 +24,8 @@ public partial class PlayerDB
     public int FailedTries(int realmId) => failedBreakthroughs.GetValueOrDefault(realmId);
 
     /// <summary>The chance of the next try into <paramref name="row"/>'s realm, with its pity and a breakthrough aid taken.</summary>
-    public float BreakthroughChance(LvTable row) => Math.Min(100f, PityChance(row.rate, FailedTries(row.jingjieId)) + breakthroughAid);
+    public float BreakthroughChance(LvTable row) =>
+        Math.Min(100f, PityChance(row.rate, FailedTries(row.jingjieId)) + breakthroughAid + PerkValue(PerkKind.BreakthroughChance));
 
     /// <summary>
     /// The spirit stones of the next realm that costs any, looking two realms ahead: what the strengthen
@@ -90,11 +91,14 @@ public partial class PlayerDB
         breakthroughAid = 0;
         if (!Roll(chance))
         {
+            // The daily free retry gives everything back, so the next try costs nothing more.
+            var full = TakeFreeRetry();
             for (var i = 0; i < ids.Count; i++)
             {
-                if (Refund(counts[i]) > 0)
+                var back = full ? counts[i] : Refund(counts[i]);
+                if (back > 0)
                 {
-                    AddItem(ids[i], Refund(counts[i]), -1);
+                    AddItem(ids[i], back, -1);
                 }
             }
 
@@ -105,6 +109,7 @@ public partial class PlayerDB
 
         failedBreakthroughs.Remove(row.jingjieId);
         lv += 1;
+        bestRealm = Math.Max(bestRealm, lv);
         exp = Amount.Add(exp, row.award);
         Save();
         return 1;

@@ -88,6 +88,7 @@ public partial class PlayerDB
         RepairTechniques();
         RepairRunes();
         RepairArtifacts();
+        RepairRebirth();
         var distinct = tendoList.Distinct().ToList();
         if (distinct.Count != tendoList.Count)
         {

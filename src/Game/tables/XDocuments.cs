@@ -32,6 +32,8 @@ public class XDocuments
     public ItemTsv? ItemTsv;
     public LvTsv? LvTsv;
     public MapTsv? MapTsv;
+    public PerkTsv? PerkTsv;
+    public ReincarnationTsv? ReincarnationTsv;
     public StrengthenTsv? StrengthenTsv;
     public SuitTsv? SuitTsv;
     public TechniqueTsv? TechniqueTsv;
@@ -138,6 +140,8 @@ public class XDocuments
         ItemTsv = this[R.Table.Item] as ItemTsv;
         LvTsv = this[R.Table.Lv] as LvTsv;
         MapTsv = this[R.Table.Map] as MapTsv;
+        PerkTsv = this[R.Table.Perk] as PerkTsv;
+        ReincarnationTsv = this[R.Table.Reincarnation] as ReincarnationTsv;
         StrengthenTsv = this[R.Table.Strengthen] as StrengthenTsv;
         SuitTsv = this[R.Table.Suit] as SuitTsv;
         TechniqueTsv = this[R.Table.Technique] as TechniqueTsv;

@@ -19,6 +19,8 @@ public static class XTsvFactory
         ["XTsv.ItemTsv"] = static b => Built(new ItemTsv(b)),
         ["XTsv.LvTsv"] = static b => Built(new LvTsv(b)),
         ["XTsv.MapTsv"] = static b => Built(new MapTsv(b)),
+        ["XTsv.PerkTsv"] = static b => Built(new PerkTsv(b)),
+        ["XTsv.ReincarnationTsv"] = static b => Built(new ReincarnationTsv(b)),
         ["XTsv.StrengthenTsv"] = static b => Built(new StrengthenTsv(b)),
         ["XTsv.SuitTsv"] = static b => Built(new SuitTsv(b)),
         ["XTsv.TechniqueTsv"] = static b => Built(new TechniqueTsv(b)),

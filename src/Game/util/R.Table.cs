@@ -17,6 +17,8 @@ public static partial class R
         public const string Item = "Table/Item";
         public const string Lv = "Table/Lv";
         public const string Map = "Table/Map";
+        public const string Perk = "Table/Perk";
+        public const string Reincarnation = "Table/Reincarnation";
         public const string Strengthen = "Table/Strengthen";
         public const string Suit = "Table/Suit";
         public const string Rune = "Table/Rune";
@@ -24,6 +26,6 @@ public static partial class R
         public const string Technique = "Table/Technique";
 
         public static readonly string[] AllPath =
-            [Destiny, DropOut, DropOutGroup, Elixir, Equip, EquipUnLock, Forge, Guide, I18n, Item, Lv, Map, Strengthen, Suit, Technique, Rune, Artifact];
+            [Destiny, DropOut, DropOutGroup, Elixir, Equip, EquipUnLock, Forge, Guide, I18n, Item, Lv, Map, Perk, Reincarnation, Strengthen, Suit, Technique, Rune, Artifact];
     }
 }

@@ -42,6 +42,8 @@ internal sealed class GameWorld : IDisposable
             SuitTsv = Content.SuitTsv(),
             DestinyTsv = Content.DestinyTsv(),
             TechniqueTsv = Content.TechniqueTsv(),
+            ReincarnationTsv = Content.ReincarnationTsv(),
+            PerkTsv = Content.PerkTsv(),
         };
         Storage = new XStorage("rules-test-user");
         FacadeAccess.Install(Docs, Storage);

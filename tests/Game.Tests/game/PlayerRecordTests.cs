@@ -29,18 +29,21 @@ public sealed class PlayerRecordTests
     [InlineData(1000, 1000, 2000, 0)]
     [InlineData(0, 1000, 1000, 0)]
     [InlineData(0, 9, 9, 0)]
-    // 2^24 + 1 seconds is not a 32-bit float: the gain loses its last digit as it always did.
-    [InlineData(0, 16_777_217, 16_777_216, 0)]
+    // Past the offline cap (12 hours without the seclusion perk) nothing more is counted, double time included.
+    [InlineData(0, 43_201, 43_200, 0)]
+    [InlineData(0, 16_777_217, 43_200, 0)]
+    [InlineData(50_000, 90_000, 86_400, 6_800)]
     public void OfflineProgress(long doubleEx, long offline, int gain, long doubleLeft)
     {
+        var counted = Math.Min(offline, PlayerDB.OFFLINE_CAP_SECONDS);
         using var world = new GameWorld();
         var p = new PlayerDB { exp = 100, doubleEX = doubleEx, lastOnLineTime = Now - offline, age = 5 };
         p.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
         Assert.Equal(100 + gain, p.exp);
         Assert.Equal(doubleLeft, p.doubleEX);
-        Assert.Equal(Math.Min(100 + (offline / PlayerDB.STAMINA_ADD_INTERVAL), PlayerDB.MAX_STAMINA), p.stamina);
+        Assert.Equal(Math.Min(100 + (counted / PlayerDB.STAMINA_ADD_INTERVAL), PlayerDB.MAX_STAMINA), p.stamina);
         Assert.Equal(Now, p.lastOnLineTime);
-        Assert.Equal(new AwayReport(offline, offline, gain, p.stamina - 100, doubleEx - doubleLeft), p.PendingReport);
+        Assert.Equal(new AwayReport(offline, counted, gain, p.stamina - 100, doubleEx - doubleLeft), p.PendingReport);
         // The birth time is not moved by the time spent away.
         Assert.Equal(5, p.age);
     }

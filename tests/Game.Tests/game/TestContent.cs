@@ -89,6 +89,24 @@ internal sealed class TestContent
         new() { id = 2, name = "引气诀", itemId = SecondManual, grade = 2, element = "水", tzId = 2, attr = [[11, 10], [42, 25]], suitAttr = [[11, 1000]], maxLv = 5, costStone = 1, costExp = 1 },
     ];
 
+    /// <summary>Reincarnation opens at the fourth realm; deeper realms earn more, each less than the one before.</summary>
+    public List<ReincarnationTable> Reincarnation { get; } =
+    [
+        new() { jingjieId = 3, points = 10 },
+        new() { jingjieId = 4, points = 14 },
+        new() { jingjieId = 5, points = 17 },
+    ];
+
+    public List<PerkTable> Perk { get; } =
+    [
+        new() { id = 1, name = "聚灵", kind = 1, maxLv = 3, cost = 5, step = 50 },
+        new() { id = 2, name = "长闭关", kind = 2, maxLv = 2, cost = 1, step = 4, needId = 1, needLv = 1 },
+        new() { id = 3, name = "充盈", kind = 3, maxLv = 5, cost = 1, step = 20 },
+        new() { id = 4, name = "天眷", kind = 4, maxLv = 5, cost = 1, step = 10 },
+        new() { id = 5, name = "旧敌", kind = 5, maxLv = 1, cost = 1, step = 1 },
+        new() { id = 6, name = "再试之机", kind = 6, maxLv = 1, cost = 1, step = 1 },
+    ];
+
     public List<DestinyTable> Destiny { get; } =
     [
         new() { id = 1, name = "灵觉", costId = Herb, num = 3, quality = [[21, 50], [32, 100]] },
@@ -150,4 +168,8 @@ internal sealed class TestContent
     public DestinyTsv DestinyTsv() => new(TableBytes.Of(Destiny));
 
     public TechniqueTsv TechniqueTsv() => new(TableBytes.Of(Technique));
+
+    public ReincarnationTsv ReincarnationTsv() => new(TableBytes.Of(Reincarnation));
+
+    public PerkTsv PerkTsv() => new(TableBytes.Of(Perk));
 }

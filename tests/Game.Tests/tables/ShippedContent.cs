@@ -22,6 +22,8 @@ internal static class ShippedContent
     public static readonly GuideTsv Guide = new(Read("Guide"));
     public static readonly I18nTsv I18n = new(Read("I18n"));
     public static readonly TechniqueTsv Technique = new(Read("Technique"));
+    public static readonly ReincarnationTsv Reincarnation = new(Read("Reincarnation"));
+    public static readonly PerkTsv Perk = new(Read("Perk"));
 
     public static byte[] Read(string name) => File.ReadAllBytes(Path.Combine(Dir, name + ".bytes"));
 }

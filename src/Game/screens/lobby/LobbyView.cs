@@ -45,7 +45,8 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
     /// <summary>The parts of the shown rate, multiplying to it, said in the player's language.</summary>
     public static string RateText(RateBreakdown r) =>
         I18n.Format(R.I18n.SuLvMingXiFormat, I18n.Number(r.Base), I18n.Number(r.Tendo), I18n.Number(r.Equipment), I18n.Number(r.Suits),
-            I18n.Number(r.BonusSteps), I18n.Number(r.BonusPercent), I18n.Number(r.Double), I18n.Number(r.Total), r.Boost.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+            I18n.Number(r.BonusSteps), I18n.Number(r.BonusPercent), I18n.Number(r.Double), I18n.Number(r.Total), r.Boost.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture),
+            r.Rebirth.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Shows what a span away credited: the cultivation, stamina, double time and breakthrough state.</summary>
     public void RefreshAfterAway()
