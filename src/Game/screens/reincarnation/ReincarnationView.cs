@@ -1,0 +1,181 @@
+using System.Globalization;
+using Platform.Scene;
+using Platform.UI;
+using XianTu.App;
+using XianTu.Framework;
+using XianTu.Game;
+using XianTu.UI;
+using XianTu.Util;
+using XTsv;
+
+namespace XianTu.Screens;
+
+/// <summary>
+/// Reincarnation: the life lived now and the points held, the deepest realm and this life's, what
+/// reincarnating now earns (or the realm it opens at), a confirmation that says what goes and what stays
+/// with the figures, and the perk tree with each perk's level, cost and root. Every refusal says why.
+/// </summary>
+public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReincarnationWrap>
+{
+    private readonly List<Row> _rows = new();
+
+    public sealed record Row(PerkTable Perk, int Level, RebirthAnswer Answer);
+
+    public override string FileName => R.Layout.ReincarnationView;
+
+    public IReadOnlyList<Row> Rows => _rows;
+
+    /// <summary>What the status line says now.</summary>
+    public string Status => uiBehaviour?.txtStatus.Text ?? string.Empty;
+
+    /// <summary>The confirmation's text while it is open, else empty.</summary>
+    public string Confirmation => uiBehaviour is { } w && ScreenKit.IsActive(w.ConfirmPanel) ? w.txtConfirm.Text : string.Empty;
+
+    private static XI18nMgr Texts => XI18nMgr.Instance;
+
+    protected override void OnCreate(object[] args)
+    {
+        ScreenKit.Analy("打开轮回");
+        Say(string.Empty);
+        CloseConfirm();
+        Refresh();
+    }
+
+    /// <summary>Opens the confirmation, or says which realm reincarnation waits for.</summary>
+    public void AskRebirth()
+    {
+        ScreenKit.Analy("点击轮回转世");
+        if (ScreenKit.Player is not { } player || uiBehaviour is not { } wrap)
+        {
+            return;
+        }
+
+        if (player.CheckRebirth() != RebirthAnswer.Done)
+        {
+            Say(Texts.Format(R.I18n.LunHuiJingJieBuZuFormat, RealmName(PlayerDB.RebirthRealm), RealmName(player.lv)));
+            return;
+        }
+
+        ScreenKit.SetText(wrap.txtConfirm, ConfirmText(player));
+        ScreenKit.SetActive(wrap.ConfirmPanel, true);
+    }
+
+    /// <summary>Reincarnates after the confirmation.</summary>
+    public void Reincarnate()
+    {
+        if (ScreenKit.Player is not { } player)
+        {
+            return;
+        }
+
+        var points = player.RebirthPointsNow();
+        var answer = player.Reincarnate();
+        CloseConfirm();
+        if (answer != RebirthAnswer.Done)
+        {
+            Say(Texts.Format(R.I18n.LunHuiJingJieBuZuFormat, RealmName(PlayerDB.RebirthRealm), RealmName(player.lv)));
+            return;
+        }
+
+        ScreenKit.Analy("轮回转世");
+        Say(Texts.Format(R.I18n.LunHuiWanChengFormat, Int(player.Life), Texts.Number(points)));
+        Changed();
+    }
+
+    public void CloseConfirm() => ScreenKit.SetActive(uiBehaviour?.ConfirmPanel, false);
+
+    /// <summary>Raises a perk a level, or says why not.</summary>
+    public void Buy(Row row)
+    {
+        if (ScreenKit.Player is not { } player)
+        {
+            return;
+        }
+
+        ScreenKit.Analy("点击轮回天赋");
+        var answer = player.BuyPerk(row.Perk.id);
+        var name = ScreenKit.Shown(row.Perk.name);
+        Say(answer == RebirthAnswer.Done
+            ? Texts.Format(R.I18n.LunHuiShengJiWanChengFormat, name, Int(player.PerkLevel(row.Perk.id)))
+            : Refusal(player, row.Perk, answer));
+        Changed();
+    }
+
+    /// <summary>What stays and what goes, with this record's figures.</summary>
+    public static string ConfirmText(PlayerDB p)
+    {
+        var items = XFacade.XDocuments?.ItemTsv;
+        var materials = p.bagItemList.Where(b => items?[b.id]?.type == 7).Sum(b => (long)b.count);
+        var points = p.RebirthPointsNow();
+        var pieces = p.bagItemList.Count(b => items?[b.id]?.type is >= 1 and <= 6);
+        var foes = p.PerkValue(PerkKind.RememberFoes) > 0 ? string.Empty : ScreenKit.I18n(R.I18n.LunHuiSaoDang);
+        var lose = Texts.Format(R.I18n.LunHuiShiQuFormat, RealmName(p.lv), Texts.Number(p.GetExp()), Texts.Number(p.StartingStamina),
+            Texts.Number(p.coin), materials, foes);
+        var keep = Texts.Format(R.I18n.LunHuiBaoLiuFormat, pieces, p.tendoList.Count, p.techniques.Count, points, Int(p.Life + 1));
+        return lose + "\n\n" + keep;
+    }
+
+    /// <summary>Fills one perk row.</summary>
+    public static void Fill(SceneObject item, Row row)
+    {
+        var perk = row.Perk;
+        ScreenKit.SetText(item, "txtName", ScreenKit.Shown(perk.name));
+        ScreenKit.SetText(item, "txtLv", Texts.Format(R.I18n.LunHuiDengJiFormat, Int(row.Level), Int(perk.maxLv)));
+        ScreenKit.SetText(item, "txtInfo", ScreenKit.Shown(perk.des));
+        var root = XFacade.XDocuments?.PerkTsv?[perk.needId];
+        ScreenKit.SetText(item, "txtNeed", row.Answer == RebirthAnswer.NeedsPerk && root != null
+            ? Texts.Format(R.I18n.LunHuiXuYaoFormat, ScreenKit.Shown(root.name), Int(perk.needLv))
+            : string.Empty);
+        var action = row.Level >= perk.maxLv
+            ? ScreenKit.I18n(R.I18n.LunHuiManJi)
+            : Texts.Format(R.I18n.LunHuiShengJiFormat, Texts.Number(PlayerDB.PerkCost(perk, row.Level)));
+        ScreenKit.SetText(ScreenKit.FindIn<Label>(item.FindDeep("btnBuy")!, "Label"), action);
+        item.FindDeep("btnBuy")?.ReplaceTap(() => Instance.Buy(row));
+    }
+
+    private void Changed()
+    {
+        ScreenKit.Fire(XUIEventDefine.ChangePlayInfo);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        _rows.Clear();
+        var wrap = uiBehaviour!;
+        if (ScreenKit.Player is not { } player || XFacade.XDocuments?.PerkTsv is not { } perks)
+        {
+            wrap.adapter.SetData(_rows, true);
+            return;
+        }
+
+        foreach (var perk in perks.Data.Values.OrderBy(p => p.id))
+        {
+            _rows.Add(new Row(perk, player.PerkLevel(perk.id), player.CheckPerk(perk.id)));
+        }
+
+        ScreenKit.SetText(wrap.txtLife, Texts.Format(R.I18n.LunHuiShiFormat, Int(player.Life), Texts.Number(player.rebirthPoints)));
+        var open = player.CheckRebirth() == RebirthAnswer.Done;
+        ScreenKit.SetText(wrap.txtRealm, Texts.Format(R.I18n.LunHuiJingJieFormat, RealmName(Math.Max(player.bestRealm, player.lv)), RealmName(player.lv)) + "\n"
+            + (open ? Texts.Format(R.I18n.LunHuiKeDeFormat, Texts.Number(player.RebirthPointsNow()))
+                : Texts.Format(R.I18n.LunHuiWeiKaiFormat, RealmName(PlayerDB.RebirthRealm))));
+        ScreenKit.SetCaption(wrap.btnRebirth, ScreenKit.I18n(R.I18n.LunHuiZhuanShi));
+        ScreenKit.SetCaption(wrap.btnYes, ScreenKit.I18n(R.I18n.LunHuiQueDing));
+        ScreenKit.SetCaption(wrap.btnNo, ScreenKit.I18n(R.I18n.LunHuiZaiXiang));
+        wrap.adapter.SetData(_rows, true);
+    }
+
+    private static string Refusal(PlayerDB player, PerkTable perk, RebirthAnswer answer) => answer switch
+    {
+        RebirthAnswer.NoPoints => Texts.Format(R.I18n.LunHuiDianBuZuFormat, Texts.Number(PlayerDB.PerkCost(perk, player.PerkLevel(perk.id))), Texts.Number(player.rebirthPoints)),
+        RebirthAnswer.NeedsPerk when XFacade.XDocuments?.PerkTsv?[perk.needId] is { } root =>
+            Texts.Format(R.I18n.LunHuiXuYaoFormat, ScreenKit.Shown(root.name), Int(perk.needLv)),
+        _ => ScreenKit.I18n(R.I18n.LunHuiManJi),
+    };
+
+    private static string RealmName(int id) => ScreenKit.Realm(id) is { } realm ? ScreenKit.Shown(realm.jingjieName) : "-";
+
+    private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private void Say(string text) => ScreenKit.SetText(uiBehaviour?.txtStatus, text);
+}
