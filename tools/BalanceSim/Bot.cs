@@ -25,12 +25,15 @@ internal sealed class Bot
             levers.Add(new AdLever());
         }
 
+        levers.AddRange(GearLevers.First);
         // Breaking through first opens the new realm's maps before the stamina is spent.
         levers.AddRange([new BreakthroughLever(), new FightLever(), new BreakthroughLever(), new CraftLever(), new EquipLever(), new SellLever(), new TendoLever()]);
         if (options.Upgrades)
         {
             levers.AddRange([new StrengthenLever(), new ForgeLever()]);
         }
+
+        levers.AddRange(GearLevers.Last);
 
         Levers = levers;
     }

@@ -50,6 +50,8 @@ internal sealed class SimWorld : XFacade
             MapTsv = new MapTsv(Read("Map")),
             StrengthenTsv = new StrengthenTsv(Read("Strengthen")),
             SuitTsv = new SuitTsv(Read("Suit")),
+            RuneTsv = new RuneTsv(Read("Rune")),
+            ArtifactTsv = new ArtifactTsv(Read("Artifact")),
         };
         XDocuments = docs;
 
