@@ -23,6 +23,10 @@ public partial class PlayerDB
 
     public bool HasArtifact(int id) => artifacts.Contains(id);
 
+    /// <summary>Runes and artifact fragments are collections: a reincarnation keeps them with the other materials gone.</summary>
+    public static bool KeptThroughLives(int itemId) =>
+        RuneOf(itemId) != null || Artifacts?.Data.Values.Any(a => a.fragment == itemId) == true;
+
     /// <summary>
     /// The strongest monster of a world, the one needing the most cultivation (the last map's boss), which
     /// alone drops that world's fragments; none when the world has no monster.

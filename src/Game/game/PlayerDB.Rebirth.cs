@@ -82,8 +82,8 @@ public partial class PlayerDB
     /// <summary>
     /// Ends this life. Realm, cultivation, stamina, spirit stones, the bag's materials, cool-downs, tribulation
     /// pity and a taken aid go; equipment (worn and in the bag, with its upgrades), Tendo, recipes, manuals,
-    /// learned techniques, elixirs, Dao essence, double time and ad counts stay. The secondary technique places
-    /// close with the realm they open at, so their techniques come off.
+    /// learned techniques, elixirs, Dao essence, double time, ad counts, runes, artifact fragments and forged
+    /// artifacts stay. The secondary technique places close with the realm they open at, so their techniques come off.
     /// </summary>
     public RebirthAnswer Reincarnate()
     {
@@ -108,7 +108,7 @@ public partial class PlayerDB
         }
 
         var items = Docs?.ItemTsv;
-        bagItemList.RemoveAll(b => items?[b.id]?.type == MaterialType);
+        bagItemList.RemoveAll(b => items?[b.id]?.type == MaterialType && !KeptThroughLives(b.id));
         for (var slot = 0; slot < techniqueSlots.Count; slot++)
         {
             if (!IsTechniqueSlotOpen(slot))

@@ -117,6 +117,28 @@ public sealed class ArtifactTests
     }
 
     [Fact]
+    public void AReincarnationKeepsFragmentsAndForgedArtifacts()
+    {
+        using var world = World();
+        var p = world.Player;
+        world.Give(Fragment, 4);
+        world.Give(SeaFragment, 2);
+        p.coin = 500;
+        Assert.Equal(ArtifactAnswer.Done, p.ForgeArtifact(Seal));
+        p.lv = 3;
+
+        Assert.Equal(RebirthAnswer.Done, p.Reincarnate());
+        var loaded = world.Stored()!;
+        loaded.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
+        foreach (var r in new[] { p, loaded })
+        {
+            Assert.Equal((1, 2), (r.GetItemCount(Fragment), r.GetItemCount(SeaFragment)));
+            Assert.True(r.HasArtifact(Seal));
+            Assert.True(r.MaxStamina >= PlayerDB.MAX_STAMINA + 20);
+        }
+    }
+
+    [Fact]
     public void AnUnknownArtifactIsRefused()
     {
         using var world = World();

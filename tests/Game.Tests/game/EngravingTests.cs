@@ -211,6 +211,29 @@ public sealed class EngravingTests
     }
 
     [Fact]
+    public void AReincarnationKeepsTheRunesInTheBagAndInTheSockets()
+    {
+        using var world = World();
+        var p = world.Player;
+        WornSword(world, 1);
+        world.Give(RateRune, 2);
+        world.Give(TestContent.Herb, 3);
+        p.Engrave(Weapon, 0, RateRune);
+        p.lv = 3;
+
+        Assert.Equal(RebirthAnswer.Done, p.Reincarnate());
+        var loaded = world.Stored()!;
+        loaded.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
+        foreach (var r in new[] { p, loaded })
+        {
+            Assert.Equal(0, r.GetItemCount(TestContent.Herb));
+            Assert.Equal(1, r.GetItemCount(RateRune));
+            Assert.Equal(RateRune, r.SocketRune(Weapon, 0));
+            Assert.Equal(6, r.attrMap[31]);
+        }
+    }
+
+    [Fact]
     public void ARecordFromBeforeRunesLoadsEmptyAndDamagedSocketsAreRepaired()
     {
         using var world = World();

@@ -105,7 +105,7 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
     public static string ConfirmText(PlayerDB p)
     {
         var items = XFacade.XDocuments?.ItemTsv;
-        var materials = p.bagItemList.Where(b => items?[b.id]?.type == 7).Sum(b => (long)b.count);
+        var materials = p.bagItemList.Where(b => items?[b.id]?.type == 7 && !PlayerDB.KeptThroughLives(b.id)).Sum(b => (long)b.count);
         var points = p.RebirthPointsNow();
         var pieces = p.bagItemList.Count(b => items?[b.id]?.type is >= 1 and <= 6);
         var foes = p.PerkValue(PerkKind.RememberFoes) > 0 ? string.Empty : ScreenKit.I18n(R.I18n.LunHuiSaoDang);
