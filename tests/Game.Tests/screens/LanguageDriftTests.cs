@@ -68,6 +68,8 @@ public sealed partial class LanguageDriftTests
         Visit("strengthen", () => Show(IntensifyView.Instance, sword.uuid, 0));
         Visit("forge", () => Show(IntensifyView.Instance, sword.uuid, 1));
         Visit("tendo", () => Show(TendoView.Instance));
+        Visit("engraving", () => Show(EngravingView.Instance));
+        Visit("artifacts", () => Show(ArtifactView.Instance));
         Visit("maps", () => Show(MinMapSelectView.Instance, XFacade.XDocuments.MapDoc!.GetMapInfoById(world.Player.mapId)!));
         Visit("worlds", () => Show(MapSelectView.Instance));
         Visit("settings", () => Show(MusicSettingView.Instance));
