@@ -20,11 +20,12 @@ public class AwayReportScriptTests
 
         var closed = Report(work.Dir, "closed.tsv");
         Assert.Contains(title, closed);
-        Assert.Contains(eightHours, closed);
+        // Each run's clock starts at the real time, so minutes between the two runs of a loaded machine add on.
+        Assert.Contains(closed, l => l.StartsWith(eightHours, StringComparison.Ordinal));
         Assert.Empty(Report(work.Dir, "closed-esc.tsv"));
         var asleep = Report(work.Dir, "asleep.tsv");
         Assert.Contains(title, asleep);
-        Assert.Contains(twoHours, asleep);
+        Assert.Contains(asleep, l => l.StartsWith(twoHours, StringComparison.Ordinal));
         Assert.Empty(Report(work.Dir, "ok.tsv"));
     }
 
