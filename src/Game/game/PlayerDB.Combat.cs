@@ -114,12 +114,11 @@ public partial class PlayerDB
 
     private Dictionary<int, int> RollDrops(DropOutTable m)
     {
-        var mult = (long)GetLuckyVal() / LuckPerDropStep + 1;
-        var percent = 100 + Math.Max(Attr(AttrType.DropRatio), 0);
+        var luck = DropLuck();
         var roll = new Dictionary<int, int>();
         foreach (var slot in MapDoc.Slots(m))
         {
-            if (slot.Rate * mult * percent / 100 >= DeviceServices.Random.Range(0, 100))
+            if (SlotThreshold(slot.Rate, luck) >= DeviceServices.Random.Range(0, 100))
             {
                 // Two slots naming one group add their draws.
                 roll[slot.Group] = Amount.Add(roll.GetValueOrDefault(slot.Group), slot.Num);

@@ -35,4 +35,16 @@ public static partial class R
         public const string ShouChuHuoDeFormat = "ShouChuHuoDeFormat";
         public const string ZhiZuoDeDaoFormat = "ZhiZuoDeDaoFormat";
     }
+
+    /// <summary>Where an item drops and how far the next realm is.</summary>
+    public static partial class I18n
+    {
+        public const string DiaoLuoLaiYuanFormat = "DiaoLuoLaiYuanFormat";
+        public const string DiaoLuoHangFormat = "DiaoLuoHangFormat";
+        public const string DiaoLuoGengDuoFormat = "DiaoLuoGengDuoFormat";
+        public const string WuGuaiDiaoLuo = "WuGuaiDiaoLuo";
+        public const string XiuWeiHaiXuFormat = "XiuWeiHaiXuFormat";
+        public const string XiuWeiYiZu = "XiuWeiYiZu";
+        public const string HaiQueFormat = "HaiQueFormat";
+    }
 }

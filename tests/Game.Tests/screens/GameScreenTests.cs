@@ -98,21 +98,39 @@ public class GameScreenTests
     }
 
     [Fact]
-    public void The_material_lines_name_each_material_with_the_count_and_a_single_monster_hint()
+    public void The_breakthrough_says_how_far_the_realm_is_and_a_material_line_names_its_best_monster_and_opens_where_it_drops()
     {
         using var world = new LobbyWorld();
+        var player = world.Player;
         var view = LvUpTipView.Instance;
-        var next = Lv[world.Player.lv + 1]!;
+        var next = Lv[player.lv + 1]!;
+        var i18n = XI18nMgr.Instance;
         view.Show(false);
         world.Tick(4);
 
-        var lines = view.UIBehaviour!.materialsLayout!.Owner.Children;
-        var line = Assert.Single(lines);
+        var wrap = view.UIBehaviour!;
+        var line = Assert.Single(wrap.materialsLayout!.Owner.Children);
         var count = line.FindDeep("ItemCount")!.GetComponent<Label>()!.Text;
         Assert.Equal(" <color=#FF0000>0</color>/" + next.num1, count);
-        var monsters = XFacade.XDocuments.MapDoc!.cailiapMap.GetValueOrDefault(next.cailiao1) ?? [];
-        var desc = line.FindDeep("ItemDesc")!.GetComponent<Label>()!.Text;
-        Assert.Equal(monsters.Count == 1, desc.StartsWith('['));
+        var sources = player.WhereDrops(next.cailiao1);
+        Assert.NotEmpty(sources);
+        Assert.Contains(ScreenKit.Shown(sources[0].Monster.name), line.FindDeep("ItemDesc")!.GetComponent<Label>()!.Text);
+
+        // Time at the rate shown in the lobby, and the material still short.
+        var seconds = player.SecondsToCultivation(next.xiuwei);
+        var herb = ScreenKit.Shown(XFacade.XDocuments.ItemTsv![next.cailiao1]!.name);
+        Assert.Equal(
+            i18n.Format(XianTu.Util.R.I18n.XiuWeiHaiXuFormat, i18n.Duration(seconds!.Value), player.OnlineStepGain()) + "  "
+            + i18n.Format(XianTu.Util.R.I18n.HaiQueFormat, herb + " 0/" + next.num1),
+            wrap.txtEta!.Text);
+
+        world.Tap(line);
+        world.Tick(2);
+        Assert.True(ItemInfoView.Instance.IsVisible());
+        var drops = ItemInfoView.Instance.UIBehaviour!.txtDescribe!.Text;
+        Assert.Contains(i18n.Format(XianTu.Util.R.I18n.DiaoLuoLaiYuanFormat, player.LuckyVal), drops);
+        Assert.Contains(DropText.Line(sources[0]), drops);
+        ItemInfoView.Instance.Dismiss(true);
         view.Dismiss(false);
     }
 

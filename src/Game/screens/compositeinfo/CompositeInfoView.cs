@@ -77,6 +77,7 @@ public sealed class CompositeInfoView : SingletonView<CompositeInfoView, UICompo
             }
 
             var owned = ScreenKit.Player?.GetItemCount(material.id) ?? 0;
+            DropText.TapOpensDrops(line, material.id);
             ScreenKit.SetText(ScreenKit.LineLabel(line, "MaterialsItem"),
                 string.Format(CultureInfo.InvariantCulture, "{0}({1})", ScreenKit.ColoredName(material), ColorUtils.NumFormat(owned, (int)cost[1])));
         });

@@ -5,7 +5,10 @@ using XianTu.Util;
 
 namespace XianTu.Screens;
 
-/// <summary>Shows a material or a technique manual of the bag: name, kind, count, value, description and stars.</summary>
+/// <summary>
+/// Shows a material or a technique manual: name, kind, count held, value, description, stars and where it drops.
+/// Opened from the bag, and for any material from the breakthrough and recipe lines (count = held).
+/// </summary>
 public sealed class ItemInfoView : SingletonView<ItemInfoView, UIItemInfoWrap>
 {
     public override string FileName => R.Layout.ItemInfoView;
@@ -19,6 +22,7 @@ public sealed class ItemInfoView : SingletonView<ItemInfoView, UIItemInfoWrap>
 
         wrap.ShowCommon(row);
         ScreenKit.SetText(wrap.txtCount, TextUtils.CurrencyFormat(entry.count));
-        ScreenKit.SetText(wrap.txtDescribe, ScreenKit.Shown(row.SDes));
+        var drops = ScreenKit.Player is { } player ? "\n\n" + DropText.Of(player, row.id) : string.Empty;
+        ScreenKit.SetText(wrap.txtDescribe, ScreenKit.Shown(row.SDes) + drops);
     }
 }

@@ -35,6 +35,7 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
         ScreenKit.SetText(wrap.txtTip, XI18nMgr.Instance.Format(R.I18n.DiShengXuYaoFormat, ScreenKit.Shown(row.jingjieName)));
         ScreenKit.SetText(wrap.txtLvTotal, ColorUtils.NumFormat(player.Exp, row.xiuwei));
         ShowMaterials(wrap.materialsLayout, player, row);
+        ScreenKit.SetText(wrap.txtEta, Eta(player, row));
         var chance = row.jingjieId > player.lv ? player.BreakthroughChance(row) : row.rate;
         ScreenKit.SetText(wrap.txtProb1, string.Format(CultureInfo.InvariantCulture, "{0:F0}%", chance));
         var note = Note(player, row, chance);
@@ -52,6 +53,31 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
 
         wrap.Refresh();
     }
+
+    // How far the realm still is: the time its cultivation takes at the current rate, and the materials short.
+    private static string Eta(PlayerDB player, LvTable row)
+    {
+        var i18n = XI18nMgr.Instance;
+        if (row.jingjieId <= player.lv)
+        {
+            return string.Empty;
+        }
+
+        var text = player.SecondsToCultivation(row.xiuwei) switch
+        {
+            0 => i18n.Get(R.I18n.XiuWeiYiZu),
+            { } seconds => i18n.Format(R.I18n.XiuWeiHaiXuFormat, i18n.Duration(seconds), player.OnlineStepGain()),
+            null => string.Empty,
+        };
+        var missing = Needs(row).Where(m => player.GetItemCount(m.Id) < m.Num)
+            .Select(m => XFacade.XDocuments?.ItemTsv?[m.Id] is { } item ? ScreenKit.Shown(item.name) + " " + i18n.Number(player.GetItemCount(m.Id)) + "/" + i18n.Number(m.Num) : string.Empty)
+            .Where(t => t.Length > 0).ToList();
+        return missing.Count == 0 ? text : text + "  " + i18n.Format(R.I18n.HaiQueFormat, string.Join(", ", missing));
+    }
+
+    private static List<(int Id, int Num)> Needs(LvTable row) =>
+        new[] { (row.cailiao1, row.num1), (row.cailiao2, row.num2), (row.cailiao3, row.num3), (row.cailiao4, row.num4), (row.cailiao5, row.num5), (row.cailiao6, row.num6) }
+            .Where(m => m.Item1 > 0).ToList();
 
     // The pity of earlier failures, else the stones a later realm will ask for, so none are spent on the way.
     private static string Note(PlayerDB player, LvTable row, float chance)
@@ -75,8 +101,7 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
 
     private static void ShowMaterials(AutoLayout? layout, PlayerDB player, LvTable row)
     {
-        var needs = new[] { (row.cailiao1, row.num1), (row.cailiao2, row.num2), (row.cailiao3, row.num3), (row.cailiao4, row.num4), (row.cailiao5, row.num5), (row.cailiao6, row.num6) }
-            .Where(m => m.Item1 > 0).ToList();
+        var needs = Needs(row);
         if (layout == null)
         {
             return;
@@ -105,13 +130,10 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
 
         ScreenKit.SetText(line, "ItemName", ColorUtils.GetQualityColor(item.quality, ScreenKit.Shown(item.name)));
         ScreenKit.SetText(line, "ItemCount", " " + ColorUtils.CheckNum(player.GetItemCount(id), needed) + "/" + TextUtils.CurrencyFormat(needed));
-        var hint = string.Empty;
-        if (docs?.MapDoc?.cailiapMap.GetValueOrDefault(id) is [var monsterId] && docs.DropOutTsv?[monsterId] is { } monster)
-        {
-            hint = "[" + ScreenKit.Shown(monster.name) + "]";
-        }
-
-        ScreenKit.SetText(line, "ItemDesc", hint);
+        // The best place to fight for it; a tap lists them all.
+        var best = DropText.Best(player, id);
+        ScreenKit.SetText(line, "ItemDesc", best.Length == 0 ? string.Empty : "[" + best + "]");
+        DropText.TapOpensDrops(line, id);
         if (line.FindDeep("itemIcon")?.GetComponent<Image>() is { } icon)
         {
             icon.SpriteName = R.Atlas.Comm + "/" + R.Atlas.Quality(Math.Clamp(item.quality, 1, 7));

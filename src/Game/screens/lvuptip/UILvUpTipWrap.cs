@@ -13,6 +13,7 @@ public sealed class UILvUpTipWrap : UIBehaviourWrap
     public SceneObject btnMask = null!;
     public Label txtTip = null!;
     public Label txtLvTotal = null!;
+    public Label txtEta = null!;
     public Label txtProb1 = null!;
     public Label txtProb2 = null!;
     public Button btnConfirm1 = null!;
