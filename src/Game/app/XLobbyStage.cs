@@ -24,13 +24,21 @@ public class XLobbyStage(uint eStage) : XStage(eStage)
         AwayReportView.ShowPending(player);
     }
 
-    // A sleeping computer or a suspended process is time away too: credited as a closed game is.
+    // A sleeping computer or a suspended process is time away too: credited as a closed game is. Online play
+    // counts game time, capped a frame, so a jump is counted once, as time away.
     public override void Update(float deltaTime, float unscaledDeltaTime)
     {
-        if (XFacade.XDocuments.Get<PlayerDB>() is { } player && player.CatchUp() != null)
+        if (XFacade.XDocuments.Get<PlayerDB>() is not { } player)
+        {
+            return;
+        }
+
+        if (player.CatchUp() != null)
         {
             AwayReportView.ShowPending(player);
             LobbyView.Instance.RefreshAfterAway();
         }
+
+        player.CountOnline(deltaTime);
     }
 }

@@ -56,6 +56,7 @@ public partial class PlayerDB
     // which made the shown age younger than the time really spent; that step is left out.
     private AwayReport CreditAway(long away)
     {
+        stats.offlineSeconds = SaturatingAdd(stats.offlineSeconds, away);
         // Beyond the offline cap the time is not counted; the seclusion perk raises the cap.
         var e = Math.Min(away, OfflineCapSeconds);
         var expBefore = exp;

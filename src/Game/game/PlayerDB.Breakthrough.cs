@@ -89,6 +89,7 @@ public partial class PlayerDB
         var chance = BreakthroughChance(row);
         RemoveItem(ids, counts);
         breakthroughAid = 0;
+        stats.breakthroughsTried = Amount.Add(stats.breakthroughsTried, 1);
         if (!Roll(chance))
         {
             // The daily free retry gives everything back, so the next try costs nothing more.
@@ -110,6 +111,8 @@ public partial class PlayerDB
         failedBreakthroughs.Remove(row.jingjieId);
         lv += 1;
         bestRealm = Math.Max(bestRealm, lv);
+        stats.breakthroughsMade = Amount.Add(stats.breakthroughsMade, 1);
+        NoteRealmDay();
         exp = Amount.Add(exp, row.award);
         Save();
         return 1;

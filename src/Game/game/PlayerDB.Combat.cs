@@ -84,6 +84,7 @@ public partial class PlayerDB
         }
 
         into.AddRange(items);
+        CountFound(items);
         RollRune(m, into);
         RollFragments(m, into);
         if (AdvanceEvolution())

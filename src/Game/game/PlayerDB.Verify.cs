@@ -37,6 +37,8 @@ public partial class PlayerDB
         }
 
         ChangeAttr();
+        NoteRealmDay();
+        NoteRate(OnlineStepGain());
         if (stamina > MaxStamina)
         {
             stamina = MaxStamina;
@@ -62,6 +64,7 @@ public partial class PlayerDB
         beatenMonsters ??= new();
         adLedger ??= new();
         RepairElixirs();
+        RepairStats();
         foreach (var key in failedBreakthroughs.Where(kv => kv.Value <= 0).Select(kv => kv.Key).ToList())
         {
             failedBreakthroughs.Remove(key);

@@ -153,6 +153,7 @@ public partial class PlayerDB : XDBBase
         expAddLastTime = t;
         var gain = OnlineStepGain();
         exp = Amount.Add(exp, gain);
+        NoteRate(gain);
         Save();
         return gain;
     }

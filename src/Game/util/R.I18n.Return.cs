@@ -47,4 +47,19 @@ public static partial class R
         public const string XiuWeiYiZu = "XiuWeiYiZu";
         public const string HaiQueFormat = "HaiQueFormat";
     }
+
+    /// <summary>The statistics panel.</summary>
+    public static partial class I18n
+    {
+        public const string XiuXingTongJi = "XiuXingTongJi";
+        public const string MeiRiJingJie = "MeiRiJingJie";
+        public const string TongJiKaiShiFormat = "TongJiKaiShiFormat";
+        public const string TongJiZaiXianFormat = "TongJiZaiXianFormat";
+        public const string TongJiLiXianFormat = "TongJiLiXianFormat";
+        public const string TongJiZhanShengFormat = "TongJiZhanShengFormat";
+        public const string TongJiHuoDeFormat = "TongJiHuoDeFormat";
+        public const string TongJiTuPoFormat = "TongJiTuPoFormat";
+        public const string TongJiZuiGaoSuLvFormat = "TongJiZuiGaoSuLvFormat";
+        public const string TongJiTianShuFormat = "TongJiTianShuFormat";
+    }
 }

@@ -11,6 +11,7 @@ public static partial class R
         public const string FirstLoginView = "Guide/FirstLoginView";
         public const string MusicSettingView = "Setting/MusicSettingView";
         public const string SaveBackupView = "Setting/SaveBackupView";
+        public const string StatsView = "Setting/StatsView";
         public const string SaveNoticeView = "Common/SaveNoticeView";
         public const string TipView = "Common/TipView";
         public const string AdTipView = "Common/AdTipView";

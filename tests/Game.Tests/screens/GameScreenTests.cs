@@ -135,6 +135,36 @@ public class GameScreenTests
     }
 
     [Fact]
+    public void The_settings_open_the_statistics_with_the_records_figures_and_a_bar_for_each_day_played()
+    {
+        using var world = new LobbyWorld();
+        var player = world.Player;
+        var i18n = XI18nMgr.Instance;
+        player.combatSucceedCount = 12;
+        player.stats.breakthroughsTried = 3;
+        player.stats.breakthroughsMade = 2;
+        var today = PlayerDB.LocalDay(world.Clock.NowMilliseconds / 1000);
+        player.stats.realmDays = [new RealmDay { day = today - 2, lv = 0 }, new RealmDay { day = today - 1, lv = 1 }];
+        player.lv = 2;
+        MusicSettingView.Instance.Show(false);
+        world.Tick(3);
+
+        world.Tap(MusicSettingView.Instance.UIBehaviour!.btnStats!);
+        world.Tick(3);
+
+        Assert.True(StatsView.Instance.IsVisible());
+        var wrap = StatsView.Instance.UIBehaviour!;
+        var lines = wrap.txtLines!.Text.Split('\n');
+        Assert.Contains(i18n.Format(XianTu.Util.R.I18n.TongJiZhanShengFormat, "12"), lines);
+        Assert.Contains(i18n.Format(XianTu.Util.R.I18n.TongJiTuPoFormat, "2", "3"), lines);
+        // Opening notes today's realm: three days, the last at the realm now.
+        Assert.Equal([0, 1, 2], wrap.chart!.Levels);
+        Assert.Equal(StatsView.Date(0).Length, wrap.txtFirst!.Text.Length);
+        world.Close(StatsView.Instance);
+        world.Close(MusicSettingView.Instance);
+    }
+
+    [Fact]
     public void Keeping_the_marked_results_takes_the_unmarked_herb_back_and_keeping_all_removes_nothing()
     {
         using var world = new LobbyWorld();

@@ -79,6 +79,7 @@ public sealed partial class LanguageDriftTests
         Visit("combat", () => Tapped(world, world.Wrap.btnCombat!.Owner, CombatResultView.Instance));
         Visit("gift", () => Show(GuideGiftBag.Instance, "9001"));
         Visit("saves", () => Show(SaveBackupView.Instance));
+        Visit("stats", () => Show(StatsView.Instance));
         Visit("quit", () => Show(QuitTipView.Instance));
         Visit("tip", () => Show(TipView.Instance, XI18nMgr.Instance.Get(R.I18n.ZanMoKaiFang)));
         Visit("login", () => Show(LoginView.Instance));

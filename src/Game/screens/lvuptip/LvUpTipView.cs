@@ -89,8 +89,7 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
         }
 
         var stones = player.NextStoneCost();
-        var rowStones = new[] { (row.cailiao1, row.num1), (row.cailiao2, row.num2), (row.cailiao3, row.num3), (row.cailiao4, row.num4), (row.cailiao5, row.num5), (row.cailiao6, row.num6) }
-            .Where(m => m.Item1 == (int)CoinType.LingShi).Sum(m => m.Item2);
+        var rowStones = Needs(row).Where(m => m.Id == (int)CoinType.LingShi).Sum(m => m.Num);
         if (stones <= 0 || rowStones > 0 || XFacade.XDocuments?.LvTsv?[row.jingjieId + 1] is not { } later)
         {
             return string.Empty;

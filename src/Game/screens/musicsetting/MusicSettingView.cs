@@ -55,6 +55,7 @@ public sealed class MusicSettingView : SingletonView<MusicSettingView, UIMusicSe
         });
         wrap.btnMask.OnTap(() => Dismiss(false));
         ScreenKit.Listen(wrap.btnSaves, static () => SaveBackupView.Instance.Show(true));
+        ScreenKit.Listen(wrap.btnStats, static () => StatsView.Instance.Show(true));
     }
 
     private static void Switch(bool on, SystemLanguage language)

@@ -24,6 +24,7 @@ public sealed class UIMusicSettingWrap : UIBehaviourWrap
     public Toggle toggleNumberScientific = null!;
     public Toggle toggleNumberOther = null!;
     public Button btnSaves = null!;
+    public Button btnStats = null!;
     public Label txtVersion = null!;
 
     protected override void Awake() => ScreenKit.ShowKeyedTexts(Owner);
