@@ -95,7 +95,7 @@ public sealed class StatsTests
     [InlineData("""{"lv":2,"exp":100}""", 0, 0)]
     [InlineData("""{"lv":2,"exp":100,"stats":null}""", 0, 0)]
     [InlineData("""{"lv":2,"exp":100,"stats":{"onlineSeconds":-5,"itemsFound":7,"breakthroughsTried":1,"breakthroughsMade":4,"bestRate":-1,"realmDays":null}}""", 7, 1)]
-    public void An_old_or_damaged_record_loads_with_its_statistics_from_zero_and_todays_realm(string json, long found, int made)
+    public void An_old_or_damaged_record_loads_with_its_statistics_from_zero_its_rate_and_todays_realm(string json, long found, int made)
     {
         using var world = new GameWorld();
         var old = JsonSerializer.Deserialize<PlayerDB>(json, Fields)!;
@@ -105,7 +105,9 @@ public sealed class StatsTests
         Assert.Equal(0, old.stats.onlineSeconds);
         Assert.Equal(found, old.stats.itemsFound);
         Assert.Equal(made, old.stats.breakthroughsMade);
-        Assert.Equal(0, old.stats.bestRate);
+        // The best rate starts from the rate held now (a damaged negative one too).
+        Assert.True(old.OnlineStepGain() > 0);
+        Assert.Equal(old.OnlineStepGain(), old.stats.bestRate);
         var today = Assert.Single(old.stats.realmDays);
         Assert.Equal((PlayerDB.LocalDay(GameWorld.Start / 1000), 2), (today.day, today.lv));
     }
