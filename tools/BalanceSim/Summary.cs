@@ -46,6 +46,9 @@ internal sealed class Summary
 
     public required int Days { get; init; }
 
+    /// <summary>The casual player with reincarnation, when asked for.</summary>
+    public RebirthSummary? Rebirth { get; init; }
+
     public int Zhuji => Majors[0].Id;
 
     /// <summary>The third major realm after the first, 元婴 in the shipped tables.</summary>
@@ -87,7 +90,7 @@ internal sealed class Summary
         }
     }
 
-    public static Summary Compute(string tables, int seeds, int days)
+    public static Summary Compute(string tables, int seeds, int days, int rebirthDays = 0)
     {
         List<SeedRun> active = [], casual = [], ads = [], plain = [];
         List<(int Id, string Name)> majors = [];
@@ -124,6 +127,7 @@ internal sealed class Summary
         {
             Seeds = seeds, Active = active, Casual = casual, WithAds = ads, NoUpgrades = plain,
             Majors = majors, LastRealm = last, Days = days,
+            Rebirth = rebirthDays > 0 ? RebirthSummary.Compute(tables, seeds, rebirthDays) : null,
         };
     }
 
@@ -179,6 +183,7 @@ internal sealed class Summary
             ["days_simulated"] = Days,
             ["targets_met"] = met,
         };
+        Rebirth?.AddTo(json, met);
         return json.ToJsonString(JsonOut);
     }
 

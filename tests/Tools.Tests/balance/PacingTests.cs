@@ -5,6 +5,7 @@ using XianTu.BalanceSim;
 namespace ToolsTests.Balance;
 
 /// <summary>The pacing the shipped content aims for, played by the balance bot on the real rules.</summary>
+[Collection(BalanceCollection.Name)]
 public sealed class PacingTests
 {
     private readonly RunContext _run = RunContext.Begin();
