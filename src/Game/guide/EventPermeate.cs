@@ -42,13 +42,22 @@ public sealed class EventPermeate : Component, IPointerHandler, IPointerRelay
                 continue;
             }
 
-            callBack?.Invoke(data, kind, 0, this);
-            var handled = ExecuteEvents.Execute(target, data, kind);
-            callBack?.Invoke(data, kind, 1, this);
-            return handled;
+            return Forward(kind, data);
         }
 
         return false;
+    }
+
+    /// <summary>A key's tap on the guided control goes on as a tap on the hole would.</summary>
+    public void Pass(SceneObject control, EventKind kind, PointerEventData data) => Forward(kind, data);
+
+    // The target hears the event, with the callback told before and after.
+    private bool Forward(EventKind kind, PointerEventData data)
+    {
+        callBack?.Invoke(data, kind, 0, this);
+        var handled = ExecuteEvents.Execute(target, data, kind);
+        callBack?.Invoke(data, kind, 1, this);
+        return handled;
     }
 
     public bool PassPointerClickEvent(PointerEventData? data) => Pass(target, data, EventKind.PointerClick);

@@ -391,7 +391,7 @@ public sealed partial class UiDriver
             }
         }
 
-        var r = PixelRect(rt);
+        var r = rt.ScreenBounds;
         var screen = Ui.ScreenSize;
         return r.Width > 0 && r.Height > 0 && r.X < screen.X && r.Y < screen.Y && r.XMax > 0 && r.YMax > 0;
     }
@@ -417,7 +417,7 @@ public sealed partial class UiDriver
             return;
         }
 
-        var pixels = PixelRect(rt);
+        var pixels = rt.ScreenBounds;
         var onScreen = pixels.Width > 0 && pixels.Height > 0 && pixels.X < screen.Width && pixels.Y < screen.Height &&
             pixels.X + pixels.Width > 0 && pixels.Y + pixels.Height > 0;
         if (onScreen)
@@ -471,24 +471,7 @@ public sealed partial class UiDriver
     public Rect PixelsOf(SceneObject node)
     {
         Layout();
-        return PixelRect(RectTransform.Of(node));
-    }
-
-    private static Rect PixelRect(RectTransform rt)
-    {
-        var r = rt.Rect;
-        var m = rt.ScreenMatrix;
-        Span<Vector2> corners = [new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X, r.Y + r.Height), new(r.X + r.Width, r.Y + r.Height)];
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in corners)
-        {
-            var p = Vector2.Transform(corner, m);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        return RectTransform.Of(node).ScreenBounds;
     }
 
     [GeneratedRegex("<[^<>]+>")]

@@ -81,8 +81,8 @@ public sealed class EventSystem : Component
     }
 
     /// <summary>
-    /// Presses the control a key stands for, as a tap on its centre would; false when no enabled
-    /// control has the key or every one is covered. The most recently shown control wins.
+    /// Taps the control a key stands for; false when no enabled control has the key or every one is
+    /// covered where a tap could not reach it. The most recently shown control wins.
     /// </summary>
     public bool PressKey(InputKey key)
     {
@@ -90,7 +90,7 @@ public sealed class EventSystem : Component
         for (var i = shortcuts.Count - 1; i >= 0; i--)
         {
             var s = shortcuts[i];
-            if (s.key == key && s.IsActiveAndEnabled && TapThrough(s.Owner))
+            if (s.key == key && s.IsActiveAndEnabled && Tap(s.Owner))
             {
                 return true;
             }
@@ -122,45 +122,35 @@ public sealed class EventSystem : Component
         }
     }
 
-    // The control itself on top: it gets the tap. An overlay that relays taps to it: the overlay gets it.
-    private bool TapThrough(SceneObject control)
+    // A key's tap goes to the control itself, with no pointer: when nothing that takes taps covers all of
+    // it, or through an overlay over it that passes taps on to it (the tutorial's). Anything else covering
+    // it (a mask, a pop-up) keeps the key from it, as it would keep a tap.
+    private static readonly EventKind[] TapKinds = [EventKind.PointerDown, EventKind.PointerUp, EventKind.PointerClick];
+
+    private bool Tap(SceneObject control)
     {
-        var rt = control.GetComponent<RectTransform>();
-        if (rt == null)
-        {
-            return false;
-        }
-
-        var centre = rt.ScreenCenter;
-        UIRaycaster.RaycastAll(Ui, centre, _hits);
-        if (_hits.Count == 0 || _hits[0].GameObject is not { } top)
-        {
-            return false;
-        }
-
-        SceneObject? to = null;
-        if (top == control || top.IsDescendantOf(control))
-        {
-            to = control;
-        }
-        else if (top.GetComponent<IPointerRelay>() is { } relay && relay.Relays(control))
-        {
-            to = top;
-        }
-
-        if (to == null)
+        var (reached, cover) = UIRaycaster.Reach(Ui, control);
+        var relay = reached ? null : cover?.GetComponent<IPointerRelay>();
+        if (!reached && (relay == null || !relay.Relays(control)))
         {
             return false;
         }
 
         var data = _keyPointer;
-        data.Position = centre;
-        data.PressPosition = centre;
         data.EligibleForClick = true;
-        data.PointerPress = to;
-        ExecuteEvents.ExecuteHierarchy(to, data, EventKind.PointerDown);
-        ExecuteEvents.ExecuteHierarchy(to, data, EventKind.PointerUp);
-        ExecuteEvents.ExecuteHierarchy(to, data, EventKind.PointerClick);
+        data.PointerPress = control;
+        foreach (var kind in TapKinds)
+        {
+            if (relay != null)
+            {
+                relay.Pass(control, kind, data);
+            }
+            else
+            {
+                ExecuteEvents.ExecuteHierarchy(control, data, kind);
+            }
+        }
+
         data.PointerPress = null;
         return true;
     }

@@ -8,6 +8,9 @@ namespace Platform.UI;
 /// </summary>
 public interface IPointerRelay
 {
-    /// <summary>Whether a tap on <paramref name="control"/>'s centre would be passed on to it.</summary>
+    /// <summary>Whether a tap on <paramref name="control"/> through the overlay would be passed on to it.</summary>
     bool Relays(SceneObject control);
+
+    /// <summary>Passes one event of a key's tap on <paramref name="control"/> (one it relays) on, as a tap there would go.</summary>
+    void Pass(SceneObject control, EventKind kind, PointerEventData data);
 }

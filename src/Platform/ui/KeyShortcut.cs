@@ -4,8 +4,8 @@ using Platform.Scene;
 namespace Platform.UI;
 
 /// <summary>
-/// A key that presses the control on its node, as a tap on the control's centre would: only when
-/// nothing covers it there (a mask, a pop-up, an overlay), so a key never reaches what a tap could not.
+/// A key that taps the control on its node: only when nothing covers it (a mask, a pop-up, an overlay
+/// that does not pass taps on to it), so a key never reaches what a tap could not.
 /// Layouts put it on buttons: <c>{ "type": "KeyShortcut", "key": "Back" }</c>.
 /// </summary>
 public sealed class KeyShortcut : Component

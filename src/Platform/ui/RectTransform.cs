@@ -140,6 +140,26 @@ public sealed class RectTransform : Component
     /// <summary>The window pixel at the rectangle's centre (where a test taps it), as of the last layout.</summary>
     public Vector2 ScreenCenter => Vector2.Transform(_rect.Center, ScreenMatrix);
 
+    /// <summary>The window-pixel box around the rectangle (turned or not), as of the last layout.</summary>
+    public Rect ScreenBounds
+    {
+        get
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            GetLocalCorners(corners);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var c in corners)
+            {
+                var p = Vector2.Transform(c, ScreenMatrix);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+
+            return Rect.FromMinMax(min, max);
+        }
+    }
+
     /// <summary>Whether a point in window pixels falls inside the rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 pixel)
     {

@@ -104,17 +104,8 @@ internal static class UIDrawPass
     /// <summary>The window-pixel box of a node's rectangle.</summary>
     internal static ClipRect ScreenClip(RectTransform rt)
     {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rt.GetLocalCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
-        {
-            var p = Vector2.Transform(c, rt.ScreenMatrix);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-
+        var bounds = rt.ScreenBounds;
+        var (min, max) = (bounds.Min, bounds.Max);
         var x0 = (int)MathF.Floor(min.X);
         var y0 = (int)MathF.Floor(min.Y);
         return new ClipRect(x0, y0, (int)MathF.Ceiling(max.X) - x0, (int)MathF.Ceiling(max.Y) - y0);

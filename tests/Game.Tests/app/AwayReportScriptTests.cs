@@ -4,7 +4,7 @@ using Platform;
 namespace GameTests.App;
 
 /// <summary>The closed-door report played through --script after the tutorial, in both languages.</summary>
-public class AwayReportScriptTests
+public class AwayReportScriptTests(AwayReportScriptTests.Plays plays) : IClassFixture<AwayReportScriptTests.Plays>
 {
     private readonly RunContext _run = RunContext.Begin();
 
@@ -13,41 +13,65 @@ public class AwayReportScriptTests
     [InlineData("zh", "闭关归来", "离开了8小时", "离开了2小时")]
     public async Task The_report_greets_a_player_back_from_a_closed_game_and_from_a_sleeping_computer(string lang, string title, string eightHours, string twoHours)
     {
-        using var host = new HostState(tutorialDone: false);
-        using var work = new ScriptPlayTests.WorkFolder();
-        await Tutorial(host.DataDir, work.Dir, lang);
-        await Script("away-report.script", host.DataDir, work.Dir, lang);
+        var reports = await plays[lang];
 
-        var closed = Report(work.Dir, "closed.tsv");
+        var closed = reports["closed"];
         Assert.Contains(title, closed);
         // Each run's clock starts at the real time, so minutes between the two runs of a loaded machine add on.
         Assert.Contains(closed, l => l.StartsWith(eightHours, StringComparison.Ordinal));
-        Assert.Empty(Report(work.Dir, "closed-esc.tsv"));
-        var asleep = Report(work.Dir, "asleep.tsv");
+        Assert.Empty(reports["closed-esc"]);
+        var asleep = reports["asleep"];
         Assert.Contains(title, asleep);
         Assert.Contains(asleep, l => l.StartsWith(twoHours, StringComparison.Ordinal));
-        Assert.Empty(Report(work.Dir, "ok.tsv"));
+        Assert.Empty(reports["ok"]);
     }
 
     [Fact]
     public async Task Two_hours_asleep_with_the_game_open_earn_what_two_hours_closed_do()
     {
-        using var host = new HostState(tutorialDone: false);
-        using var closedWork = new ScriptPlayTests.WorkFolder();
-        using var asleepWork = new ScriptPlayTests.WorkFolder();
-        await Tutorial(host.DataDir, closedWork.Dir, "en");
-        using var copy = new ScriptPlayTests.WorkFolder();
-        CopyFolder(host.DataDir, copy.Dir);
+        var reports = await plays[TwoHours];
 
-        await Script("away-2h.script", host.DataDir, closedWork.Dir, "en");
-        await Script("asleep-2h.script", copy.Dir, asleepWork.Dir, "en");
-
-        var closed = Report(closedWork.Dir, "report.tsv");
-        var asleep = Report(asleepWork.Dir, "report.tsv");
+        var closed = reports["closed"];
+        var asleep = reports["asleep"];
         Assert.Contains("Away for 2h", closed);
         Assert.Contains("Away for 2h", asleep);
         var gains = closed.Single(t => t.StartsWith("Cultivation +", StringComparison.Ordinal));
         Assert.Equal(gains, asleep.Single(t => t.StartsWith("Cultivation +", StringComparison.Ordinal)));
+    }
+
+    private const string TwoHours = "2h";
+
+    /// <summary>
+    /// The plays of both tests, side by side: away-report.script in each language, and away-2h.script
+    /// beside asleep-2h.script on two copies of one finished tutorial. Each holds its listings' report texts.
+    /// </summary>
+    public sealed class Plays() : PlaysAtOnce<Dictionary<string, List<string>>>(["en", "zh", TwoHours], Play);
+
+    private static Task<Dictionary<string, List<string>>> Play(string key) => key == TwoHours ? PlayTwoHours() : PlayReport(key);
+
+    private static async Task<Dictionary<string, List<string>>> PlayReport(string lang)
+    {
+        using var data = new ScriptPlayTests.WorkFolder();
+        using var work = new ScriptPlayTests.WorkFolder();
+        await Tutorial(data.Dir, work.Dir, lang);
+        await Script("away-report.script", data.Dir, work.Dir, lang);
+        return new[] { "closed", "closed-esc", "asleep", "ok" }.ToDictionary(f => f, f => Report(work.Dir, f + ".tsv"));
+    }
+
+    private static async Task<Dictionary<string, List<string>>> PlayTwoHours()
+    {
+        using var data = new ScriptPlayTests.WorkFolder();
+        using var closedWork = new ScriptPlayTests.WorkFolder();
+        using var asleepWork = new ScriptPlayTests.WorkFolder();
+        await Tutorial(data.Dir, closedWork.Dir, "en");
+        using var copy = new ScriptPlayTests.WorkFolder();
+        CopyFolder(data.Dir, copy.Dir);
+
+        await Task.WhenAll(
+            Script("away-2h.script", data.Dir, closedWork.Dir, "en"),
+            Script("asleep-2h.script", copy.Dir, asleepWork.Dir, "en"));
+
+        return new() { ["closed"] = Report(closedWork.Dir, "report.tsv"), ["asleep"] = Report(asleepWork.Dir, "report.tsv") };
     }
 
     private static async Task Tutorial(string dataDir, string workDir, string lang)

@@ -1,9 +1,9 @@
+using GameTests.Quality;
 using Platform;
 using XianTu;
 
 namespace GameTests.App;
 
-[Collection("Global")]
 public class ProgramTests
 {
     private readonly RunContext _run = RunContext.Begin();
@@ -54,29 +54,17 @@ public class ProgramTests
     [Theory]
     [InlineData(new[] { "--bogus" }, 2, "unknown option --bogus")]
     [InlineData(new string[0], 1, "no display")]
-    public void A_run_that_cannot_start_says_why_in_one_line_and_fails(string[] args, int expected, string message)
+    public async Task A_run_that_cannot_start_says_why_in_one_line_and_fails(string[] args, int expected, string message)
     {
-        using var state = new HostState();
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        var stderr = Console.Error;
-        var captured = new StringWriter();
-        try
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            Console.SetError(captured);
+        using var work = new ScriptPlayTests.WorkFolder();
+        var data = Path.Combine(work.Dir, "data");
 
-            Assert.Equal(expected, Program.Main(args));
-        }
-        finally
-        {
-            Console.SetError(stderr);
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
-        }
+        // On a machine with no display, as the child sees it.
+        var run = await GameProcess.RunIn(work.Dir, ["DISPLAY", "WAYLAND_DISPLAY"], [.. args, "--data-dir", data]);
 
-        var line = Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(expected, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(message, line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data), "a run that could not start made its data folder");
     }
 }

@@ -3,7 +3,6 @@ using GameTests.Quality;
 namespace GameTests.App;
 
 /// <summary>The scripts under tests/scripts played by the built game through --script, headless and in the window.</summary>
-[Collection("Global")]
 public class ScriptPlayTests
 {
     [Fact]
@@ -48,25 +47,17 @@ public class ScriptPlayTests
     }
 
     [Fact]
-    public void A_malformed_script_is_refused_with_exit_code_2_before_the_game_starts()
+    public async Task A_malformed_script_is_refused_with_exit_code_2_before_the_game_starts()
     {
-        using var host = new HostState();
-        var script = Path.Combine(host.DataDir, "bad.script");
+        using var work = new WorkFolder();
+        var script = Path.Combine(work.Dir, "bad.script");
         File.WriteAllText(script, "expect Enter\nwait a while\n");
-        var stderr = Console.Error;
-        var captured = new StringWriter();
-        try
-        {
-            Console.SetError(captured);
-            Assert.Equal(2, XianTu.Program.Main(["--headless", "--data-dir", host.DataDir, "--script", script]));
-        }
-        finally
-        {
-            Console.SetError(stderr);
-        }
 
-        Assert.Contains(script + ":2: a duration is a number and a unit", captured.ToString(), StringComparison.Ordinal);
-        Assert.DoesNotContain(host.Lines, l => l.Text.StartsWith("EnterStage", StringComparison.Ordinal));
+        var run = await GameProcess.RunIn(work.Dir, "--headless", "--data-dir", Path.Combine(work.Dir, "data"), "--script", script);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(script + ":2: a duration is a number and a unit", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("EnterStage", run.Output, StringComparison.Ordinal);
     }
 
     private static async Task LoginLobbyAndBag(bool headless)

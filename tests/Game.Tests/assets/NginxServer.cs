@@ -20,7 +20,24 @@ internal sealed class NginxServer : IDisposable
 
     public NginxServer(string root, int trickleBytesPerSecond = 4096)
     {
-        Port = FreePort();
+        // A free port can be taken by another test's server before nginx binds it: then another port.
+        for (var attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            Configure(root, trickleBytesPerSecond);
+            try
+            {
+                Start();
+                return;
+            }
+            catch (PortTakenException) when (attempt < 5)
+            {
+            }
+        }
+    }
+
+    private void Configure(string root, int trickleBytesPerSecond)
+    {
         var r = Path.GetFullPath(root).TrimEnd('/') + "/";
         File.WriteAllText(Path.Combine(_folder, "nginx.conf"), string.Create(CultureInfo.InvariantCulture, $$"""
             daemon off;
@@ -46,10 +63,10 @@ internal sealed class NginxServer : IDisposable
                     location /hop/ { rewrite ^/hop/(.*)$ /DLC/$1 redirect; }
                     location /away/ { rewrite ^/away/(.*)$ http://localhost:{{Port}}/DLC/$1 redirect; }
                     location /ftp/ { return 302 ftp://127.0.0.1/$uri; }
+                    location = /whoami { return 200 "{{_folder}}"; }
                 }
             }
             """));
-        Start();
     }
 
     /// <summary>Skips when the binary is missing, except in CI (CI=true), where the nginx tests must run.</summary>
@@ -58,14 +75,14 @@ internal sealed class NginxServer : IDisposable
             ? null
             : "nginx is not installed (" + Binary + "; ./test.sh installs Debian's nginx package)";
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     public string Url(string prefix) => "http://127.0.0.1:" + Port + "/" + prefix + "/";
 
     /// <summary>The access log so far: request line, status, the Range asked for and the compression ratio (or "-").</summary>
     public string[] AccessLog() => File.Exists(Path.Combine(_folder, "access.log")) ? File.ReadAllLines(Path.Combine(_folder, "access.log")) : [];
 
-    /// <summary>Starts the server and waits (bounded) until it accepts connections.</summary>
+    /// <summary>Starts the server and waits (bounded) until it answers as itself on its port.</summary>
     public void Start()
     {
         AppDomain.CurrentDomain.ProcessExit -= OnExit;
@@ -75,25 +92,35 @@ internal sealed class NginxServer : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
+        using var probe = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
         var deadline = DateTime.UtcNow.AddSeconds(10);
+        var someoneElse = false;
         while (true)
         {
             try
             {
-                using var probe = new TcpClient();
-                probe.Connect(IPAddress.Loopback, Port);
-                return;
-            }
-            catch (SocketException)
-            {
-                if (_process.HasExited || DateTime.UtcNow > deadline)
+                // Something answering on the port is not enough: it must be this server.
+                if (probe.GetStringAsync("http://127.0.0.1:" + Port + "/whoami").GetAwaiter().GetResult() == _folder)
                 {
-                    Kill();
-                    throw new InvalidOperationException("nginx did not start: " + _process.StandardError.ReadToEnd() + ReadError());
+                    return;
                 }
 
-                Thread.Sleep(20);
+                someoneElse = true;
             }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+            }
+
+            if (_process.HasExited || DateTime.UtcNow > deadline)
+            {
+                Kill();
+                var why = _process.StandardError.ReadToEnd() + ReadError();
+                throw someoneElse || why.Contains("Address already in use", StringComparison.Ordinal)
+                    ? new PortTakenException("port " + Port + " was taken by another server: " + why)
+                    : new InvalidOperationException("nginx did not start: " + why);
+            }
+
+            Thread.Sleep(20);
         }
     }
 
@@ -143,6 +170,9 @@ internal sealed class NginxServer : IDisposable
         return port;
     }
 }
+
+/// <summary>The port nginx was to listen on answered for another server (nginx could not bind it).</summary>
+internal sealed class PortTakenException(string message) : InvalidOperationException(message);
 
 /// <summary>A test against the real nginx; skipped with the reason when it is not installed outside CI.</summary>
 public sealed class NginxFactAttribute : FactAttribute

@@ -1,7 +1,6 @@
 namespace GameTests.Assets;
 
 /// <summary>The hot update against Debian's nginx, as a player's update server would most likely be.</summary>
-[Collection("Global")]
 public class NginxUpdateTests
 {
     // nginx serving the world's folder under prefix, the updater pointed there, a new table published.

@@ -60,6 +60,39 @@ public class TutorialPlayTests
         }
     }
 
+    [Fact]
+    public void While_the_pointer_shows_Challenge_only_its_key_gets_through_and_it_goes_on_as_the_tap_would()
+    {
+        using var host = new HostState(tutorialDone: false);
+        using var run = new TutorialRun();
+        Assert.True(run.Until(() => run.Stage is XLoginStage), "the login stage");
+        Assert.True(run.TapPointer(), "the login button is pointed at");
+        for (var taps = 0; taps < 5 && !PointsAt("btnCombat"); taps++)
+        {
+            Assert.True(run.TapPointer(), "a pointer before the challenge");
+            run.Until(() => GuideView.Instance.IsPointing);
+        }
+
+        Assert.True(PointsAt("btnCombat"), "the pointer comes to Challenge");
+        var step = Facade.XGuideManager.CurrentId;
+
+        // The bag's key is kept from the bag under the overlay; Space goes through the overlay to Challenge.
+        Press(run, Platform.Render.InputKey.B);
+        Assert.False(XianTu.Screens.BagView.Instance.IsVisible(), "B opened the bag through the tutorial");
+        Assert.Equal(step, Facade.XGuideManager.CurrentId);
+        Press(run, Platform.Render.InputKey.Space);
+        Assert.True(run.Until(() => Facade.XGuideManager.CurrentId != step), "Space did not take the tutorial on");
+        Assert.True(run.Until(() => run.Player!.combatSucceedCount == 1), "Space did not challenge");
+    }
+
+    private static bool PointsAt(string name) => GuideView.Instance.IsPointing && GuideView.Instance.Target?.Name == name;
+
+    private static void Press(TutorialRun run, Platform.Render.InputKey key)
+    {
+        run.Backend.Input.Press(key);
+        run.Tick(4);
+    }
+
     private static bool FirstLoginViewShown() => XianTu.Screens.FirstLoginView.Instance.IsVisible();
 
     private static List<string> Analytics(string dataDir) =>

@@ -87,11 +87,12 @@ internal sealed class TutorialRun : IDisposable
         return true;
     }
 
+    // Screens still open (a fight's result) are dropped while the engine runs: closing one plays its sound.
     public void Dispose()
     {
+        DropScreens();
         Engine.Quit();
         Runtime.Dispose();
-        DropScreens();
         XSDKBase._xsdk = null;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using XianTu.App;
 
 namespace GameTests.Quality;
@@ -9,7 +10,10 @@ internal static class GameProcess
     public static Process Start(params string[] args) => StartIn(null, args);
 
     /// <summary>Starts the game in <paramref name="workingDir"/> (null: the test's own), where relative paths of its options resolve.</summary>
-    public static Process StartIn(string? workingDir, params string[] args)
+    public static Process StartIn(string? workingDir, params string[] args) => StartIn(workingDir, [], args);
+
+    /// <summary>As <see cref="StartIn(string?, string[])"/>, with <paramref name="unset"/> taken out of the child's environment.</summary>
+    public static Process StartIn(string? workingDir, string[] unset, string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -18,6 +22,11 @@ internal static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = workingDir ?? string.Empty,
         };
+        foreach (var name in unset)
+        {
+            start.Environment.Remove(name);
+        }
+
         start.ArgumentList.Add(typeof(SaveLoop).Assembly.Location);
         foreach (var a in args)
         {
@@ -39,14 +48,31 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game in <paramref name="workingDir"/> to its end; its exit code and what it wrote.</summary>
-    public static async Task<(int ExitCode, string Output, string Errors)> RunIn(string? workingDir, params string[] args)
+    public static Task<(int ExitCode, string Output, string Errors)> RunIn(string? workingDir, params string[] args) => RunIn(workingDir, [], args);
+
+    /// <summary>Runs the game to its end with <paramref name="unset"/> taken out of its environment (a machine with no display).</summary>
+    public static async Task<(int ExitCode, string Output, string Errors)> RunIn(string? workingDir, string[] unset, string[] args)
     {
-        using var child = StartIn(workingDir, args);
+        using var child = StartIn(workingDir, unset, args);
         var errors = child.StandardError.ReadToEndAsync();
         var output = await child.StandardOutput.ReadToEndAsync();
         await child.WaitForExitAsync();
         return (child.ExitCode, output, await errors);
     }
+
+    /// <summary>Asks the game to end as a closed window does (SIGTERM: it saves and exits 0).</summary>
+    public static void Terminate(Process child)
+    {
+        if (!child.HasExited && Kill(child.Id, SigTerm) != 0)
+        {
+            throw new InvalidOperationException("could not signal the game: errno " + Marshal.GetLastPInvokeError());
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     private static string DotnetHost()
     {

@@ -14,40 +14,59 @@ public partial class SecondCopyTests : IDisposable
     [Fact]
     public async Task ASecondCopyExitsWithAMessageAndTheFirstKeepsItsProgress()
     {
-        using var first = GameProcess.Start("--headless", "--frames", "240", "--save-interval-ms", "20", "--data-dir", _dir);
-        var firstErrors = first.StandardError.ReadToEndAsync();
-        var lastDone = 0L;
-        var secondRan = false;
-        while (await first.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)) is { } line)
+        // The first copy runs until it is told to stop, however long the second takes to start beside it.
+        using var first = GameProcess.Start("--headless", "--save-interval-ms", "20", "--data-dir", _dir);
+        try
         {
-            if (DoneLine().Match(line) is not { Success: true } d)
+            var firstErrors = first.StandardError.ReadToEndAsync();
+            var lastDone = 0L;
+            var secondRan = false;
+            var stopped = false;
+            while (await first.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)) is { } line)
             {
-                continue;
+                if (DoneLine().Match(line) is not { Success: true } d)
+                {
+                    continue;
+                }
+
+                lastDone = long.Parse(d.Groups[1].Value, CultureInfo.InvariantCulture);
+                if (lastDone == 3 && !secondRan)
+                {
+                    secondRan = true;
+                    using var second = GameProcess.Start("--headless", "--frames", "30", "--save-interval-ms", "20", "--data-dir", _dir);
+                    var output = second.StandardOutput.ReadToEndAsync();
+                    var errors = await second.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(60));
+                    await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+
+                    Assert.Equal(SecondCopy.ExitCode, second.ExitCode);
+                    Assert.Contains("another copy of the game is running on the data folder", errors, StringComparison.Ordinal);
+                    // It never opened a store, so it cannot have written one.
+                    Assert.DoesNotContain("save loop", await output, StringComparison.Ordinal);
+
+                    // A few more saves, then the first ends as a closed window does.
+                }
+                else if (secondRan && lastDone >= 6 && !stopped)
+                {
+                    stopped = true;
+                    GameProcess.Terminate(first);
+                }
             }
 
-            lastDone = long.Parse(d.Groups[1].Value, CultureInfo.InvariantCulture);
-            if (lastDone == 3 && !secondRan)
-            {
-                secondRan = true;
-                using var second = GameProcess.Start("--headless", "--frames", "30", "--save-interval-ms", "20", "--data-dir", _dir);
-                var output = second.StandardOutput.ReadToEndAsync();
-                var errors = await second.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(60));
-                await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            await first.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal(0, first.ExitCode);
+            Assert.True(secondRan, "the first copy never reached its third save");
+            Assert.DoesNotContain("save store", await firstErrors, StringComparison.Ordinal);
 
-                Assert.Equal(SecondCopy.ExitCode, second.ExitCode);
-                Assert.Contains("another copy of the game is running on the data folder", errors, StringComparison.Ordinal);
-                // It never opened a store, so it cannot have written one.
-                Assert.DoesNotContain("save loop", await output, StringComparison.Ordinal);
+            // The next start, alone again, opens at the first copy's last save or later.
+            Assert.True(GameProcess.OpenedSerial(_dir) >= lastDone, "serial " + GameProcess.OpenedSerial(_dir) + " below " + lastDone);
+        }
+        finally
+        {
+            if (!first.HasExited)
+            {
+                first.Kill();
             }
         }
-
-        await first.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
-        Assert.Equal(0, first.ExitCode);
-        Assert.True(secondRan, "the first copy never reached its third save");
-        Assert.DoesNotContain("save store", await firstErrors, StringComparison.Ordinal);
-
-        // The next start, alone again, opens at the first copy's last save or later.
-        Assert.True(GameProcess.OpenedSerial(_dir) >= lastDone, "serial " + GameProcess.OpenedSerial(_dir) + " below " + lastDone);
     }
 
     [WindowFact]

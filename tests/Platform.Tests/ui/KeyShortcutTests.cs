@@ -7,19 +7,43 @@ namespace PlatformTests.UI;
 
 public class KeyShortcutTests
 {
-    // what covers the button -> whether Enter clicks it
+    // what covers the button (or holds it) -> whether Enter clicks it
     [Theory]
     [InlineData("nothing", true)]
     [InlineData("mask", false)]
     [InlineData("relaying overlay", true)]
     [InlineData("overlay relaying elsewhere", false)]
+    [InlineData("badge over its centre", true)]
+    [InlineData("panel over all of it", false)]
+    [InlineData("scrolled out of its view", false)]
+    [InlineData("group taking no taps", false)]
     public void AKeyPressesItsControlOnlyWhereATapWouldReachIt(string cover, bool clicked)
     {
         using var ui = new UiHarness(1920, 1080);
-        var button = ui.Box("ok", size: new Vector2(300, 120), pos: new Vector2(0, -400));
+        SceneObject? holder = null;
+        if (cover == "scrolled out of its view")
+        {
+            holder = ui.Node("view", size: new Vector2(300, 200), pos: new Vector2(0, 300));
+            holder.AddComponent<RectMask>();
+        }
+        else if (cover == "group taking no taps")
+        {
+            holder = ui.Node("group", anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: Vector2.Zero);
+            holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        }
+
+        var button = ui.Box("ok", holder, size: new Vector2(300, 120), pos: new Vector2(0, -400));
         var seen = button.AddComponent<PointerRecorder>().HandlesKinds(EventKind.PointerClick);
         button.AddComponent<KeyShortcut>().key = InputKey.Enter;
-        if (cover != "nothing")
+        if (cover == "badge over its centre")
+        {
+            ui.Box("badge", size: new Vector2(60, 60), pos: new Vector2(0, -400));
+        }
+        else if (cover == "panel over all of it")
+        {
+            ui.Box("panel", size: new Vector2(400, 200), pos: new Vector2(0, -400));
+        }
+        else if (cover is "mask" or "relaying overlay" or "overlay relaying elsewhere")
         {
             var mask = ui.Node("cover", anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: Vector2.Zero);
             mask.AddComponent<Image>();
@@ -33,6 +57,7 @@ public class KeyShortcutTests
             }
         }
 
+        ui.Frame();
         ui.Backend.Input.Press(InputKey.Enter);
         ui.Frame();
 
@@ -76,5 +101,7 @@ public class KeyShortcutTests
         public bool Handles(EventKind kind) => kind == EventKind.PointerClick;
 
         public void OnPointerEvent(EventKind kind, PointerEventData data) => ExecuteEvents.Execute(To, data, kind);
+
+        public void Pass(SceneObject control, EventKind kind, PointerEventData data) => ExecuteEvents.Execute(control, data, kind);
     }
 }
