@@ -22,6 +22,7 @@ public class ScreenWindowTests : IDisposable
     {
         Assert.True(DisplayProbe.HasDisplay(), "No display: run the window tests under xvfb-run (./test.sh does).");
         var backend = new RaylibBackend(Path.Combine(_shots.Dir, "window.json"));
+        // Frames step a fixed time, so the pictures need no wait for the window's 60 a second.
         Raylib.SetTargetFPS(0);
         using (backend)
         using (var world = new LobbyWorld(backend))
