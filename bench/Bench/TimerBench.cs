@@ -5,8 +5,8 @@ namespace XianTu.Bench;
 
 /// <summary>
 /// Timers set and fired over simulated frames, against PriorityQueue doing the same ordering: 2,000 (far
-/// more than the game ever has pending, all in cache) and 100,000 (where touching one object per timer
-/// costs cache misses that a queue of bare delegates does not have).
+/// more than the game ever has pending, all in cache) and 100,000 (where every scattered read of a
+/// timer's own data is a cache miss that a queue of bare delegates does not have).
 /// </summary>
 [MemoryDiagnoser]
 public class TimerBench
@@ -85,7 +85,7 @@ public class TimerBench
         return _fired;
     }
 
-    /// <summary>The heap alone with one object per timer that keeps its heap index: the part the manager cannot shed.</summary>
+    /// <summary>A heap of one object per timer that keeps its heap index, as the manager was before its timers became slots.</summary>
     [Benchmark]
     public int HeapOfTimerObjects()
     {

@@ -1,3 +1,4 @@
+using Platform.Memory;
 using Platform.Scene;
 using XianTu.App;
 
@@ -5,15 +6,18 @@ namespace XianTu.Framework;
 
 /// <summary>
 /// All delayed work of the game: one-shot timers in a min-heap by due time then order of setting, fired
-/// on scaled game time inside <see cref="Update"/>. Fired and killed timers are pooled.
+/// on scaled game time inside <see cref="Update"/>. Fired and killed timers' slots are pooled.
 /// </summary>
 /// <remarks>
-/// The queue keeps each due time beside its timer, so ordering never reads the timer objects; a kill or
-/// an adjustment leaves the old entry behind, skipped when it comes up (it no longer matches its timer)
-/// and swept out when such entries outnumber the live ones. Tokens are handed out in sequence, so the
-/// map from token to timer is a ring indexed by the token's low bits (setting a timer writes next to
-/// the last one); a timer still pending when its slot comes round again moves to a small overflow map,
-/// or the ring doubles while it is small beside the number pending.
+/// A timer is a slot in one array of structs (due time, handler, parameter, token), not an object of its
+/// own: with many pending, each object was a cache miss when set and again when fired. Freed slots are
+/// reused last freed first, so a timer that sets its next one reuses the slot still in cache. The queue
+/// holds tokens with their due time and order of setting, so ordering never reads a slot; a kill or an
+/// adjustment leaves the old entry behind, skipped when it comes up (its token names no pending timer
+/// with that due time) and swept out when such entries outnumber the live ones. Tokens are handed out in
+/// sequence, so the map from token to slot is a ring of slot numbers indexed by the token's low bits; a
+/// timer still pending when its place comes round again moves to a small overflow map, or the ring
+/// doubles while it is small beside the number pending.
 /// </remarks>
 public sealed partial class XTimerMgr : BaseManager
 {
@@ -25,20 +29,29 @@ public sealed partial class XTimerMgr : BaseManager
     /// </summary>
     public const float MinInterval = 1f / 60f;
 
-    private readonly Queue<XTimer> _pool = new();
+    private Slot[] _slots = new Slot[16];
 
-    private readonly PriorityQueue<XTimer, (double Due, long Serial)> _timers = new();
+    // Slots handed out at least once; the ones below that not pending are in the free stack.
+    private int _slotsMade;
 
-    private readonly Dictionary<uint, XTimer> _overflow = new();
+    private int[] _free = new int[16];
 
-    private XTimer?[] _ring = new XTimer?[64];
+    private int _freeCount;
+
+    private readonly PriorityQueue<Entry, Due> _timers = new();
+
+    // Kill callbacks are few (delayed UI events): kept beside the slots rather than in each one.
+    private readonly Dictionary<uint, XElapsedEventHandler> _onKilled = new();
+
+    private readonly Dictionary<uint, int> _overflow = new();
+
+    // Slot number + 1 by token's low bits; 0: none.
+    private int[] _ring = new int[64];
 
     private int _count;
 
-    // Reused by KillTimerAll so killing everything allocates nothing.
-    private readonly List<XTimer> _killList = new();
-
-    private readonly List<XTimer> _sweepList = new();
+    // Reused by KillTimerAll and the sweep so they allocate nothing.
+    private readonly List<uint> _liveList = new();
 
     private uint _token;
 
@@ -61,8 +74,8 @@ public sealed partial class XTimerMgr : BaseManager
     /// <summary>Entries in the queue, live or left behind by kills and adjustments.</summary>
     internal int QueuedEntries => _timers.Count;
 
-    /// <summary>Idle timers waiting for reuse.</summary>
-    public int PoolCount => _pool.Count;
+    /// <summary>Idle timer slots waiting for reuse.</summary>
+    public int PoolCount => _freeCount;
 
     public uint SetTimer(float interval, XSimpleElapsedEventHandler handler) => Register(interval, handler, null);
 
@@ -75,9 +88,10 @@ public sealed partial class XTimerMgr : BaseManager
     internal uint SetTimer(float interval, XElapsedEventHandler handler, object? param, XElapsedEventHandler onKilled)
     {
         var token = Register(interval, handler, param);
-        if (Find(token) is { } timer)
+        if (Find(token) is var at and >= 0)
         {
-            timer._onKilled = onKilled;
+            _slots[at].HasOnKilled = true;
+            _onKilled[token] = onKilled;
         }
 
         return token;
@@ -106,7 +120,7 @@ public sealed partial class XTimerMgr : BaseManager
 
     public void AdjustTimer(float interval, uint token, bool closed)
     {
-        if (Find(token) is not { } timer || timer.IsInPool || Refused(interval))
+        if (Find(token) is not (var at and >= 0) || Refused(interval))
         {
             return;
         }
@@ -117,33 +131,37 @@ public sealed partial class XTimerMgr : BaseManager
             baseTime -= (Engine.Current?.Time.DeltaTime ?? 0f) / 2.0;
         }
 
-        timer._triggerTime = baseTime + Round(Floor(interval));
-        Enqueue(timer);
+        ref var slot = ref _slots[at];
+        slot.Due = baseTime + Round(Floor(interval));
+        _timers.Enqueue(new Entry(token, at), new Due(slot.Due, slot.Serial));
         SweepIfStale();
     }
 
     public void KillTimer(uint token)
     {
-        if (Find(token) is { } timer)
+        if (Find(token) is var at and >= 0)
         {
-            Kill(timer);
+            Kill(at);
             SweepIfStale();
         }
     }
 
     public void KillTimerAll()
     {
-        AddLive(_killList);
-        foreach (var timer in _killList)
+        AddLive(_liveList);
+        foreach (var token in _liveList)
         {
-            Kill(timer);
+            if (Find(token) is var at and >= 0)
+            {
+                Kill(at);
+            }
         }
 
-        _killList.Clear();
+        _liveList.Clear();
         SweepIfStale();
     }
 
-    public double TimeLeft(uint token) => Find(token) is { } timer ? timer._triggerTime - _elapsed : 0;
+    public double TimeLeft(uint token) => Find(token) is var at and >= 0 ? _slots[at].Due - _elapsed : 0;
 
     public override void Update(float deltaTime, float unscaledDeltaTime)
     {
@@ -184,44 +202,67 @@ public sealed partial class XTimerMgr : BaseManager
             return 0;
         }
 
-        _token++;
+        NextToken();
         if (interval == 0)
         {
             Call(handler, param, 0f, -1);
-            return ++_token;
+            return NextToken();
         }
 
-        var timer = _pool.Count > 0 ? _pool.Dequeue() : new XTimer();
-        timer.Fill(_elapsed + Round(Floor(interval)), handler, param, _token, ++_serial);
-        Enqueue(timer);
-        Place(timer);
+        var at = TakeSlot();
+        ref var slot = ref _slots[at];
+        slot.Due = _elapsed + Round(Floor(interval));
+        slot.Handler = handler;
+        slot.Param = param;
+        slot.Token = _token;
+        slot.Serial = ++_serial;
+        _timers.Enqueue(new Entry(_token, at), new Due(slot.Due, slot.Serial));
+        Place(_token, at);
+
+        // The slot the next timer will take, while this one's queueing is still fresh.
+        if (_freeCount > 0)
+        {
+            CacheHint.Prefetch(ref _slots[_free[_freeCount - 1]]);
+        }
+
         return _token;
     }
 
+    // Token 0 names no timer, also once the count comes round.
+    private uint NextToken() => ++_token == 0 ? ++_token : _token;
+
     private void FireDue()
     {
-        while (_timers.TryPeek(out var top, out var at))
+        while (_timers.TryPeek(out var entry, out var due))
         {
-            if (!IsCurrent(top, at))
+            var (token, at) = (entry.Token, entry.Slot);
+            if (_slots[at].Token != token || _slots[at].Due != due.Time)
             {
+                // Killed or moved since it was queued.
                 _timers.Dequeue();
                 continue;
             }
 
-            var lateness = (float)(_elapsed - at.Due);
+            var lateness = (float)(_elapsed - due.Time);
             if (lateness < 0)
             {
                 return;
             }
 
             _timers.Dequeue();
-            var handler = top._handler;
-            var param = top._param;
-            var id = top.Id;
-            ToPool(top);
+            if (_timers.TryPeek(out var next, out _))
+            {
+                // Scattered over the slots: start reading the next one before this handler runs.
+                CacheHint.Prefetch(ref _slots[next.Slot]);
+                CacheHint.Prefetch(ref _ring[next.Token & (uint)(_ring.Length - 1)]);
+            }
+
+            var handler = _slots[at].Handler;
+            var param = _slots[at].Param;
+            Free(token, at);
             if (handler is not null)
             {
-                Call(handler, param, lateness, id);
+                Call(handler, param, lateness, -1);
             }
         }
     }
@@ -245,11 +286,6 @@ public sealed partial class XTimerMgr : BaseManager
         }
     }
 
-    private static bool IsCurrent(XTimer timer, (double Due, long Serial) at) =>
-        !timer.IsInPool && timer._serial == at.Serial && timer._triggerTime == at.Due;
-
-    private void Enqueue(XTimer timer) => _timers.Enqueue(timer, (timer._triggerTime, timer._serial));
-
     // Entries left by kills and adjustments are dropped once they outnumber the live timers.
     private void SweepIfStale()
     {
@@ -259,148 +295,174 @@ public sealed partial class XTimerMgr : BaseManager
         }
 
         _timers.Clear();
-        AddLive(_sweepList);
-        foreach (var timer in _sweepList)
+        AddLive(_liveList);
+        foreach (var token in _liveList)
         {
-            Enqueue(timer);
+            var at = Find(token);
+            ref var slot = ref _slots[at];
+            _timers.Enqueue(new Entry(token, at), new Due(slot.Due, slot.Serial));
         }
 
-        _sweepList.Clear();
+        _liveList.Clear();
     }
 
-    private void Kill(XTimer timer)
+    private void Kill(int at)
     {
-        var onKilled = timer._onKilled;
-        var param = timer._param;
-        if (ToPool(timer))
-        {
-            onKilled?.Invoke(param);
-        }
+        var token = _slots[at].Token;
+        var param = _slots[at].Param;
+        _onKilled.Remove(token, out var onKilled);
+        Free(token, at);
+        onKilled?.Invoke(param);
     }
 
-    private bool ToPool(XTimer timer)
+    private int TakeSlot()
     {
-        if (timer.IsInPool || !Remove(timer))
+        if (_freeCount > 0)
         {
-            return false;
+            return _free[--_freeCount];
         }
 
-        timer.IsInPool = true;
-        timer._handler = null;
-        timer._onKilled = null;
-        timer._param = null;
-        _pool.Enqueue(timer);
-        return true;
+        if (_slotsMade == _slots.Length)
+        {
+            Array.Resize(ref _slots, _slots.Length * 2);
+        }
+
+        return _slotsMade++;
     }
 
-    /// <summary>The pending timer of that token; none for 0 or a token that names none.</summary>
-    private XTimer? Find(uint token)
+    // The slot goes back to the pool, and its token names nothing from now on.
+    private void Free(uint token, int at)
+    {
+        if (_slots[at].InOverflow)
+        {
+            _overflow.Remove(token);
+        }
+        else
+        {
+            _ring[token & (uint)(_ring.Length - 1)] = 0;
+        }
+
+        if (_slots[at].HasOnKilled)
+        {
+            _onKilled.Remove(token);
+        }
+
+        _slots[at] = default;
+        if (_freeCount == _free.Length)
+        {
+            Array.Resize(ref _free, _free.Length * 2);
+        }
+
+        _free[_freeCount++] = at;
+        _count--;
+    }
+
+    /// <summary>The slot of the pending timer of that token; -1 for 0 or a token that names none.</summary>
+    private int Find(uint token)
     {
         if (token == 0)
         {
-            return null;
+            return -1;
         }
 
-        var timer = _ring[token & (uint)(_ring.Length - 1)];
-        if (timer != null && timer._token == token)
+        var at = _ring[token & (uint)(_ring.Length - 1)] - 1;
+        if (at >= 0 && _slots[at].Token == token)
         {
-            return timer;
+            return at;
         }
 
-        return _overflow.Count > 0 && _overflow.TryGetValue(token, out timer) ? timer : null;
+        return _overflow.Count > 0 && _overflow.TryGetValue(token, out at) ? at : -1;
     }
 
-    private void Place(XTimer timer)
+    private void Place(uint token, int at)
     {
-        ref var slot = ref _ring[timer._token & (uint)(_ring.Length - 1)];
-        if (slot != null)
+        ref var place = ref _ring[token & (uint)(_ring.Length - 1)];
+        if (place != 0)
         {
-            // The slot's timer has been pending for a whole round of tokens.
-            if (_ring.Length < (8 * _count) + 64)
+            // The place's timer has been pending for a whole round of tokens.
+            if (_ring.Length < (2 * _count) + 64)
             {
                 Grow();
-                Place(timer);
+                Place(token, at);
                 return;
             }
 
-            ToOverflow(slot);
+            ToOverflow(place - 1);
+            place = 0;
         }
 
-        slot = timer;
+        place = at + 1;
         _count++;
     }
 
     private void Grow()
     {
         var old = _ring;
-        _ring = new XTimer?[old.Length * 2];
+        _ring = new int[old.Length * 2];
         var mask = (uint)(_ring.Length - 1);
-        foreach (var timer in old)
+        foreach (var entry in old)
         {
-            if (timer == null)
+            if (entry == 0)
             {
                 continue;
             }
 
-            ref var slot = ref _ring[timer._token & mask];
-            if (slot == null)
+            ref var place = ref _ring[_slots[entry - 1].Token & mask];
+            if (place == 0)
             {
-                slot = timer;
+                place = entry;
             }
             else
             {
-                ToOverflow(timer);
+                ToOverflow(entry - 1);
             }
         }
     }
 
-    private void ToOverflow(XTimer timer)
+    private void ToOverflow(int at)
     {
-        ref var slot = ref _ring[timer._token & (uint)(_ring.Length - 1)];
-        if (slot == timer)
-        {
-            slot = null;
-        }
-
-        timer._inOverflow = true;
-        _overflow[timer._token] = timer;
+        _slots[at].InOverflow = true;
+        _overflow[_slots[at].Token] = at;
     }
 
-    private bool Remove(XTimer timer)
+    private void AddLive(List<uint> into)
     {
-        if (timer._inOverflow)
+        foreach (var entry in _ring)
         {
-            timer._inOverflow = false;
-            if (!_overflow.Remove(timer._token))
+            if (entry != 0)
             {
-                return false;
+                into.Add(_slots[entry - 1].Token);
             }
         }
-        else
-        {
-            ref var slot = ref _ring[timer._token & (uint)(_ring.Length - 1)];
-            if (slot != timer)
-            {
-                return false;
-            }
 
-            slot = null;
-        }
-
-        _count--;
-        return true;
+        into.AddRange(_overflow.Keys);
     }
 
-    private void AddLive(List<XTimer> into)
+    /// <summary>One pending timer: due time, order of setting, handler of one of the four kinds, parameter and token.</summary>
+    private struct Slot
     {
-        foreach (var timer in _ring)
-        {
-            if (timer != null)
-            {
-                into.Add(timer);
-            }
-        }
+        public double Due;
+        public long Serial;
+        public Delegate? Handler;
+        public object? Param;
+        public uint Token;
 
-        into.AddRange(_overflow.Values);
+        // Kept in the overflow map rather than the ring of tokens.
+        public bool InOverflow;
+
+        public bool HasOnKilled;
+    }
+
+    /// <summary>A queue entry: the timer's token and its slot (which a later timer may have taken since).</summary>
+    private readonly record struct Entry(uint Token, int Slot);
+
+    /// <summary>A queue entry's place: due time, then order of setting (a count that does not wrap).</summary>
+    private readonly struct Due(double time, long serial) : IComparable<Due>
+    {
+        public double Time { get; } = time;
+
+        public long Serial { get; } = serial;
+
+        public int CompareTo(Due other) => Time < other.Time ? -1 : Time > other.Time ? 1 : Serial.CompareTo(other.Serial);
     }
 }

@@ -29,7 +29,7 @@ public sealed class FontFace
 
     public string? Path { get; }
 
-    /// <summary>The font file's bytes; null when it could not be read or failed its check (text then lays out but is not drawn).</summary>
+    /// <summary>The font file's bytes; null when it could not be read or failed its check (another face or the built-in font draws then).</summary>
     public byte[]? Data { get; }
 
     public FontMetrics Metrics { get; }

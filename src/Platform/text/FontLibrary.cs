@@ -23,7 +23,8 @@ public sealed class FontLibrary
     /// <summary>
     /// Registers a face from its file. A file that is missing or fails its check (see
     /// <see cref="FontFileCheck"/>) is replaced by another registered face that loaded, also one
-    /// registered later; with none, its texts lay out but are not drawn. Each case is logged as an error.
+    /// registered later; with none, its texts are drawn with the window's built-in font (Latin letters; a box
+    /// for any other character). Each case is logged as an error.
     /// </summary>
     public FontFace Register(string name, string? path)
     {
@@ -42,7 +43,7 @@ public sealed class FontLibrary
             _faces[name] = other ?? face;
             EngineLog.Error(other != null
                 ? $"Font '{name}': its texts use the face '{other.Name}' instead."
-                : $"Font '{name}': no other face has loaded yet; one registered later takes its texts, else they lay out but are not drawn.");
+                : $"Font '{name}': no other face has loaded yet; one registered later takes its texts, else the built-in font draws them (Latin letters only).");
             return _faces[name];
         }
 

@@ -67,7 +67,11 @@ public sealed class GlyphAtlas
         var data = _face.Data;
         if (data == null)
         {
-            AddFallbackGlyphs(codepoints);
+            if (!AddBuiltInGlyphs(codepoints))
+            {
+                AddFallbackGlyphs(codepoints);
+            }
+
             return;
         }
 
@@ -109,6 +113,15 @@ public sealed class GlyphAtlas
         var image = info.Image;
         var w = image.Data == null ? 0 : image.Width;
         var h = image.Data == null ? 0 : image.Height;
+        var alpha = w > 0 && h > 0 && image.Format == PixelFormat.UncompressedGrayscale
+            ? new ReadOnlySpan<byte>(image.Data, w * h)
+            : ReadOnlySpan<byte>.Empty;
+        Pack(codepoint, alpha.IsEmpty ? 0 : w, alpha.IsEmpty ? 0 : h, alpha, info.OffsetX, info.OffsetY, info.AdvanceX);
+    }
+
+    // Places a glyph's coverage (one byte a pixel, row by row) on the current page, opening or growing one as needed.
+    private void Pack(int codepoint, int w, int h, ReadOnlySpan<byte> alpha, float offsetX, float offsetY, float advance)
+    {
         if (_pages.Count == 0 || _penX + w + Padding > PageSize)
         {
             _penX = Padding;
@@ -132,9 +145,8 @@ public sealed class GlyphAtlas
         }
 
         var page = _pages[^1];
-        if (w > 0 && h > 0 && image.Format == PixelFormat.UncompressedGrayscale)
+        if (w > 0 && h > 0)
         {
-            var src = (byte*)image.Data;
             var dst = page.Pixels!;
             for (var y = 0; y < h; y++)
             {
@@ -145,17 +157,124 @@ public sealed class GlyphAtlas
                     dst[o] = 255;
                     dst[o + 1] = 255;
                     dst[o + 2] = 255;
-                    dst[o + 3] = src[(y * w) + x];
+                    dst[o + 3] = alpha[(y * w) + x];
                 }
             }
         }
 
-        _glyphs[codepoint] = new Glyph(_pages.Count - 1, _penX, _penY, w, h, info.OffsetX, info.OffsetY, info.AdvanceX);
+        _glyphs[codepoint] = new Glyph(_pages.Count - 1, _penX, _penY, w, h, offsetX, offsetY, advance);
         _penX += w + Padding;
         _rowHeight = Math.Max(_rowHeight, h);
     }
 
-    // Without a font file, text still lays out (and hit-tests) with plausible advances; nothing is drawn.
+    /// <summary>
+    /// Neither shipped face loaded: the window's own built-in font draws instead (its Latin letters, scaled
+    /// up whole pixels from their small bitmaps), and a code point it lacks is a hollow box, so the player
+    /// still sees every text and where a word is missing. Without a window there is no built-in font
+    /// (and nothing is drawn anyway): false.
+    /// </summary>
+    private unsafe bool AddBuiltInGlyphs(List<int> codepoints)
+    {
+        // The font lives with the window (a closed window freed it).
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        var font = Raylib.GetFontDefault();
+        if (font.Glyphs == null || font.GlyphCount <= 0 || font.BaseSize <= 0)
+        {
+            return false;
+        }
+
+        var scale = Math.Max(1, (int)MathF.Round(PixelSize * 0.8f / font.BaseSize));
+        var cell = font.BaseSize * scale;
+        var top = (PixelSize - cell) / 2f;
+        foreach (var cp in codepoints)
+        {
+            var index = -1;
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                if (font.Glyphs[i].Value == cp)
+                {
+                    index = i;
+                    break;
+                }
+            }
+
+            if (index >= 0 && Coverage(font.Glyphs[index].Image) is { } bitmap)
+            {
+                var (w, h, on) = bitmap;
+                Pack(cp, w * scale, h * scale, Scaled(on, w, h, scale), 0, top, (w + 1) * scale);
+            }
+            else
+            {
+                // A hollow box as tall as the letters, wider for a character of the wide scripts.
+                var w = cp >= 0x2E80 ? (cell * 7) / 8 : (cell * 5) / 8;
+                var h = (cell * 7) / 8;
+                var box = new byte[w * h];
+                for (var y = 0; y < h; y++)
+                {
+                    for (var x = 0; x < w; x++)
+                    {
+                        var edge = x < scale || y < scale || x >= w - scale || y >= h - scale;
+                        box[(y * w) + x] = edge ? (byte)255 : (byte)0;
+                    }
+                }
+
+                Pack(cp, w, h, box, 0, top + ((cell - h) / 2f), w + scale);
+            }
+        }
+
+        foreach (var page in _pages)
+        {
+            page.Touch();
+        }
+
+        return true;
+    }
+
+    // The built-in font's bitmap as coverage bytes, whatever pixel format it came in; null when it has none.
+    private static unsafe (int W, int H, byte[] On)? Coverage(Image image)
+    {
+        var (w, h) = (image.Width, image.Height);
+        var step = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (image.Data == null || w <= 0 || h <= 0 || step == 0)
+        {
+            return null;
+        }
+
+        var src = (byte*)image.Data;
+        var on = new byte[w * h];
+        for (var i = 0; i < on.Length; i++)
+        {
+            on[i] = src[(i * step) + step - 1];
+        }
+
+        return (w, h, on);
+    }
+
+    private static byte[] Scaled(byte[] on, int w, int h, int scale)
+    {
+        var big = new byte[w * h * scale * scale];
+        for (var y = 0; y < h * scale; y++)
+        {
+            for (var x = 0; x < w * scale; x++)
+            {
+                big[(y * w * scale) + x] = on[((y / scale) * w) + (x / scale)];
+            }
+        }
+
+        return big;
+    }
+
+    // Without a font file or a window, text still lays out (and hit-tests) with plausible advances; nothing is drawn.
     private void AddFallbackGlyphs(List<int> codepoints)
     {
         foreach (var cp in codepoints)

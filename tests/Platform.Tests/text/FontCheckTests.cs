@@ -162,3 +162,56 @@ public sealed class FontCheckTests : IDisposable
         File.WriteAllBytes(file, bytes);
     }
 }
+
+/// <summary>With both faces damaged, the window's built-in font still draws: letters as its bitmaps, other characters as boxes.</summary>
+[Collection("Global")]
+public sealed class BuiltInFontWindowTests : IDisposable
+{
+    private readonly RunContext _run = RunContext.Begin();
+
+    private readonly string _fonts = Directory.CreateTempSubdirectory("xiantu-fonts-").FullName;
+
+    public void Dispose() => Directory.Delete(_fonts, true);
+
+    [WindowFact]
+    public void With_neither_face_usable_the_window_draws_letters_and_boxes_with_its_own_font()
+    {
+        var fonts = new FontLibrary();
+        foreach (var (face, file) in new[] { ("sans", "a.ttf"), ("kai", "b.ttf") })
+        {
+            var path = Path.Combine(_fonts, file);
+            File.WriteAllBytes(path, new byte[64]);
+            fonts.Register(face, path);
+        }
+
+        using var backend = new Platform.Render.RaylibBackend();
+        var atlas = fonts.Get("sans").AtlasFor(32);
+        fonts.Collect("Path 仙");
+
+        foreach (var cp in new[] { 'P', 'a', '仙' })
+        {
+            Assert.True(atlas.TryGet(cp, out var glyph), cp + " has no glyph");
+            Assert.True(glyph is { Page: >= 0, Width: > 0, Height: > 0, Advance: > 0 }, cp + " is not drawn: " + glyph);
+            Assert.True(Inked(atlas.Pages[glyph.Page].Pixels!, glyph) > 0, cp + " has no ink");
+        }
+
+        // A letter is its own shape, not the box that stands for a missing character.
+        atlas.TryGet('P', out var p);
+        atlas.TryGet('a', out var a);
+        Assert.NotEqual(Inked(atlas.Pages[p.Page].Pixels!, p), Inked(atlas.Pages[a.Page].Pixels!, a));
+    }
+
+    private static int Inked(byte[] page, Glyph g)
+    {
+        var inked = 0;
+        for (var y = g.Y; y < g.Y + g.Height; y++)
+        {
+            for (var x = g.X; x < g.X + g.Width; x++)
+            {
+                inked += page[((y * GlyphAtlas.PageSize) + x) * 4 + 3] > 0 ? 1 : 0;
+            }
+        }
+
+        return inked;
+    }
+}
