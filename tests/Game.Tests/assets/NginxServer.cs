@@ -92,7 +92,9 @@ internal sealed class NginxServer : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
+        // One connection per probe: a kept-alive one could hold up a server that serves one at a time.
         using var probe = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        probe.DefaultRequestHeaders.ConnectionClose = true;
         var deadline = DateTime.UtcNow.AddSeconds(10);
         var someoneElse = false;
         while (true)
@@ -161,13 +163,27 @@ internal sealed class NginxServer : IDisposable
 
     private string ReadError() => File.Exists(Path.Combine(_folder, "error.log")) ? File.ReadAllText(Path.Combine(_folder, "error.log")) : string.Empty;
 
+    // Below the range the system hands out for port 0, so no other test's server (nor client) is given the
+    // port between this check and nginx's bind; one taken anyway is caught by the probe and another tried.
     private static int FreePort()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
+        for (var attempt = 0; attempt < 100; attempt++)
+        {
+            var port = Random.Shared.Next(20_000, 32_000);
+            try
+            {
+                var listener = new TcpListener(IPAddress.Loopback, port);
+                listener.Start();
+                listener.Stop();
+                return port;
+            }
+            catch (SocketException)
+            {
+                // in use: draw again
+            }
+        }
+
+        throw new InvalidOperationException("no free port for nginx below the system's range");
     }
 }
 
