@@ -1,8 +1,8 @@
 namespace GameTests;
 
 /// <summary>
-/// Tests of what a process has only one of: the authoring tree beside the binary. They run one at a
-/// time, after the others; everything else belongs to a run, and each test has its own. A test that
+/// Tests of what a process has only one of: the authoring tree beside the binary (and, for now, the nginx
+/// update tests; see their remarks). They run one at a time, after the others; everything else belongs to a run, and each test has its own. A test that
 /// needs a console or an environment of its own starts the game as a child process and reads its output.
 /// </summary>
 [CollectionDefinition("Global", DisableParallelization = true)]

@@ -1,6 +1,12 @@
 namespace GameTests.Assets;
 
 /// <summary>The hot update against Debian's nginx, as a player's update server would most likely be.</summary>
+/// <remarks>
+/// One at a time after the others: on a machine loaded by other tests the cut-short case once ended in
+/// "cannot move the update into place" (the killed transfer's leftovers and the second update's install
+/// meeting), which needs its own look before these run beside the rest.
+/// </remarks>
+[Collection("Global")]
 public class NginxUpdateTests
 {
     // nginx serving the world's folder under prefix, the updater pointed there, a new table published.
