@@ -262,7 +262,8 @@ public sealed class XMusicMgr : BaseManager
 
     private AudioInfo? Play(AudioClip? clip, float volume, bool loop, float pitch)
     {
-        if (clip == null)
+        // A view closed after the engine has shut down (its sources gone with it) plays nothing.
+        if (clip == null || container is { IsDestroyed: true })
         {
             return null;
         }

@@ -96,6 +96,7 @@ public partial class PlayerDB
         AddRuneAttrs();
         AddArtifactAttrs();
         AddRebirthPerks();
+        AddAchievementAttrs();
     }
 
     private long Attr(AttrType key) => attrMap.GetValueOrDefault((int)key);

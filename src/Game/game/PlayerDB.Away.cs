@@ -59,6 +59,7 @@ public partial class PlayerDB
         stats.offlineSeconds = SaturatingAdd(stats.offlineSeconds, away);
         // Beyond the offline cap the time is not counted; the seclusion perk raises the cap.
         var e = Math.Min(away, OfflineCapSeconds);
+        CountAway(away);
         var expBefore = exp;
         var staminaBefore = stamina;
         var doubleBefore = doubleEX;

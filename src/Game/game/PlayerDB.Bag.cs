@@ -204,6 +204,7 @@ public partial class PlayerDB
             if (entry != null)
             {
                 bagItemList.Remove(entry);
+                Count(AchievementKind.ItemsSold, entry.count);
                 ReturnRunes(entry);
                 coin = Amount.Add(coin, Price(entry));
             }

@@ -104,11 +104,13 @@ public partial class PlayerDB
             }
 
             failedBreakthroughs[row.jingjieId] = FailedTries(row.jingjieId) + 1;
+            Count(AchievementKind.BreakthroughFails);
             Save();
             return -1;
         }
 
         failedBreakthroughs.Remove(row.jingjieId);
+        Count(AchievementKind.Tribulations, row.type == 1 ? 1 : 0);
         lv += 1;
         bestRealm = Math.Max(bestRealm, lv);
         stats.breakthroughsMade = Amount.Add(stats.breakthroughsMade, 1);

@@ -48,6 +48,7 @@ public partial class PlayerDB
             return null;
         }
 
+        Count(AchievementKind.Sweeps);
         var items = new List<BagItem>();
         for (var i = 0; i < times && CheckCombat(m); i++)
         {
@@ -66,6 +67,9 @@ public partial class PlayerDB
         }
 
         combatSucceedCount = Amount.Add(combatSucceedCount, 1);
+        Count(AchievementKind.Fights);
+        Count(AchievementKind.Elites, m.type == 2 ? 1 : 0);
+        Count(AchievementKind.Bosses, m.type == 3 ? 1 : 0);
         stamina = Amount.Sub(stamina, m.strength);
         if (m.time > 0)
         {
@@ -148,6 +152,7 @@ public partial class PlayerDB
                 // The evolved piece keeps its strengthening and forging: upgrades are never lost to growth.
                 piece.id = row.upItem;
                 piece.killNum = 0;
+                Count(AchievementKind.Evolutions);
 
                 evolved = true;
             }

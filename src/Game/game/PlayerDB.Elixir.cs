@@ -112,6 +112,7 @@ public partial class PlayerDB
         }
 
         elixirs[brew.id] = Amount.Add(ElixirCount(brew.id), brew.count);
+        Count(AchievementKind.Brews);
         brew = null;
         Save();
         return ElixirResult.Ok;
@@ -171,6 +172,8 @@ public partial class PlayerDB
                 break;
         }
 
+        Count(AchievementKind.ElixirsTaken);
+        Count(AchievementKind.Boosts, (ElixirKind)row.kind == ElixirKind.Boost ? 1 : 0);
         elixirs[row.id] = ElixirCount(row.id) - 1;
         if (elixirs[row.id] <= 0)
         {

@@ -21,11 +21,13 @@ public partial class PlayerDB
         coin = Amount.Sub(coin, row.gold);
         if (!Roll(row.rate))
         {
+            Count(AchievementKind.StrengthenFails);
             Save();
             return false;
         }
 
         piece.sLv += 1;
+        Count(AchievementKind.Strengthens);
         EquipChangeUpDateBag(piece);
         ChangeAttr();
         Save();
@@ -73,6 +75,7 @@ public partial class PlayerDB
         }
 
         piece.dLv += 1;
+        Count(AchievementKind.Forges);
         EquipChangeUpDateBag(piece);
         ChangeAttr();
         Save();

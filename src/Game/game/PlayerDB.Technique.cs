@@ -136,6 +136,7 @@ public partial class PlayerDB
         RemoveItem((int)CoinType.LingShi, stones);
         exp = Amount.Sub(exp, cultivation);
         techniques[id] = level + 1;
+        Count(AchievementKind.TechniqueLevels);
         ChangeAttr();
         Save();
         return TechniqueAnswer.Done;

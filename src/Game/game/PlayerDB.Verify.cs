@@ -48,6 +48,9 @@ public partial class PlayerDB
         var e = now - lastOnLineTime;
         PendingReport = lastOnLineTime > 0 && e > 0 ? CreditAway(e) : null;
         lastOnLineTime = now;
+        SignIn();
+        // An older record earns here what it had already reached.
+        CheckAchievements();
     }
 
     /// <summary>Brings a damaged or old record back to a consistent state, keeping what is valid.</summary>
@@ -65,6 +68,7 @@ public partial class PlayerDB
         adLedger ??= new();
         RepairElixirs();
         RepairStats();
+        RepairAchievements();
         foreach (var key in failedBreakthroughs.Where(kv => kv.Value <= 0).Select(kv => kv.Key).ToList())
         {
             failedBreakthroughs.Remove(key);

@@ -104,6 +104,8 @@ public partial class PlayerDB : XDBBase
     /// <summary>Stamps the save time and stores the whole record.</summary>
     public void Save()
     {
+        // Every rule saves after it changes the record, so the goals are looked at here, in one place.
+        CheckAchievements();
         lastOnLineTime = NowSeconds;
         XFacade.XUserStorage?.Set(StorageKey, this);
     }
@@ -151,6 +153,7 @@ public partial class PlayerDB : XDBBase
         }
 
         expAddLastTime = t;
+        CountOnlineStep();
         var gain = OnlineStepGain();
         exp = Amount.Add(exp, gain);
         NoteRate(gain);

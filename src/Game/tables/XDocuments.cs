@@ -20,6 +20,7 @@ public class XDocuments
     public PlayerDB? PlayerDB;
     public MapDoc? MapDoc;
     public EquipDoc? EquipDoc;
+    public AchievementTsv? AchievementTsv;
     public DestinyTsv? DestinyTsv;
     public DropOutTsv? DropOutTsv;
     public DropOutGroupTsv? DropOutGroupTsv;
@@ -128,6 +129,7 @@ public class XDocuments
     /// <summary>Fills the typed references and builds the documents and the player record.</summary>
     public void OnAssetLoadComplete()
     {
+        AchievementTsv = this[R.Table.Achievement] as AchievementTsv;
         DestinyTsv = this[R.Table.Destiny] as DestinyTsv;
         DropOutTsv = this[R.Table.DropOut] as DropOutTsv;
         DropOutGroupTsv = this[R.Table.DropOutGroup] as DropOutGroupTsv;

@@ -7,6 +7,7 @@ public static class XTsvFactory
 {
     private static readonly Dictionary<string, Func<byte[], (XTsvTable Table, bool Damaged)>> Builders = new(StringComparer.Ordinal)
     {
+        ["XTsv.AchievementTsv"] = static b => Built(new AchievementTsv(b)),
         ["XTsv.DestinyTsv"] = static b => Built(new DestinyTsv(b)),
         ["XTsv.DropOutTsv"] = static b => Built(new DropOutTsv(b)),
         ["XTsv.DropOutGroupTsv"] = static b => Built(new DropOutGroupTsv(b)),

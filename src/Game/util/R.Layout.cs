@@ -32,6 +32,7 @@ public static partial class R
         public const string EngravingView = "Lobby/EngravingView";
         public const string ArtifactView = "Lobby/ArtifactView";
         public const string ReincarnationView = "Lobby/ReincarnationView";
+        public const string AchievementView = "Lobby/AchievementView";
         public const string MapSelectView = "Map/MapSelectView";
         public const string MinMapSelectView = "Map/MinMapSelectView";
         public const string GuideView = "Guide/GuideView";

@@ -5,6 +5,7 @@ public static partial class R
     /// <summary>The file key of every table; the file is "Assets/Art/10Config/" + key + ".bytes".</summary>
     public static class Table
     {
+        public const string Achievement = "Table/Achievement";
         public const string Destiny = "Table/Destiny";
         public const string DropOut = "Table/DropOut";
         public const string DropOutGroup = "Table/DropOutGroup";
@@ -26,6 +27,6 @@ public static partial class R
         public const string Technique = "Table/Technique";
 
         public static readonly string[] AllPath =
-            [Destiny, DropOut, DropOutGroup, Elixir, Equip, EquipUnLock, Forge, Guide, I18n, Item, Lv, Map, Perk, Reincarnation, Strengthen, Suit, Technique, Rune, Artifact];
+            [Achievement, Destiny, DropOut, DropOutGroup, Elixir, Equip, EquipUnLock, Forge, Guide, I18n, Item, Lv, Map, Perk, Reincarnation, Strengthen, Suit, Technique, Rune, Artifact];
     }
 }

@@ -44,6 +44,7 @@ internal sealed class GameWorld : IDisposable
             TechniqueTsv = Content.TechniqueTsv(),
             ReincarnationTsv = Content.ReincarnationTsv(),
             PerkTsv = Content.PerkTsv(),
+            AchievementTsv = Content.AchievementTsv(),
         };
         Storage = new XStorage("rules-test-user");
         FacadeAccess.Install(Docs, Storage);

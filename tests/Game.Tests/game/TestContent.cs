@@ -107,6 +107,17 @@ internal sealed class TestContent
         new() { id = 6, name = "再试之机", kind = 6, maxLv = 1, cost = 1, step = 1 },
     ];
 
+    public List<AchievementTable> Achievement { get; } =
+    [
+        new() { id = 1, name = "初入仙途", category = 1, kind = "Realm", target = 2, stones = 30, attr = [[21, 4]] },
+        new() { id = 2, name = "初试锋芒", category = 2, kind = "Fights", target = 2, stones = 5, title = "百战修士" },
+        new() { id = 3, name = "斩将夺旗", category = 2, kind = "Elites", target = 1, stones = 7, attr = [[41, 3]] },
+        new() { id = 4, name = "一日闭关", category = 8, kind = "AwayHours", target = 24, stones = 9 },
+        new() { id = 5, name = "道心受挫", category = 9, kind = "BreakthroughFails", target = 1, secret = true, stones = 1, title = "不屈者" },
+        new() { id = 6, name = "七日之约", category = 8, kind = "SignInStreak", target = 3, stones = 2 },
+        new() { id = 7, name = "未来之物", category = 9, kind = "NotAKindYet", target = 1, stones = 1000 },
+    ];
+
     public List<DestinyTable> Destiny { get; } =
     [
         new() { id = 1, name = "灵觉", costId = Herb, num = 3, quality = [[21, 50], [32, 100]] },
@@ -172,4 +183,6 @@ internal sealed class TestContent
     public ReincarnationTsv ReincarnationTsv() => new(TableBytes.Of(Reincarnation));
 
     public PerkTsv PerkTsv() => new(TableBytes.Of(Perk));
+
+    public AchievementTsv AchievementTsv() => new(TableBytes.Of(Achievement));
 }

@@ -172,7 +172,7 @@ public class LobbyTapTests
     public void The_closed_entries_say_so_and_the_map_opens_the_picker_on_the_current_map()
     {
         using var world = new LobbyWorld();
-        world.Tap(world.Wrap.btnFunc3!);
+        world.Tap(world.Wrap.btnFunc9!);
         Assert.Equal([XI18nMgr.Instance.Get(R.I18n.ZanMoKaiFang)], TipView.Instance.GetArg());
 
         world.Tap(world.Wrap.btnMap!);

@@ -24,6 +24,7 @@ internal static class ShippedContent
     public static readonly TechniqueTsv Technique = new(Read("Technique"));
     public static readonly ReincarnationTsv Reincarnation = new(Read("Reincarnation"));
     public static readonly PerkTsv Perk = new(Read("Perk"));
+    public static readonly AchievementTsv Achievement = new(Read("Achievement"));
 
     public static byte[] Read(string name) => File.ReadAllBytes(Path.Combine(Dir, name + ".bytes"));
 }

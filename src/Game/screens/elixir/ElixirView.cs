@@ -44,6 +44,24 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
             ? I18n.Format(R.I18n.LianDanDanLiFormat, I18n.Number(b.value), I18n.Duration(b.Remaining(PlayerNow)))
             : string.Empty;
 
+    /// <summary>The lobby's own line: the burning boost and incense with the time each has left, or empty with neither.</summary>
+    public static string LobbyLine(PlayerDB player)
+    {
+        var now = PlayerNow;
+        var parts = new List<string>();
+        if (BoostLine(player) is { Length: > 0 } boost)
+        {
+            parts.Add(boost);
+        }
+
+        if (player.incense is { } inc && inc.Remaining(now) > 0)
+        {
+            parts.Add(I18n.Format(R.I18n.LianDanXiangHuoFormat, I18n.Number(inc.value), I18n.Duration(inc.Remaining(now))));
+        }
+
+        return string.Join("  ·  ", parts);
+    }
+
     /// <summary>Takes the finished batch out, or says why not.</summary>
     public void Collect()
     {
@@ -171,21 +189,15 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
 
     private static string EffectsLine(PlayerDB player)
     {
-        var now = PlayerNow;
         var parts = new List<string>();
-        if (BoostLine(player) is { Length: > 0 } boost)
+        if (LobbyLine(player) is { Length: > 0 } burning)
         {
-            parts.Add(boost);
+            parts.Add(burning);
         }
 
         if (player.breakthroughAid > 0)
         {
             parts.Add(I18n.Format(R.I18n.LianDanPoJingFormat, I18n.Number(player.breakthroughAid)));
-        }
-
-        if (player.incense is { } inc && inc.Remaining(now) > 0)
-        {
-            parts.Add(I18n.Format(R.I18n.LianDanXiangHuoFormat, I18n.Number(inc.value), I18n.Duration(inc.Remaining(now))));
         }
 
         return parts.Count == 0 ? I18n.Get(R.I18n.LianDanWuXiaoGuo) : string.Join("  ", parts);

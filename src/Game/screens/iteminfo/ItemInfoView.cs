@@ -1,4 +1,6 @@
 using System.Globalization;
+using Platform.UI;
+using XianTu.Framework;
 using XianTu.Game;
 using XianTu.UI;
 using XianTu.Util;
@@ -24,5 +26,31 @@ public sealed class ItemInfoView : SingletonView<ItemInfoView, UIItemInfoWrap>
         ScreenKit.SetText(wrap.txtCount, TextUtils.CurrencyFormat(entry.count));
         var drops = ScreenKit.Player is { } player ? "\n\n" + DropText.Of(player, row.id) : string.Empty;
         ScreenKit.SetText(wrap.txtDescribe, ScreenKit.Shown(row.SDes) + drops);
+        // A manual is learned from here as on the techniques screen.
+        var manual = PlayerDB.TechniqueOfManual(entry.id);
+        ScreenKit.SetActive(wrap.btnLearn, manual != null);
+        wrap.btnLearn.Owner.ReplaceTap(() => Learn(entry.id));
+    }
+
+    /// <summary>Reads the manual: the technique is learned and the view closes, or the toast says why not.</summary>
+    public void Learn(int itemId)
+    {
+        if (ScreenKit.Player is not { } player || PlayerDB.TechniqueOfManual(itemId) is not { } technique)
+        {
+            return;
+        }
+
+        ScreenKit.Analy("储物袋点击参悟功法");
+        var answer = player.LearnTechnique(itemId);
+        if (answer != TechniqueAnswer.Done)
+        {
+            ScreenKit.Tip(TechniqueView.Refusal(answer));
+            return;
+        }
+
+        ScreenKit.Tip(XI18nMgr.Instance.Format(R.I18n.GongFaXiDeFormat, ScreenKit.Shown(technique.name)));
+        ScreenKit.Fire(XUIEventDefine.ChangeBag);
+        ScreenKit.Fire(XUIEventDefine.ChangePlayInfo);
+        Dismiss(false);
     }
 }

@@ -8,6 +8,7 @@ public sealed class UIItemInfoWrap : UIItemDetailWrap
 {
     public Label txtCount = null!;
     public Label txtDescribe = null!;
+    public Button btnLearn = null!;
 
     protected override IView Detail => ItemInfoView.Instance;
 }

@@ -173,6 +173,11 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         }
 
         SetText(wrap.txtAge, I18n.Format(R.I18n.Format_Sui, player.Age));
+        var title = player.TitleText;
+        SetText(wrap.txtPlayerTitle, title.Length > 0 ? ScreenKit.Shown(title) : string.Empty);
+        var elixirs = ElixirView.LobbyLine(player);
+        SetText(wrap.txtElixirLine, elixirs);
+        wrap.ElixirLine.SetActive(elixirs.Length > 0);
         SetText(wrap.txtGold, TextUtils.CurrencyFormat(player.coin));
         SetText(wrap.txtDiamond, TextUtils.CurrencyFormat(player.stamina));
         var realms = Docs?.LvTsv;
@@ -376,6 +381,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         }
 
         GetPlayerInfo();
+        AchievementToast.Drain(playerDB);
     }
 
     private static void ShowDoubleTime(UILobbyWrap wrap, PlayerDB player) =>

@@ -80,6 +80,11 @@ public sealed partial class UILobbyWrap
             Analy("点击轮回");
             ReincarnationView.Instance.Show(false);
         });
+        btnFunc3.OnTap(() =>
+        {
+            Analy("点击成就");
+            AchievementView.Instance.Show(false);
+        });
         btnFunc5.OnTap(() =>
         {
             Analy("点击宝丹");
@@ -97,7 +102,7 @@ public sealed partial class UILobbyWrap
             Analy("点击仙器");
             ArtifactView.Instance.Show(false);
         });
-        foreach (var closed in new[] { btnFunc3, btnFunc9 })
+        foreach (var closed in new[] { btnFunc9 })
         {
             closed?.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
         }

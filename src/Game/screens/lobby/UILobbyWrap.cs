@@ -16,6 +16,9 @@ public sealed partial class UILobbyWrap : UIBehaviourWrap
 
     public SceneObject btnImgHead = null!;
     public Label txtName = null!;
+    public Label txtPlayerTitle = null!;
+    public SceneObject ElixirLine = null!;
+    public Label txtElixirLine = null!;
     public Label txtLv = null!;
     public Label txtAge = null!;
     public Label txtGold = null!;

@@ -182,7 +182,8 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
         _ => R.I18n.GongFaPin4,
     };
 
-    private static string Refusal(TechniqueAnswer answer) => ScreenKit.I18n(answer switch
+    /// <summary>Why a learn or level-up was refused, in the player's language.</summary>
+    public static string Refusal(TechniqueAnswer answer) => ScreenKit.I18n(answer switch
     {
         TechniqueAnswer.NoManual => R.I18n.GongFaMeiYouMiJi,
         TechniqueAnswer.AlreadyKnown => R.I18n.GongFaYiXiDe,
