@@ -9,6 +9,9 @@ public sealed record AwayReport(long AwaySeconds, long CountedSeconds, int Culti
     public const long ReportFrom = 60;
 
     public bool WorthShowing => AwaySeconds >= ReportFrom;
+
+    /// <summary>The furnace's batch when it finished during the span (it waits in the furnace to be collected); null otherwise.</summary>
+    public ElixirBrew? Brewed { get; init; }
 }
 
 public partial class PlayerDB
@@ -81,6 +84,8 @@ public partial class PlayerDB
             doubleEX -= e;
         }
 
-        return new AwayReport(away, e, exp - expBefore, stamina - staminaBefore, doubleBefore - doubleEX);
+        var now = NowSeconds;
+        var brewed = brew is { } b && b.endsAt <= now && b.endsAt > now - away ? b : null;
+        return new AwayReport(away, e, exp - expBefore, stamina - staminaBefore, doubleBefore - doubleEX) { Brewed = brewed };
     }
 }

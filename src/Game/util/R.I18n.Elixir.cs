@@ -9,6 +9,7 @@ public static partial class R
         public const string LianDanLuKongXian = "LianDanLuKongXian";
         public const string LianDanZhengLianFormat = "LianDanZhengLianFormat";
         public const string LianDanYiChuLuFormat = "LianDanYiChuLuFormat";
+        public const string LianDanBiGuanFormat = "LianDanBiGuanFormat";
         public const string LianDanLianZhi = "LianDanLianZhi";
         public const string LianDanFuYong = "LianDanFuYong";
         public const string LianDanShouDan = "LianDanShouDan";

@@ -40,6 +40,13 @@ public sealed class ElixirTests
         world.Advance(1);
         loaded.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
         Assert.Equal(0, loaded.BrewRemaining());
+        // The closed-door report names the batch that finished while away, and only that span's report does.
+        Assert.Equal((Boost.id, 2), (loaded.PendingReport?.Brewed?.id, loaded.PendingReport?.Brewed?.count));
+        loaded.Save();
+        world.Advance(120);
+        var later = world.Stored()!;
+        later.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
+        Assert.Null(later.PendingReport?.Brewed);
         Assert.Equal(ElixirResult.Ok, loaded.CollectBrew());
         Assert.Equal(2, loaded.ElixirCount(Boost.id));
         Assert.Null(loaded.brew);

@@ -57,6 +57,11 @@ public sealed class AwayReportView : SingletonView<AwayReportView, UIAwayReportW
             gains.Add(I18n.Format(R.I18n.BiGuanShuangBeiFormat, I18n.Duration(report.DoubleUsed)));
         }
 
+        if (report.Brewed is { } batch)
+        {
+            gains.Add(I18n.Format(R.I18n.LianDanBiGuanFormat, ElixirView.ElixirName(batch.id), I18n.Number(batch.count)));
+        }
+
         return (away, string.Join("\n", gains));
     }
 

@@ -172,7 +172,7 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
 
     private static long PlayerNow => Platform.Device.DeviceServices.Clock.NowMilliseconds / 1000;
 
-    private static string ElixirName(int id) => XFacade.XDocuments?.ElixirTsv?[id] is { } row ? ScreenKit.Shown(row.name) : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string ElixirName(int id) => XFacade.XDocuments?.ElixirTsv?[id] is { } row ? ScreenKit.Shown(row.name) : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string FurnaceLine(PlayerDB player)
     {
