@@ -28,7 +28,7 @@ for rid in "${rids[@]}"; do
     echo "== $rid"
     dotnet publish src/Game/Game.csproj -c Release -r "$rid" --self-contained -o "$stage" -nologo -v q \
         -p:PublishTrimmed=true -p:TrimMode=partial -p:EnableTrimAnalyzer=false -p:SuppressTrimAnalysisWarnings=true \
-        -p:JsonSerializerIsReflectionEnabledByDefault=true -p:DebugType=none -p:DebugSymbols=false
+        -p:JsonSerializerIsReflectionEnabledByDefault=true -p:DebugType=none -p:DebugSymbols=false -p:PublishReadyToRun=true
     archive="dist/XianTu-$version-$rid"
     case "$rid" in
         linux-*)

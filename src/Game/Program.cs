@@ -67,6 +67,10 @@ public static class Program
             Console.Error.WriteLine("XianTu: " + lockProblem + "; running without it");
         }
 
+        // The saves' keys take a few hundred milliseconds to derive: begun now on another thread, they
+        // are ready by the time the stores open, after the window and the bundles.
+        SaveStore.PrepareKeys(DeviceServices.DataPath, AppConfig.PasswordQuietly());
+
         if (options.ExportFile != null || options.ImportFile != null)
         {
             return SaveTransfer.RunCommandLine(options);

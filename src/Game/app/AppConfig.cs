@@ -72,6 +72,23 @@ public sealed class AppConfig
     /// <summary>The configuration; null when the file is missing, the defaults when it cannot be parsed.</summary>
     public static AppConfig? Read() => Read(DefaultPath);
 
+    /// <summary>
+    /// The stores' password as the file gives it, read without a word: for beginning the key derivation
+    /// early. Whatever is wrong with the file, <see cref="Read()"/> reports it later.
+    /// </summary>
+    public static string PasswordQuietly()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(DefaultPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.TryGetProperty(nameof(encryptionPassword), out var p) && p.GetString() is { Length: > 0 } password ? password : DefaultEncryptionPassword;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            return DefaultEncryptionPassword;
+        }
+    }
+
     public static AppConfig? Read(string path)
     {
         string text;

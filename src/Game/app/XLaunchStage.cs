@@ -75,8 +75,9 @@ public class XLaunchStage(uint eStage) : XStage(eStage)
         XFacade.XI18NMgr.NumberStyle = Enum.IsDefined((NumberStyle)style) ? (NumberStyle)style : NumberStyle.Standard;
     }
 
-    // Every name and text a screen shows is a localisation row: gathering them now builds each glyph
-    // atlas once, instead of growing it while the first screens open.
+    // Every name and text a screen shows is a localisation row: gathering the shown language's now, in
+    // one text, renders each glyph atlas in one go instead of row by row or while the first screens open.
+    // The other language's glyphs come when it is chosen (a page of CJK glyphs is 4 MB an atlas).
     private static void CollectGlyphs(I18nTsv? i18n)
     {
         var engine = Engine.Current;
@@ -85,12 +86,14 @@ public class XLaunchStage(uint eStage) : XStage(eStage)
             return;
         }
 
-        var fonts = UIContext.Of(engine).Fonts;
+        var chinese = XFacade.XI18NMgr.IsChinese;
+        var all = new System.Text.StringBuilder();
         foreach (var row in i18n.Data.Values)
         {
-            fonts.Collect(row.ChineseSimplified ?? string.Empty);
-            fonts.Collect(row.English ?? string.Empty);
+            all.Append(chinese ? row.ChineseSimplified : row.English);
         }
+
+        UIContext.Of(engine).Fonts.Collect(all.ToString());
     }
 
     public override void OnLeaveStage()

@@ -5,21 +5,23 @@ using XianTu.Framework;
 namespace XianTu.Tables;
 
 /// <summary>
-/// Reads table files strictly one at a time, each started from the completion of the one before, the
-/// newest queued first. A file that cannot be delivered is logged and skipped, so a run always ends.
+/// Reads table files all at once: every queued read starts together, the newest queued first, and they
+/// are delivered as they complete (on the asset store's next pump, all in one frame), the completion
+/// running once after the last. A file that cannot be delivered is logged and skipped, so a run always ends.
 /// </summary>
 public sealed class XTableAsyncLoader
 {
     private readonly List<FileReadAsync> _task_list = new();
     private bool _executing;
+    private bool _starting;
+    private int _pending;
     private Action? _call_back;
-    private FileReadAsync? currentXfra;
     private int max;
 
     /// <summary>Told the location of every read that delivered nothing.</summary>
     public event Action<FileReadAsync>? ReadFailed;
 
-    /// <summary>The share of the run's reads started so far.</summary>
+    /// <summary>The share of the run's reads started so far (all of them once the run is under way).</summary>
     public float Progress => max == 0 ? 0f : (float)(max - _task_list.Count) / max;
 
     /// <summary>Advances the run; true once every read is done and the completion has run.</summary>
@@ -27,13 +29,7 @@ public sealed class XTableAsyncLoader
     {
         get
         {
-            if (currentXfra is { IsDone: false })
-            {
-                return false;
-            }
-
-            currentXfra = null;
-            if (StartNext())
+            if (_starting || _pending > 0 || StartAll())
             {
                 return false;
             }
@@ -63,22 +59,42 @@ public sealed class XTableAsyncLoader
         _call_back = callback;
         _executing = true;
         max = _task_list.Count;
-        StartNext();
+        StartAll();
         return true;
     }
 
-    private bool StartNext()
+    // Starts every queued read; false when there was none to start.
+    private bool StartAll()
     {
-        if (_task_list.Count == 0 || currentXfra is { IsDone: false })
+        if (_task_list.Count == 0)
         {
             return false;
         }
 
-        var read = _task_list[^1];
-        _task_list.RemoveAt(_task_list.Count - 1);
-        currentXfra = read;
-        var request = XAssetManager.LoadTextAssetAsync(read.Location);
-        request.OnCompleted(() => OnReadCompleted(read, request));
+        var reads = new List<FileReadAsync>(_task_list);
+        reads.Reverse();
+        _task_list.Clear();
+        _pending += reads.Count;
+        // A read that completes at once must not end the run before the others have started.
+        _starting = true;
+        try
+        {
+            foreach (var read in reads)
+            {
+                var request = XAssetManager.LoadTextAssetAsync(read.Location);
+                request.OnCompleted(() => OnReadCompleted(read, request));
+            }
+        }
+        finally
+        {
+            _starting = false;
+        }
+
+        if (_pending == 0)
+        {
+            _ = IsDone;
+        }
+
         return true;
     }
 
@@ -97,6 +113,10 @@ public sealed class XTableAsyncLoader
 
         read.IsDone = request.IsDone;
         request.Release();
-        _ = IsDone;
+        _pending--;
+        if (!_starting)
+        {
+            _ = IsDone;
+        }
     }
 }

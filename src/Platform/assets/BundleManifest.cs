@@ -17,7 +17,7 @@ public sealed record BundleInfo(
 /// for and the moment it expires. A file without those two serialises as the older ones did, so their
 /// signatures still verify.
 /// </summary>
-public sealed class BundleManifest
+public sealed partial class BundleManifest
 {
     public const string ShippedFileName = "manifest.json";
     public const string VersionFileName = "ver";
@@ -28,7 +28,6 @@ public sealed class BundleManifest
     /// <summary>The line of <see cref="VersionCheckFileName"/> for a file.</summary>
     public static string CheckLine(string file) => HashFile(file) + " " + new FileInfo(file).Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public BundleManifest(long version, IEnumerable<BundleInfo> bundles, string? signature = null)
     {
@@ -55,9 +54,9 @@ public sealed class BundleManifest
     public BundleManifest WithSignature(string? signature) => new(Version, Bundles, signature) { Platform = Platform, Expires = Expires };
 
     /// <summary>The signed part: version, platform, expiry and bundles, compact, in a fixed order.</summary>
-    public byte[] ContentBytes() => JsonSerializer.SerializeToUtf8Bytes(new Document(Version, Platform, Expires, Bundles.ToArray(), null));
+    public byte[] ContentBytes() => JsonSerializer.SerializeToUtf8Bytes(new Document(Version, Platform, Expires, Bundles.ToArray(), null), CompactJson.Default.Document);
 
-    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(new Document(Version, Platform, Expires, Bundles.ToArray(), Signature), Indented);
+    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(new Document(Version, Platform, Expires, Bundles.ToArray(), Signature), IndentedJson.Default.Document);
 
     /// <summary>Parses and checks a manifest; never throws. Bad names, hashes, lengths or duplicates fail it whole.</summary>
     public static bool TryParse(ReadOnlySpan<byte> bytes, out BundleManifest manifest, out string error)
@@ -66,7 +65,7 @@ public sealed class BundleManifest
         Document? doc;
         try
         {
-            doc = JsonSerializer.Deserialize<Document>(bytes);
+            doc = JsonSerializer.Deserialize(bytes, CompactJson.Default.Document);
         }
         catch (JsonException e)
         {
@@ -173,6 +172,15 @@ public sealed class BundleManifest
 
         return b.Length < 0 ? "negative length" : null;
     }
+
+    // Generated, not reflected: the manifest is read before anything else at every start, and a cold
+    // reflection serializer costs a few hundred milliseconds there.
+    [JsonSerializable(typeof(Document))]
+    private sealed partial class CompactJson : JsonSerializerContext;
+
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(Document))]
+    private sealed partial class IndentedJson : JsonSerializerContext;
 
     private sealed record Document(
         [property: JsonPropertyName("version")] long Version,

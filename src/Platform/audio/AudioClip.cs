@@ -8,6 +8,8 @@ namespace Platform.Audio;
 /// <summary>
 /// A decoded sound: 16-bit samples kept in memory, whatever the file was (mp3, ogg or wav).
 /// Short clips play from one device sound shared by every source; long ones are streamed per source.
+/// Loaded through the asset store while there is no sound device, a clip keeps its file and decodes it
+/// only when something asks for its samples or length: a looping music track is then never decoded.
 /// </summary>
 public sealed class AudioClip : IDisposable
 {
@@ -16,30 +18,38 @@ public sealed class AudioClip : IDisposable
 
     private static readonly string[] FileTypes = { ".mp3", ".ogg", ".wav" };
 
-    private readonly short[] _pcm;
     private readonly List<Voice> _voices = new();
+    private short[] _pcm = [];
+    private int _channels = 1;
+    private int _frequency = 1;
+    private byte[]? _file;
+    private string _fileType = string.Empty;
     private Sound _sound;
     private bool _hasSound;
 
     private AudioClip(string name, short[] pcm, int channels, int frequency)
     {
         Name = name;
-        _pcm = pcm;
-        Channels = channels;
-        Frequency = frequency;
-        Samples = pcm.Length / channels;
+        Set(pcm, channels, frequency);
+    }
+
+    private AudioClip(string name, byte[] file, string fileType)
+    {
+        Name = name;
+        _file = file;
+        _fileType = fileType;
     }
 
     /// <summary>The asset's name without folder or extension.</summary>
     public string Name { get; }
 
-    public int Channels { get; }
+    public int Channels => Decoded()._channels;
 
     /// <summary>Sample rate in hertz.</summary>
-    public int Frequency { get; }
+    public int Frequency => Decoded()._frequency;
 
     /// <summary>Length in sample frames (one sample per channel).</summary>
-    public int Samples { get; }
+    public int Samples => Decoded()._pcm.Length / _channels;
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)Samples / Frequency;
@@ -47,10 +57,11 @@ public sealed class AudioClip : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>The asset store's kind for sound files; a clip is named after its file.</summary>
-    public static AssetKind<AudioClip> Kind { get; } = new("audio clip", FileTypes,
-        d => FromBytes(Path.GetFileNameWithoutExtension(d.Path), d.Bytes, Path.GetExtension(d.Path)));
+    public static AssetKind<AudioClip> Kind { get; } = new("audio clip", FileTypes, static d => AudioDevice.IsReady
+        ? FromBytes(Path.GetFileNameWithoutExtension(d.Path), d.Bytes, Path.GetExtension(d.Path))
+        : Deferred(Path.GetFileNameWithoutExtension(d.Path), d.Bytes, Path.GetExtension(d.Path)));
 
-    internal ReadOnlySpan<short> Pcm => _pcm;
+    internal ReadOnlySpan<short> Pcm => Decoded()._pcm;
 
     public static AudioClip? FromFile(string path)
     {
@@ -71,6 +82,42 @@ public sealed class AudioClip : IDisposable
     /// <summary>Decodes a whole file held in memory; <paramref name="fileType"/> is its extension, e.g. ".mp3".</summary>
     public static AudioClip? FromBytes(string name, ReadOnlySpan<byte> data, string fileType)
     {
+        if (SoundType(name, fileType) is not { } type)
+        {
+            return null;
+        }
+
+        var pcm = DecodeWhole(name, data, type, out var channels, out var frequency);
+        return pcm == null ? null : new AudioClip(name, pcm, channels, frequency);
+    }
+
+    // A clip that decodes its file when first asked for samples. A file that does not even start as its
+    // type says is refused now; damage further in is reported at the decode, and the clip plays nothing.
+    private static AudioClip? Deferred(string name, byte[] data, string fileType)
+    {
+        if (SoundType(name, fileType) is not { } type)
+        {
+            return null;
+        }
+
+        var d = data.AsSpan();
+        var looksRight = type switch
+        {
+            ".mp3" => d.StartsWith("ID3"u8) || (d.Length > 1 && d[0] == 0xFF && (d[1] & 0xE0) == 0xE0),
+            ".wav" => d.Length > 12 && d.StartsWith("RIFF"u8) && d[8..12].SequenceEqual("WAVE"u8),
+            _ => d.StartsWith("OggS"u8),
+        };
+        if (!looksRight)
+        {
+            EngineLog.Error($"Audio clip '{name}': the {type} data is damaged or holds no sound.");
+            return null;
+        }
+
+        return new AudioClip(name, data, type);
+    }
+
+    private static string? SoundType(string name, string fileType)
+    {
         var type = fileType.StartsWith('.') ? fileType.ToLowerInvariant() : "." + fileType.ToLowerInvariant();
         if (Array.IndexOf(FileTypes, type) < 0)
         {
@@ -78,7 +125,12 @@ public sealed class AudioClip : IDisposable
             return null;
         }
 
-        var pcm = Decode(data, type, out var channels, out var frequency);
+        return type;
+    }
+
+    private static short[]? DecodeWhole(string name, ReadOnlySpan<byte> data, string type, out int channels, out int frequency)
+    {
+        var pcm = Decode(data, type, out channels, out frequency);
         if (pcm == null)
         {
             EngineLog.Error($"Audio clip '{name}': the {type} data is damaged or holds no sound.");
@@ -91,7 +143,29 @@ public sealed class AudioClip : IDisposable
             pcm = pcm.AsSpan(start * channels, length * channels).ToArray();
         }
 
-        return new AudioClip(name, pcm, channels, frequency);
+        return pcm;
+    }
+
+    private AudioClip Decoded()
+    {
+        if (_file is { } file)
+        {
+            _file = null;
+            var pcm = DecodeWhole(Name, file, _fileType, out var channels, out var frequency);
+            if (pcm != null)
+            {
+                Set(pcm, channels, frequency);
+            }
+        }
+
+        return this;
+    }
+
+    private void Set(short[] pcm, int channels, int frequency)
+    {
+        _pcm = pcm;
+        _channels = channels;
+        _frequency = frequency;
     }
 
     /// <summary>Copies samples from frame <paramref name="offsetFrames"/> as floats from -1 to 1; answers how many were copied.</summary>

@@ -46,6 +46,53 @@ internal static class SaveFileFormat
         return file;
     }
 
+    /// <summary>
+    /// Begins deriving, on the thread pool, the key of every store file directly in <paramref name="folder"/>
+    /// (its salt and rounds read from the header), so that opening them later does not wait the whole
+    /// derivation. Files that are not stores, or that cannot be read, are passed over.
+    /// </summary>
+    public static void PrepareKeys(string folder, string password)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return;
+        }
+
+        var header = new byte[HeaderSize];
+        foreach (var path in files.Take(64))
+        {
+            try
+            {
+                using var stream = File.OpenRead(path);
+                if (stream.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) < HeaderSize)
+                {
+                    continue;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+
+            var at = Magic.Length;
+            if (!header.AsSpan(0, at).SequenceEqual(Magic) || header[at] != Version || header[at + 1] != Pbkdf2Sha256)
+            {
+                continue;
+            }
+
+            var iterations = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(at + 2));
+            if (iterations is >= 1 and <= MaxIterations && header[at + 6] == SaveKeys.SaltSize)
+            {
+                SaveKeys.Prepare(password, header.AsSpan(at + 7, SaveKeys.SaltSize).ToArray(), iterations);
+            }
+        }
+    }
+
     /// <summary>The contents, or null with the reason when the file is not a store this password opens.</summary>
     public static byte[]? Open(byte[] file, string password, out byte[] salt, out int iterations, out string reason)
     {

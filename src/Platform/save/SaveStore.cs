@@ -87,6 +87,9 @@ public sealed class SaveStore
     internal Action<string>? BeforeSwap { get; set; }
 
     /// <summary>The store of that file for this run; every caller of one file shares it.</summary>
+    /// <summary>Begins deriving the keys of the stores in <paramref name="folder"/> on another thread; opening them then waits less or not at all.</summary>
+    public static void PrepareKeys(string folder, string password) => SaveFileFormat.PrepareKeys(folder, password);
+
     public static SaveStore Open(SaveSettings settings)
     {
         var path = Path.GetFullPath(Path.Combine(settings.BaseFolder, SafeFileName.Make(settings.FileName)));

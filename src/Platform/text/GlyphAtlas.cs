@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Platform.Text;
 
 /// <summary>
-/// The glyphs of one face rendered at one pixel size, packed row by row onto pages 2048 wide that
-/// start short and double in height as glyphs come (a page's texture coordinates change then:
+/// The glyphs of one face rendered at one pixel size, packed row by row onto coverage-only pages
+/// (a byte a pixel) 2048 wide that start short and double in height as glyphs come (a page's texture coordinates change then:
 /// <see cref="Version"/> tells). A glyph's pixel place never changes once handed out. Our own code
 /// point table replaces the rasteriser's linear glyph search.
 /// </summary>
@@ -76,6 +76,8 @@ public sealed class GlyphAtlas
         }
 
         var cps = codepoints.ToArray();
+        var firstPage = _pages.Count - 1;
+        var firstRow = _penY;
         GlyphInfo* infos;
         fixed (byte* file = data)
         fixed (int* list = cps)
@@ -102,9 +104,17 @@ public sealed class GlyphAtlas
             Raylib.UnloadFontData(infos, cps.Length);
         }
 
-        foreach (var page in _pages)
+        // Only the rows the new glyphs went into are uploaded again; pages begun or grown go whole.
+        for (var i = Math.Max(firstPage, 0); i < _pages.Count; i++)
         {
-            page.Touch();
+            if (i == firstPage)
+            {
+                _pages[i].TouchRows(firstRow, Math.Min(_pages[i].Height, _penY + _rowHeight + Padding));
+            }
+            else
+            {
+                _pages[i].Touch();
+            }
         }
     }
 
@@ -137,7 +147,7 @@ public sealed class GlyphAtlas
 
         if (_pages.Count == 0 || _penY + h + Padding > _pages[^1].Height)
         {
-            _pages.Add(UITexture.InMemory(PageSize, FirstPageHeight));
+            _pages.Add(UITexture.InMemoryAlpha(PageSize, FirstPageHeight));
             _penX = Padding;
             _penY = Padding;
             _rowHeight = 0;
@@ -150,15 +160,7 @@ public sealed class GlyphAtlas
             var dst = page.Pixels!;
             for (var y = 0; y < h; y++)
             {
-                var row = ((_penY + y) * PageSize + _penX) * 4;
-                for (var x = 0; x < w; x++)
-                {
-                    var o = row + (x * 4);
-                    dst[o] = 255;
-                    dst[o + 1] = 255;
-                    dst[o + 2] = 255;
-                    dst[o + 3] = alpha[(y * w) + x];
-                }
+                alpha.Slice(y * w, w).CopyTo(dst.AsSpan(((_penY + y) * PageSize) + _penX, w));
             }
         }
 

@@ -19,7 +19,8 @@ public static class UIAssetKinds
     {
         store.Kinds.Register("layout", [LayoutExtension], static d => ParseLayout(d));
         store.Kinds.Register("layout variant", [".variant"], static d => ParseVariant(d));
-        store.Kinds.Register("texture", [".png"], static d => PngImage.Decode(d.Bytes, ".png"));
+        // Decoded when first drawn; headless runs never decode their pictures.
+        store.Kinds.Register("texture", [".png"], static d => PngImage.Deferred(d.Path, d.Bytes));
         store.Kinds.Register("sprite atlas", [AtlasExtension], d => SpriteAtlas.Parse(d.Path, d.Bytes, page =>
         {
             var request = store.Load<UITexture>(page);

@@ -109,7 +109,7 @@ public class FacadeTests
         // The launch stage hides it before building the documents; the login stage's own completion hides it again.
         Assert.Equal(["hide", "hide after the documents"], view.Where(v => v.StartsWith("hide", StringComparison.Ordinal)));
         Assert.Equal("hide", view[progress.Count + 1]);
-        Assert.True(launchFrames >= 13, "the thirteen tables are read one at a time, each completing on a later frame");
+        Assert.True(launchFrames is >= 1 and < 13, "the tables are read in one pass, not one a frame: " + launchFrames + " launch frames");
         Assert.InRange(progress.Count, launchFrames - 1, launchFrames);
         Assert.Equal(progress.Order(), progress);
         Assert.Equal(1f, progress[^1]);

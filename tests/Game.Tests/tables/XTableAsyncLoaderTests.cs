@@ -11,13 +11,12 @@ public class XTableAsyncLoaderTests
     private readonly RunContext _run = RunContext.Begin();
 
     [Fact]
-    public void ReadsOneAtATimeNewestFirstAndCompletesOnceAfterTheLast()
+    public void ReadsEveryTableInOnePassNewestFirstAndCompletesOnceAfterTheLast()
     {
         using var content = new GameContent();
         content.Open(AssetLoadType.Local);
         var loader = new XTableAsyncLoader();
         var order = new List<string>();
-        var inFlight = new List<int>();
         foreach (var key in R.Table.AllPath)
         {
             loader.AddTask(R.Path.ToConfigPathWithoutExtension(key), (_, path, bytes) =>
@@ -30,27 +29,19 @@ public class XTableAsyncLoaderTests
         var completions = 0;
         Assert.Equal(0f, loader.Progress);
         Assert.True(loader.Execute(() => completions++));
-        Assert.Equal(1f / R.Table.AllPath.Length, loader.Progress, 5);
         Assert.False(loader.Execute(() => completions++));
+        Assert.Equal(1f, loader.Progress);
+        Assert.False(loader.IsDone);
 
-        for (var frame = 0; frame < 40 && completions == 0; frame++)
+        var frames = 0;
+        for (; frames < 40 && completions == 0; frames++)
         {
-            if (order.Count == R.Table.AllPath.Length - 1)
-            {
-                // The last read is in flight: every read has started.
-                Assert.Equal(1f, loader.Progress);
-                Assert.False(loader.IsDone);
-            }
-
             content.NextFrame();
-            inFlight.Add(order.Count);
         }
 
-        // Read last queued first.
+        // Every read started together: all are delivered by the same pump, last queued first.
+        Assert.Equal(1, frames);
         Assert.Equal(R.Table.AllPath.Reverse().Select(Path.GetFileName), order);
-        Assert.Equal(1, completions);
-        // One read per frame: each starts only when the one before has delivered.
-        Assert.Equal(Enumerable.Range(1, R.Table.AllPath.Length), inFlight);
         Assert.True(loader.IsDone);
         Assert.Equal(1, completions);
     }

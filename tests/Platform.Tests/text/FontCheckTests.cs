@@ -208,7 +208,7 @@ public sealed class BuiltInFontWindowTests : IDisposable
         {
             for (var x = g.X; x < g.X + g.Width; x++)
             {
-                inked += page[((y * GlyphAtlas.PageSize) + x) * 4 + 3] > 0 ? 1 : 0;
+                inked += page[(y * GlyphAtlas.PageSize) + x] > 0 ? 1 : 0;
             }
         }
 

@@ -51,7 +51,7 @@ public class TextTests
         var page = atlas.Pages[0];
         Assert.Equal((2048, 256), (page.Width, page.Height));
         Assert.True(atlas.TryGet('甲', out var first));
-        var pixel = page.Pixels![(((first.Y + (first.Height / 2)) * page.Width) + first.X + (first.Width / 2)) * 4 + 3];
+        var pixel = page.Pixels![((first.Y + (first.Height / 2)) * page.Width) + first.X + (first.Width / 2)];
         var version = atlas.Version;
 
         // Forty large glyphs need more than one 256-pixel row band.
@@ -60,7 +60,7 @@ public class TextTests
         Assert.True(atlas.Version > version);
         Assert.True(atlas.TryGet('甲', out var again));
         Assert.Equal(first, again);
-        Assert.Equal(pixel, page.Pixels![(((first.Y + (first.Height / 2)) * page.Width) + first.X + (first.Width / 2)) * 4 + 3]);
+        Assert.Equal(pixel, page.Pixels![((first.Y + (first.Height / 2)) * page.Width) + first.X + (first.Width / 2)]);
     }
 
     [Theory]

@@ -1,16 +1,26 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace Platform.Render.UI;
 
 /// <summary>
 /// Draws the UI draw list with Raylib's batched immediate mode, batch by batch: one texture bind and
-/// one scissor per batch. Textures are uploaded on first use and again when their version moves on.
+/// one scissor per batch. Textures are uploaded on first use and again when their version moves on
+/// (only the changed rows when the texture says which).
 /// Call inside the backend's frame (between BeginFrame and EndFrame).
 /// </summary>
 public sealed class RaylibUIRenderer : IUIRenderer
 {
     private const int TrianglesChunk = 1024;
+
+    // A texture not drawn for this many frames leaves the device (the login screen's art once the lobby
+    // shows); drawn again, it is uploaded again from what its UITexture keeps.
+    private const int IdleFramesBeforeUnload = 600;
+
     private readonly Dictionary<UITexture, (Texture2D Texture, int Version)> _textures = new();
+    private readonly Dictionary<UITexture, int> _lastDrawn = new();
+    private readonly List<UITexture> _unused = new();
+    private int _frame;
 
     public void Render(DrawList list)
     {
@@ -44,6 +54,10 @@ public sealed class RaylibUIRenderer : IUIRenderer
             }
 
             var textureId = batch.Texture == null ? Rlgl.GetTextureIdDefault() : Upload(batch.Texture);
+            if (batch.Texture != null)
+            {
+                _lastDrawn[batch.Texture] = _frame;
+            }
             for (var start = 0; start < batch.IndexCount; start += TrianglesChunk * 3)
             {
                 var count = Math.Min(TrianglesChunk * 3, batch.IndexCount - start);
@@ -74,6 +88,32 @@ public sealed class RaylibUIRenderer : IUIRenderer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        if (++_frame % IdleFramesBeforeUnload == 0)
+        {
+            UnloadUnused();
+        }
+    }
+
+    private void UnloadUnused()
+    {
+        _unused.Clear();
+        foreach (var (texture, drawn) in _lastDrawn)
+        {
+            if (_frame - drawn >= IdleFramesBeforeUnload)
+            {
+                _unused.Add(texture);
+            }
+        }
+
+        foreach (var texture in _unused)
+        {
+            if (_textures.Remove(texture, out var gone))
+            {
+                Raylib.UnloadTexture(gone.Texture);
+            }
+
+            _lastDrawn.Remove(texture);
+        }
     }
 
     // Raylib's own scissor takes logical pixels; ours are framebuffer pixels, bottom-up for GL.
@@ -107,6 +147,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
         }
 
         _textures.Clear();
+        _lastDrawn.Clear();
     }
 
     private unsafe uint Upload(UITexture texture)
@@ -118,13 +159,16 @@ public sealed class RaylibUIRenderer : IUIRenderer
                 return known.Texture.Id;
             }
 
-            if (texture.Pixels != null && known.Texture.Width == texture.Width && known.Texture.Height == texture.Height)
+            if (texture.Pixels is { } changed && known.Texture.Width == texture.Width && known.Texture.Height == texture.Height)
             {
-                fixed (byte* p = texture.Pixels)
+                // A glyph page uploads only the rows its new glyphs went into.
+                var (from, to) = texture.ChangedRows ?? (0, texture.Height);
+                if (to > from)
                 {
-                    Raylib.UpdateTexture(known.Texture, p);
+                    Send(texture, changed, from, to, (rows, p) => Raylib.UpdateTextureRec(known.Texture, new Rectangle(0, from, texture.Width, rows), (void*)p));
                 }
 
+                texture.Uploaded();
                 _textures[texture] = (known.Texture, texture.Version);
                 return known.Texture.Id;
             }
@@ -132,14 +176,19 @@ public sealed class RaylibUIRenderer : IUIRenderer
             Raylib.UnloadTexture(known.Texture);
         }
 
-        Texture2D made;
-        if (texture.Pixels != null)
+        Texture2D made = default;
+        if (texture.EncodedFile is { } file && !texture.HasPixels)
         {
-            fixed (byte* p = texture.Pixels)
+            made = Decode(texture, file);
+        }
+        else if (texture.Pixels is { } pixels)
+        {
+            var format = texture.BytesPerPixel == 1 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+            Send(texture, pixels, 0, texture.Height, (_, p) =>
             {
-                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Image { Data = (void*)p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = format };
                 made = Raylib.LoadTextureFromImage(image);
-            }
+            });
         }
         else
         {
@@ -147,7 +196,78 @@ public sealed class RaylibUIRenderer : IUIRenderer
         }
 
         Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        texture.Uploaded();
         _textures[texture] = (made, texture.Version);
         return made.Id;
+    }
+
+    // An encoded image goes onto the device without a copy in managed memory; one that cannot be decoded
+    // is logged and draws as nothing.
+    private static unsafe Texture2D Decode(UITexture texture, byte[] file)
+    {
+        Image image;
+        var type = System.Text.Encoding.ASCII.GetBytes(texture.EncodedType + "\0");
+        fixed (byte* p = file)
+        fixed (byte* t = type)
+        {
+            image = Raylib.LoadImageFromMemory((sbyte*)t, p, file.Length);
+        }
+
+        if (image.Data == null || image.Width != texture.Width || image.Height != texture.Height)
+        {
+            Log.EngineLog.Error("texture could not be decoded (" + file.Length + " bytes, " + texture.EncodedType + "): it draws as nothing");
+            if (image.Data != null)
+            {
+                Raylib.UnloadImage(image);
+            }
+
+            image = Raylib.GenImageColor(1, 1, new Color(0, 0, 0, 0));
+        }
+
+        try
+        {
+            return Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    // Hands rows from..to of the pixels to the device: RGBA as they are, a coverage page widened to
+    // white-and-alpha pairs in a buffer that is given back at once (the page keeps a byte a pixel).
+    private static unsafe void Send(UITexture texture, byte[] pixels, int from, int to, Action<int, nint> send)
+    {
+        var rows = to - from;
+        if (texture.BytesPerPixel == 4)
+        {
+            fixed (byte* p = pixels)
+            {
+                send(rows, (nint)(p + (from * texture.Width * 4)));
+            }
+
+            return;
+        }
+
+        var count = texture.Width * rows;
+        var wide = ArrayPool<byte>.Shared.Rent(count * 2);
+        try
+        {
+            var coverage = pixels.AsSpan(from * texture.Width, count);
+            for (var i = 0; i < count; i++)
+            {
+                wide[i * 2] = 255;
+                wide[(i * 2) + 1] = coverage[i];
+            }
+
+            fixed (byte* p = wide)
+            {
+                send(rows, (nint)p);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(wide);
+        }
     }
 }
