@@ -4,7 +4,7 @@ using XTsv;
 namespace XianTu.BalanceSim;
 
 /// <summary>How the bot plays: with every rewarded video watched, and with or without strengthening and forging.</summary>
-internal sealed record BotOptions(bool WatchAds = false, bool Upgrades = true);
+internal sealed record BotOptions(bool WatchAds = false, bool Upgrades = true, bool Systems = true);
 
 /// <summary>
 /// A plain player: at each check-in it plays its levers until none moves, hunting the materials of the next
@@ -26,8 +26,22 @@ internal sealed class Bot
         }
 
         levers.AddRange(GearLevers.First);
+
+        // An aid or a boost is taken before the breakthrough it helps.
+        if (options.Systems)
+        {
+            levers.Add(new ElixirLever());
+        }
+
         // Breaking through first opens the new realm's maps before the stamina is spent.
-        levers.AddRange([new BreakthroughLever(), new FightLever(), new BreakthroughLever(), new CraftLever(), new EquipLever(), new SellLever(), new TendoLever()]);
+        levers.AddRange([new BreakthroughLever(), new FightLever(), new BreakthroughLever(), new CraftLever(), new EquipLever(), new SellLever()]);
+        if (options.Systems)
+        {
+            // Before Tendo, so a manual is read before its copies pay for nodes.
+            levers.Add(new TechniqueLever());
+        }
+
+        levers.Add(new TendoLever());
         if (options.Upgrades)
         {
             levers.AddRange([new StrengthenLever(), new ForgeLever()]);
@@ -38,6 +52,9 @@ internal sealed class Bot
         Levers = levers;
     }
 
+    /// <summary>How many passes each lever changed the record in, by lever name.</summary>
+    public Dictionary<string, int> Moves { get; } = [];
+
     /// <summary>The levers in the order they are pulled each pass.</summary>
     public List<ILever> Levers { get; }
 
@@ -46,7 +63,10 @@ internal sealed class Bot
     public int Fights { get; private set; }
 
 
-    public int FailedBreakthroughs { get; private set; }
+    public int FailedBreakthroughs => FailedAt.Count;
+
+    /// <summary>The realm of each failed try, in order.</summary>
+    public List<int> FailedAt { get; } = [];
 
     private static XianTu.Tables.XDocuments Docs => SimWorld.Docs;
 
@@ -80,6 +100,11 @@ internal sealed class Bot
             {
                 var move = lever.Play(this);
                 acted |= move.Acted;
+                if (move.Acted)
+                {
+                    Moves[lever.Name] = Moves.GetValueOrDefault(lever.Name) + 1;
+                }
+
                 meaningful |= move.Meaningful;
             }
 
@@ -109,7 +134,7 @@ internal sealed class Bot
     {
         if (P.UPLv() == -1)
         {
-            FailedBreakthroughs++;
+            FailedAt.Add(P.lv + 1);
         }
     }
 
@@ -204,6 +229,10 @@ internal sealed class Bot
 
     public bool LacksCultivation() => Docs.LvTsv![P.lv + 1] is { } next && P.GetExp() < next.xiuwei;
 
+    /// <summary>The next breakthrough is a tribulation that may fail.</summary>
+    public bool TribulationAtRisk() =>
+        Docs.LvTsv![P.lv + 1] is { type: 1 } next && P.BreakthroughChance(next) < 100;
+
     public bool CanWearSlot(int slot) => Docs.EquipDoc!.CheckUnLock((EquipType)slot, P.lv);
 
     /// <summary>How many breakthroughs ahead the bot gathers materials for: two major realms' stages.</summary>
@@ -248,8 +277,26 @@ internal sealed class Bot
     /// <summary>How much of an item the next breakthrough needs, to keep it back from other spending.</summary>
     public int Reserved(int id) => id == (int)CoinType.LingShi ? StoneReserve() : Ahead(Horizon).GetValueOrDefault(id);
 
-    /// <summary>The stones the strengthen screen warns about keeping: those of the next realm that costs any.</summary>
-    public int StoneReserve() => P.NextStoneCost();
+    /// <summary>How many major realms ahead the bot keeps the breakthroughs' spirit stones for.</summary>
+    private const int StoneReserveMajors = 2;
+
+    /// <summary>
+    /// The stones kept back from other spending: those of every breakthrough up to the second major realm
+    /// ahead, so that a visit can pass them all once the cultivation is there, hours apart (never less than
+    /// the strengthen screen warns about).
+    /// </summary>
+    public int StoneReserve()
+    {
+        var sum = 0L;
+        var majors = 0;
+        for (var lv = P.lv + 1; Docs.LvTsv![lv] is { } row && majors < StoneReserveMajors; lv++)
+        {
+            sum += Materials(lv).Where(m => m.Id == (int)CoinType.LingShi).Sum(m => (long)m.Count);
+            majors += row.type == 1 ? 1 : 0;
+        }
+
+        return (int)Math.Max(Math.Min(sum, int.MaxValue), P.NextStoneCost());
+    }
 
     public double WornScore(int slot) =>
         P.GetEquip(slot) is { } worn ? Score(Docs.ItemTsv![worn.id], worn.sLv, worn.dLv) : -1;
@@ -266,7 +313,7 @@ internal sealed class Bot
         return pairs.Where(p => p.Length >= 2).Sum(p => p[1] * Weight((int)p[0]));
     }
 
-    private static double Weight(int key) => key switch
+    public static double Weight(int key) => key switch
     {
         31 => 20,
         32 => 2,

@@ -38,11 +38,15 @@ internal sealed class SimWorld : XFacade
         DeviceServices.Clock = Clock;
         DeviceServices.Random = new SystemRandomSource(seed);
         byte[] Read(string name) => File.ReadAllBytes(Path.Combine(tableDir, name + ".bytes"));
+
+        // Tables of the later systems: an older folder of tables plays without them.
+        byte[]? Optional(string name) => File.Exists(Path.Combine(tableDir, name + ".bytes")) ? Read(name) : null;
         var docs = new XDocuments
         {
             DestinyTsv = new DestinyTsv(Read("Destiny")),
             DropOutTsv = new DropOutTsv(Read("DropOut")),
             DropOutGroupTsv = new DropOutGroupTsv(Read("DropOutGroup")),
+            ElixirTsv = Optional("Elixir") is { } elixirs ? new ElixirTsv(elixirs) : null,
             EquipUnLockTsv = new EquipUnLockTsv(Read("EquipUnLock")),
             ForgeTsv = new ForgeTsv(Read("Forge")),
             ItemTsv = new ItemTsv(Read("Item")),
@@ -52,6 +56,7 @@ internal sealed class SimWorld : XFacade
             SuitTsv = new SuitTsv(Read("Suit")),
             RuneTsv = new RuneTsv(Read("Rune")),
             ArtifactTsv = new ArtifactTsv(Read("Artifact")),
+            TechniqueTsv = Optional("Technique") is { } techniques ? new TechniqueTsv(techniques) : null,
         };
         XDocuments = docs;
 

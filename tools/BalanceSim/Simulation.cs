@@ -26,6 +26,9 @@ internal sealed class SeedRun
     public int Fights { get; set; }
 
     public int FailedBreakthroughs { get; set; }
+
+    /// <summary>How many passes each lever moved something in, by lever name.</summary>
+    public Dictionary<string, int> Moves { get; set; } = [];
 }
 
 /// <summary>
@@ -60,12 +63,13 @@ internal static class Simulation
             {
                 run.Reached[lv] = minutes;
                 var row = SimWorld.Docs.LvTsv![lv]!;
-                var materials = failed == bot.FailedBreakthroughs ? materialsSince.GetValueOrDefault(lv, minutes) : minutes;
+                // A try that failed on the way to this realm during the visit spent what was held for it.
+                var materials = bot.FailedAt.Skip(failed).Any(f => f <= lv) ? minutes : materialsSince.GetValueOrDefault(lv, minutes);
                 var ready = Math.Max(lv == 0 ? 0 : run.Ready.GetValueOrDefault(lv - 1), Math.Max(Crossed(curve, row.xiuwei, minutes), materials));
                 run.Ready[lv] = Math.Min(ready, minutes);
             }
 
-            Trace?.Invoke($"{profile.Name} {minutes,8:F0} lv {bot.P.lv,2} exp {bot.P.GetExp(),11} rate {bot.P.GetExpAdd(),5} stamina {bot.P.stamina,3} stones {bot.P.coin,8} {(meaningful ? "*" : " ")} lacks {bot.Shortfall()} fights {bot.Fights} failed {bot.FailedBreakthroughs}");
+            Trace?.Invoke($"{profile.Name} {minutes,8:F0} lv {bot.P.lv,2} exp {bot.P.GetExp(),11} rate {bot.P.GetExpAdd(),5} stamina {bot.P.stamina,3} stones {bot.P.coin,8} {(meaningful ? "*" : " ")} lacks {bot.Shortfall()} fights {bot.Fights} failed {bot.FailedBreakthroughs} short {string.Join(",", bot.Ahead(Bot.Horizon).Where(m => bot.P.GetItemCount(m.Key) < m.Value).Select(m => $"{m.Key}:{bot.P.GetItemCount(m.Key)}/{m.Value}"))}");
             lastLv = bot.P.lv;
             SimWorld.Close(bot.P);
             curve.Add((minutes, bot.P.GetExp()));
@@ -100,7 +104,10 @@ internal static class Simulation
             run.CultivationAt[row.jingjieId] = Crossed(curve, row.xiuwei, double.PositiveInfinity);
         }
 
+        Trace?.Invoke($"{profile.Name} rate {bot.P.GetRateBreakdown()} exp ratio {bot.P.GetExp() / (double)Math.Max(bot.P.exp, 1):F2} boost {bot.P.boost?.value}");
+        Trace?.Invoke($"{profile.Name} ready {string.Join(" ", run.Ready.Where(r => SimWorld.Docs.LvTsv![r.Key]!.type == 1).Select(r => $"{r.Key}:{r.Value:F0}/{run.Reached[r.Key]:F0}"))}");
         run.Fights = bot.Fights;
+        run.Moves = bot.Moves;
         run.FailedBreakthroughs = bot.FailedBreakthroughs;
         return run;
     }

@@ -152,8 +152,10 @@ internal sealed class Summary
         var realm = new JsonObject();
         var ready = new JsonObject();
         var casual = new JsonObject();
+        var cultivation = new JsonObject();
         foreach (var (id, name) in Majors)
         {
+            cultivation[name] = Round(Percentile(Active.Select(r => r.CultivationAt.GetValueOrDefault(id, double.PositiveInfinity)), 0.5));
             realm[name] = Round(Median(Active, id));
             ready[name] = Round(ReadyMedian(Active, id));
             casual[name] = Round(Median(Casual, id));
@@ -178,6 +180,7 @@ internal sealed class Summary
             ["realm_ready_minutes"] = ready,
             ["realm_span_ratios"] = new JsonArray(SpanRatios.Select(r => (JsonNode?)Round(r, 3)).ToArray()),
             ["realm_minutes_casual"] = casual,
+            ["realm_cultivation_minutes"] = cultivation,
             ["content_days_earliest"] = Round(Casual.Select(r => CalendarDay(MinutesTo(r, LastRealm))).Min()),
             ["failed_breakthroughs_median"] = Percentile(Active.Select(r => (double)r.FailedBreakthroughs), 0.5),
             ["days_simulated"] = Days,

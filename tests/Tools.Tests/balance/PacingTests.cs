@@ -22,6 +22,18 @@ public sealed class PacingTests
         }
     }
 
+    /// <summary>The bot plays every system of the lobby, techniques and elixirs included, within the first two days.</summary>
+    [Fact]
+    public void EveryLeverMovesWithinTwoDays()
+    {
+        using (SimWorld.Install(SimWorld.FindTables()!, seed: 1))
+        {
+            var run = Simulation.Run(Profile.Active, new BotOptions(), days: 2);
+            string[] levers = ["fight", "breakthrough", "equip", "tendo", "strengthen", "forge", "techniques", "elixirs"];
+            Assert.All(levers, name => Assert.True(run.Moves.GetValueOrDefault(name) > 0, name));
+        }
+    }
+
     /// <summary>
     /// Ten seeds of both players against the targets the content is tuned for. The realm-to-realm ratios are
     /// reported in the summary but not held here: the first realms come at fixed check-ins, hours apart.
