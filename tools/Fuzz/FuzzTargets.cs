@@ -110,9 +110,8 @@ public static class FuzzTargets
 
     /// <summary>
     /// A font file: checked as before it would reach the rasteriser, and its metrics read; neither may
-    /// throw, and the metrics stay within the range text layout relies on. The rasteriser itself is not
-    /// run here: it trusts its input, and damaged files the structure check lets through can still crash
-    /// it, which is why the shipped fonts are held to their listed hashes.
+    /// throw, and the metrics stay within the range text layout relies on. A file the check lets through
+    /// then goes through the rasteriser itself, which trusts its input: a crash there is a hole in the check.
     /// </summary>
     public static void Font(byte[] data)
     {
@@ -122,6 +121,12 @@ public static class FuzzTargets
             throw new InvalidOperationException("metrics out of range: " + metrics);
         }
 
-        FontFileCheck.Problem(data);
+        if (FontFileCheck.Problem(data) == null)
+        {
+            GlyphAtlas.RenderOnce(data, 24, FontProbe);
+        }
     }
+
+    // Letters, digits and some of the game's own characters, so both the Latin and the CJK outlines are drawn.
+    private static readonly int[] FontProbe = "AaGgQq09.,仙途境界修炼灵石".Select(c => (int)c).ToArray();
 }

@@ -148,14 +148,33 @@ public static class FontFileCheck
             return "horizontal metrics do not match the glyph count";
         }
 
-        if (CmapProblem(Table(file, tables["cmap"])) is { } cmap)
+        if (CmapProblem(Table(file, tables["cmap"]), glyphs) is { } cmap)
         {
             return cmap;
         }
 
-        if (tables.ContainsKey("CFF ") || tables.ContainsKey("CFF2"))
+        // Glyphs past the long metrics read their side bearing from the array after them.
+        if (tables["hmtx"].Length < (4L * metrics) + (2L * (glyphs - metrics)))
         {
-            return null;
+            return "horizontal metrics cut short";
+        }
+
+        // The rasteriser scales by this box: an empty or absurd one makes bitmaps of any size.
+        var hhea = Table(file, tables["hhea"]);
+        var box = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]) - BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
+        if (box * 4 < unitsPerEm || box > unitsPerEm * 4)
+        {
+            return "a line box of " + box + " units for " + unitsPerEm + " units per em";
+        }
+
+        if (tables.ContainsKey("CFF2"))
+        {
+            return "CFF2 outlines are not drawn";
+        }
+
+        if (tables.TryGetValue("CFF ", out var cff))
+        {
+            return CffCheck.Problem(Table(file, cff), glyphs);
         }
 
         if (!tables.TryGetValue("loca", out var loca) || !tables.TryGetValue("glyf", out var glyf))
@@ -198,7 +217,7 @@ public static class FontFileCheck
         return null;
     }
 
-    private static string? CmapProblem(ReadOnlySpan<byte> cmap)
+    private static string? CmapProblem(ReadOnlySpan<byte> cmap, int glyphs)
     {
         int count = BinaryPrimitives.ReadUInt16BigEndian(cmap[2..]);
         if (4L + (8L * count) > cmap.Length)
@@ -226,6 +245,12 @@ public static class FontFileCheck
             if (offset + length > cmap.Length)
             {
                 return "a character map of format " + format + " runs past its table";
+            }
+
+            // The rasteriser trusts the counts inside a map and the glyph numbers it finds there.
+            if (CharacterMap.Problem(cmap.Slice((int)offset, (int)length), format, glyphs) is { } problem)
+            {
+                return "the character map of format " + format + ": " + problem;
             }
         }
 

@@ -43,6 +43,35 @@ public sealed class GlyphAtlas
 
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
+    /// <summary>
+    /// Runs the rasteriser over a font file's bytes as an atlas does, and answers how many of the code
+    /// points came out with a bitmap. For the fuzz target: a file that passed <see cref="FontFileCheck"/>
+    /// must never crash here.
+    /// </summary>
+    public static unsafe int RenderOnce(byte[] file, int pixelSize, int[] codepoints)
+    {
+        GlyphInfo* infos;
+        fixed (byte* data = file)
+        fixed (int* list = codepoints)
+        {
+            infos = Raylib.LoadFontData(data, file.Length, pixelSize, list, codepoints.Length, FontType.Default);
+        }
+
+        if (infos == null)
+        {
+            return 0;
+        }
+
+        var drawn = 0;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            drawn += infos[i].Image.Data != null ? 1 : 0;
+        }
+
+        Raylib.UnloadFontData(infos, codepoints.Length);
+        return drawn;
+    }
+
     /// <summary>Renders every code point of the list that the atlas does not hold yet, in one go.</summary>
     public void Add(IEnumerable<int> codepoints)
     {

@@ -127,6 +127,114 @@ public sealed class FontCheckTests : IDisposable
         Assert.InRange(metrics.BoxPerEm, 0.25f, 4f);
     }
 
+    public static TheoryData<string, string> CffDamages => new()
+    {
+        { "the CFF header's version", "the CFF header is damaged" },
+        { "a name index running past the CFF table", "a CFF index runs past the table" },
+        { "charstrings placed past the CFF table", "no charstrings inside the CFF table" },
+        { "a character map's search steps", "search steps that do not match" },
+        { "a character map answering a glyph past the last", "answers glyph" },
+        { "a line box of no height", "a line box of 0 units" },
+    };
+
+    // The CFF font (and the tables every font shares) damaged where the rasteriser reads without bounds:
+    // it takes the CFF table to run on far past its end, and trusts a character map's counts and glyphs.
+    [Theory]
+    [MemberData(nameof(CffDamages))]
+    public void AnUnlistedDamagedCffFontIsRefusedWhereTheRasteriserWouldReadOutsideIt(string damage, string problem)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Shipped, Sans));
+        var tables = TableEntries(bytes);
+        int At(string tag) => (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(tables[tag] + 8));
+        var cff = At("CFF ");
+        var map = FirstSegmentMap(bytes, At("cmap"));
+        switch (damage)
+        {
+            case "the CFF header's version":
+                bytes[cff] = 2;
+                break;
+            case "a name index running past the CFF table":
+                BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(cff + bytes[cff + 2]), 0xFFFF);
+                bytes[cff + bytes[cff + 2] + 2] = 4;
+                break;
+            case "charstrings placed past the CFF table":
+                // The top dictionary's CharStrings operand, written as a 32-bit number: point it past the end.
+                var top = TopDict(bytes, cff);
+                var op = top.IndexOf((byte)17);
+                Assert.True(op >= 5 && top[op - 5] == 29, "the shipped font writes its charstrings offset as a 32-bit number");
+                BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(cff + TopDictAt(bytes, cff) + op - 4), 0x7FFFFF00);
+                break;
+            case "a character map's search steps":
+                BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(map + 12), 0);
+                break;
+            case "a character map answering a glyph past the last":
+                // The first segment's delta sends its characters past the glyph count.
+                int segments = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(map + 6)) / 2;
+                BinaryPrimitives.WriteInt16BigEndian(bytes.AsSpan(map + 16 + (4 * segments)), 0x7000);
+                BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(map + 16 + (6 * segments)), 0);
+                break;
+            default:
+                var hhea = At("hhea");
+                BinaryPrimitives.WriteInt16BigEndian(bytes.AsSpan(hhea + 6), BinaryPrimitives.ReadInt16BigEndian(bytes.AsSpan(hhea + 4)));
+                break;
+        }
+
+        Assert.Contains(problem, FontFileCheck.Problem(bytes) ?? "accepted", StringComparison.Ordinal);
+    }
+
+    // The format 4 map of the first subtable that has one.
+    private static int FirstSegmentMap(byte[] font, int cmap)
+    {
+        for (var i = 0; i < BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap + 2)); i++)
+        {
+            var at = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(cmap + 4 + (8 * i) + 4));
+            if (BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(at)) == 4)
+            {
+                return at;
+            }
+        }
+
+        throw new InvalidOperationException("no format 4 map");
+    }
+
+    // Where the top dictionary starts inside the CFF table: after the header and the name index, the
+    // first element of the top dictionary index (offsets of one to four bytes, from 1).
+    private static int TopDictAt(byte[] font, int cff)
+    {
+        var at = cff + font[cff + 2];
+        at = IndexEnd(font, at);
+        int offSize = font[at + 2];
+        return at + 3 + (2 * offSize) - 1 + Offset(font, at + 3, offSize) - cff;
+    }
+
+    private static Span<byte> TopDict(byte[] font, int cff)
+    {
+        var at = cff + font[cff + 2];
+        at = IndexEnd(font, at);
+        int offSize = font[at + 2];
+        var from = Offset(font, at + 3, offSize);
+        var to = Offset(font, at + 3 + offSize, offSize);
+        return font.AsSpan(at + 3 + (2 * offSize) - 1 + from, to - from);
+    }
+
+    private static int IndexEnd(byte[] font, int at)
+    {
+        int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(at));
+        int offSize = font[at + 2];
+        return at + 3 + ((count + 1) * offSize) - 1 + Offset(font, at + 3 + (count * offSize), offSize);
+    }
+
+    private static int Offset(byte[] font, int at, int size)
+    {
+        var value = 0;
+        for (var i = 0; i < size; i++)
+        {
+            value = (value << 8) | font[at + i];
+        }
+
+        return value;
+    }
+
     [Fact]
     public void MetricsOfATableOffsetBeyondTwoGigabytesFallBackInsteadOfThrowing()
     {
