@@ -13,7 +13,12 @@ public sealed class BagItem
     /// <summary>The rune item in each socket of a piece, 0 for an empty one; runes stay with their piece.</summary>
     public List<int> runes = new();
 
-    /// <summary>Takes the item, its levels and runes from <paramref name="other"/>; uuid and count stay.</summary>
+    /// <summary>The piece's artifact spirit: its level (0 while asleep) and the idle points toward the next one; it stays with the piece.</summary>
+    public int spiritLv;
+
+    public long spiritExp;
+
+    /// <summary>Takes the item, its levels, runes and spirit from <paramref name="other"/>; uuid and count stay.</summary>
     public void Copy(BagItem other)
     {
         id = other.id;
@@ -21,5 +26,7 @@ public sealed class BagItem
         sLv = other.sLv;
         killNum = other.killNum;
         runes = [.. other.runes ?? []];
+        spiritLv = other.spiritLv;
+        spiritExp = other.spiritExp;
     }
 }

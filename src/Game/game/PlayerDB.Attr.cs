@@ -30,7 +30,7 @@ public partial class PlayerDB
         return Saturate((Attr(AttrType.XiaoLv) + (long)(int)expAdd) * steps * (100 + _perkRatePercent) / 100);
     }
 
-    /// <summary>Rebuilds the attribute totals from Tendo, worn pieces, suits, slotted techniques, engraved runes and forged artifacts.</summary>
+    /// <summary>Rebuilds the attribute totals from Tendo, worn pieces, suits, slotted techniques, engraved runes, forged artifacts and awake spirits.</summary>
     protected void ChangeAttr()
     {
         attrMap.Clear();
@@ -49,7 +49,7 @@ public partial class PlayerDB
         _source = RateSource.Equipment;
         if (docs?.ItemTsv is { } items)
         {
-            foreach (var piece in equipItems.Values)
+            foreach (var (slot, piece) in equipItems)
             {
                 var row = items[piece.id];
                 if (row == null)
@@ -62,12 +62,21 @@ public partial class PlayerDB
                     suits[row.tzId] = suits.GetValueOrDefault(row.tzId) + 1;
                 }
 
-                AddPairs(row.Squality);
+                // An awake spirit multiplies what the piece itself gives.
+                var spirit = SpiritPercent(piece.spiritLv, slot);
+                foreach (var pair in row.Squality ?? [])
+                {
+                    if (pair is { Length: >= 2 })
+                    {
+                        AddPair(SpiritScaled(pair, spirit));
+                    }
+                }
+
                 foreach (var pair in row.Gquality ?? [])
                 {
                     if (pair is { Length: >= 2 })
                     {
-                        AddPair(docs.EquipDoc?.GetAttr(pair, piece.sLv, piece.dLv, row.level) ?? pair);
+                        AddPair(SpiritScaled(docs.EquipDoc?.GetAttr(pair, piece.sLv, piece.dLv, row.level) ?? pair, spirit));
                     }
                 }
             }
@@ -95,6 +104,8 @@ public partial class PlayerDB
         AddTechniqueAttrs(suits);
         AddRuneAttrs();
         AddArtifactAttrs();
+        _source = RateSource.Equipment;
+        AddSpiritPassives();
         AddRebirthPerks();
         AddAchievementAttrs();
     }

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace XianTu.Game;
 
 /// <summary>What one span away earned: the figures the closed-door report shows, as credited.</summary>
-public sealed record AwayReport(long AwaySeconds, long CountedSeconds, int Cultivation, int Stamina, long DoubleUsed)
+public sealed record AwayReport(long AwaySeconds, long CountedSeconds, int Cultivation, int Stamina, long DoubleUsed, int SpiritLevels = 0)
 {
     /// <summary>A minute or more away is worth a report; shorter gaps are credited silently.</summary>
     public const long ReportFrom = 60;
@@ -86,6 +86,8 @@ public partial class PlayerDB
 
         var now = NowSeconds;
         var brewed = brew is { } b && b.endsAt <= now && b.endsAt > now - away ? b : null;
-        return new AwayReport(away, e, exp - expBefore, stamina - staminaBefore, doubleBefore - doubleEX) { Brewed = brewed };
+        // Spirits grow by the counted time too, after the cultivation so the rate credited is the one held while away.
+        var spiritLevels = FeedSpirits(e);
+        return new AwayReport(away, e, exp - expBefore, stamina - staminaBefore, doubleBefore - doubleEX, spiritLevels) { Brewed = brewed };
     }
 }

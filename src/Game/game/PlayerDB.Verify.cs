@@ -95,6 +95,7 @@ public partial class PlayerDB
         RepairTechniques();
         RepairRunes();
         RepairArtifacts();
+        RepairSpirits();
         RepairRebirth();
         var distinct = tendoList.Distinct().ToList();
         if (distinct.Count != tendoList.Count)

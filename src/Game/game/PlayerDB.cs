@@ -157,6 +157,7 @@ public partial class PlayerDB : XDBBase
         var gain = OnlineStepGain();
         exp = Amount.Add(exp, gain);
         NoteRate(gain);
+        FeedSpirits((long)EXP_ADD_INTERVAL);
         Save();
         return gain;
     }

@@ -40,6 +40,7 @@ public class XDocuments
     public TechniqueTsv? TechniqueTsv;
     public RuneTsv? RuneTsv;
     public ArtifactTsv? ArtifactTsv;
+    public SpiritTsv? SpiritTsv;
 
     private readonly XTableAsyncLoader asyncLoaders = new();
     private readonly List<XDBBase> components = new();
@@ -149,6 +150,7 @@ public class XDocuments
         TechniqueTsv = this[R.Table.Technique] as TechniqueTsv;
         RuneTsv = this[R.Table.Rune] as RuneTsv;
         ArtifactTsv = this[R.Table.Artifact] as ArtifactTsv;
+        SpiritTsv = this[R.Table.Spirit] as SpiritTsv;
         IntDoc();
     }
 

@@ -27,6 +27,7 @@ public static class XTsvFactory
         ["XTsv.TechniqueTsv"] = static b => Built(new TechniqueTsv(b)),
         ["XTsv.RuneTsv"] = static b => Built(new RuneTsv(b)),
         ["XTsv.ArtifactTsv"] = static b => Built(new ArtifactTsv(b)),
+        ["XTsv.SpiritTsv"] = static b => Built(new SpiritTsv(b)),
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -24,9 +24,10 @@ public static partial class R
         public const string Suit = "Table/Suit";
         public const string Rune = "Table/Rune";
         public const string Artifact = "Table/Artifact";
+        public const string Spirit = "Table/Spirit";
         public const string Technique = "Table/Technique";
 
         public static readonly string[] AllPath =
-            [Achievement, Destiny, DropOut, DropOutGroup, Elixir, Equip, EquipUnLock, Forge, Guide, I18n, Item, Lv, Map, Perk, Reincarnation, Strengthen, Suit, Technique, Rune, Artifact];
+            [Achievement, Destiny, DropOut, DropOutGroup, Elixir, Equip, EquipUnLock, Forge, Guide, I18n, Item, Lv, Map, Perk, Reincarnation, Strengthen, Suit, Technique, Rune, Artifact, Spirit];
     }
 }
