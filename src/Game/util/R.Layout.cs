@@ -31,6 +31,7 @@ public static partial class R
         public const string TechniqueView = "Lobby/TechniqueView";
         public const string EngravingView = "Lobby/EngravingView";
         public const string ArtifactView = "Lobby/ArtifactView";
+        public const string SpiritView = "Lobby/SpiritView";
         public const string ReincarnationView = "Lobby/ReincarnationView";
         public const string AchievementView = "Lobby/AchievementView";
         public const string MapSelectView = "Map/MapSelectView";

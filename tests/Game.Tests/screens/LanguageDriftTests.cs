@@ -70,6 +70,7 @@ public sealed partial class LanguageDriftTests
         Visit("tendo", () => Show(TendoView.Instance));
         Visit("engraving", () => Show(EngravingView.Instance));
         Visit("artifacts", () => Show(ArtifactView.Instance));
+        Visit("spirits", () => Show(SpiritView.Instance));
         Visit("maps", () => Show(MinMapSelectView.Instance, XFacade.XDocuments.MapDoc!.GetMapInfoById(world.Player.mapId)!));
         Visit("worlds", () => Show(MapSelectView.Instance));
         Visit("settings", () => Show(MusicSettingView.Instance));

@@ -169,11 +169,19 @@ public class LobbyTapTests
     }
 
     [Fact]
-    public void The_closed_entries_say_so_and_the_map_opens_the_picker_on_the_current_map()
+    public void The_last_closed_entry_opens_its_spirits_not_the_tip()
     {
         using var world = new LobbyWorld();
         world.Tap(world.Wrap.btnFunc9!);
-        Assert.Equal([XI18nMgr.Instance.Get(R.I18n.ZanMoKaiFang)], TipView.Instance.GetArg());
+        Assert.False(world.Driver.Shows(XI18nMgr.Instance.Get(R.I18n.ZanMoKaiFang)));
+        Assert.Equal(6, SpiritView.Instance.Rows.Count);
+        Assert.Contains("点击器灵", world.Analytics);
+    }
+
+    [Fact]
+    public void The_map_opens_the_picker_on_the_current_map()
+    {
+        using var world = new LobbyWorld();
 
         world.Tap(world.Wrap.btnMap!);
 

@@ -62,6 +62,11 @@ public sealed class AwayReportView : SingletonView<AwayReportView, UIAwayReportW
             gains.Add(I18n.Format(R.I18n.LianDanBiGuanFormat, ElixirView.ElixirName(batch.id), I18n.Number(batch.count)));
         }
 
+        if (report.SpiritLevels > 0)
+        {
+            gains.Add(I18n.Format(R.I18n.QiLingBiGuanFormat, I18n.Number(report.SpiritLevels)));
+        }
+
         return (away, string.Join("\n", gains));
     }
 

@@ -102,11 +102,11 @@ public sealed partial class UILobbyWrap
             Analy("点击仙器");
             ArtifactView.Instance.Show(false);
         });
-        foreach (var closed in new[] { btnFunc9 })
+        btnFunc9.OnTap(() =>
         {
-            closed?.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
-        }
-
+            Analy("点击器灵");
+            SpiritView.Instance.Show(false);
+        });
         btnAddcoin1.OnTap(OnAddCoin);
         btnAddcoin2.OnTap(OnAddStamina);
         btnQuick.OnTap(OnQuick);
