@@ -6,6 +6,7 @@ public static partial class R
     public static partial class I18n
     {
         public const string GongFaShuoMing = "GongFaShuoMing";
+        public const string GongFaZongJiFormat = "GongFaZongJiFormat";
         public const string GongFaPin1 = "GongFaPin1";
         public const string GongFaPin2 = "GongFaPin2";
         public const string GongFaPin3 = "GongFaPin3";

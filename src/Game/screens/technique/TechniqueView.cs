@@ -72,8 +72,8 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
 
         ScreenKit.Analy("点击功法运功");
         var to = player.CycleTechniqueSlot(row.Technique.id);
-        Say(to < 0 && !player.IsTechniqueSlotOpen(1) ? ScreenKit.I18n(R.I18n.GongFaCaoWeiWeiKai) : string.Empty);
         Changed();
+        Say(to < 0 && !player.IsTechniqueSlotOpen(1) ? ScreenKit.I18n(R.I18n.GongFaCaoWeiWeiKai) : string.Empty);
     }
 
     /// <summary>Fills one row of the list.</summary>
@@ -194,5 +194,18 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
         _ => R.I18n.GongFaWeiXiDe,
     });
 
-    private void Say(string text) => ScreenKit.SetText(uiBehaviour?.txtStatus, text);
+    // With nothing to tell, the line under the list counts what is learned and the manuals waiting in the bag.
+    private void Say(string text) => ScreenKit.SetText(uiBehaviour?.txtStatus, text.Length > 0 ? text : Summary());
+
+    private static string Summary()
+    {
+        if (ScreenKit.Player is not { } player || XFacade.XDocuments?.TechniqueTsv is not { } table)
+        {
+            return string.Empty;
+        }
+
+        var manuals = table.Data.Values.Where(t => player.TechniqueLevel(t.id) < 1).Sum(t => (long)player.GetItemCount(t.itemId));
+        return XI18nMgr.Instance.Format(R.I18n.GongFaZongJiFormat, XI18nMgr.Instance.Number(player.techniques.Count),
+            XI18nMgr.Instance.Number(table.Data.Count), XI18nMgr.Instance.Number(manuals));
+    }
 }
