@@ -32,6 +32,7 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
     private SceneObject? target;
     private ListView? targetListView;
     private int idx;
+    private bool below = true;
     private List<string> paramList = new();
     private int actionType;
     private byte direction = 1;
@@ -72,35 +73,52 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         var world = rt.WorldPosition;
         placedAt = world;
         placedSize = new Vector2(w, h);
-        var pivot = rt.Pivot;
-        var x = pivot.X switch
+        // From the corners, so the tip lands on the edge whatever the control's pivot (a centred pivot
+        // put it half a height below a button).
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        var parent = pointer.Parent?.GetComponent<RectTransform>();
+        Matrix3x2.Invert(parent?.WorldMatrix ?? Matrix3x2.Identity, out var toParent);
+        var targetLocal = Rect.FromMinMax(Vector2.Transform(min, toParent), Vector2.Transform(max, toParent));
+        var length = Tall(RectTransform.Of(pointer));
+
+        // The side the step asks for, unless the arrow would leave the window there and fits on the other:
+        // pushed back inside it would lie over the control.
+        below = direction != 0;
+        if (parent != null)
         {
-            1f => world.X - (w / 2),
-            0f => world.X + (w / 2),
-            _ => world.X,
-        };
+            var r = Area(parent);
+            var reach = length + BobDistance;
+            if (below && targetLocal.Y - reach < r.Y && targetLocal.YMax + reach + BobDistance <= r.YMax)
+            {
+                below = false;
+            }
+            else if (!below && targetLocal.YMax + reach + BobDistance > r.YMax && targetLocal.Y - reach >= r.Y)
+            {
+                below = true;
+            }
+        }
+
+        var x = (min.X + max.X) / 2;
         float y;
-        if (direction != 0)
+        if (below)
         {
             pointer.LocalEulerAngles = Vector3.Zero;
-            y = pivot.Y is 0.5f or 1f ? world.Y - h : world.Y - (h / 2);
+            y = min.Y;
         }
         else
         {
+            // Upside down above the top edge, a bob's length clear of it, so it never lies over the control.
             pointer.LocalEulerAngles = new Vector3(180, 0, 0);
-            // Half a height above the top edge for any other pivot: half a height above the pivot would
-            // put a bottom-pivoted control's arrow over its own upper half, where it swallows the tap.
-            y = pivot.Y is 0.5f or 1f ? world.Y + h : world.Y + ((1 - pivot.Y) * h) + (h / 2);
+            y = max.Y + BobDistance;
         }
 
-        var parent = pointer.Parent?.GetComponent<RectTransform>();
-        Matrix3x2.Invert(parent?.WorldMatrix ?? Matrix3x2.Identity, out var toParent);
-        var local = KeepOnScreen(Vector2.Transform(new Vector2(x, y), toParent), parent, Tall(RectTransform.Of(pointer)));
+        var local = KeepOnScreen(Vector2.Transform(new Vector2(x, y), toParent), parent, length);
         pointer.LocalPosition = new Vector3(local, pointer.LocalPosition.Z);
         Tweens.Kill(pointer);
         pointer.TweenMoveY(-BobDistance, BobDuration).SetRelative().SetLoops(-1, LoopType.Yoyo);
         uiBehaviour.guideMask.SetTarget(rt, OnComplete);
-        PlaceTip(local, parent);
+        PlaceTip(local, parent, targetLocal);
     }
 
     protected override void OnCreate(object[] args)
@@ -262,7 +280,7 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         return new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
     }
 
-    private void PlaceTip(Vector2 pointerLocal, RectTransform? parent)
+    private void PlaceTip(Vector2 pointerLocal, RectTransform? parent, Rect target)
     {
         if (uiBehaviour is not { tipPanel: { } panel } wrap)
         {
@@ -278,13 +296,35 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
 
         wrap.txtTip.Text = text;
 
-        // Beyond the arrow's tail: below it when it points up, above it when it hangs upside down.
-        var height = Tall(RectTransform.Of(panel));
-        var arrow = Tall(RectTransform.Of(wrap.btnSelect)) + BobDistance + TipGap + (height / 2);
-        var y = direction != 0 ? pointerLocal.Y - arrow : pointerLocal.Y + arrow;
+        var size = RectTransform.Of(panel).SizeDelta;
+        var half = Tall(RectTransform.Of(panel)) / 2;
         var r = Area(parent);
-        y = Math.Clamp(y, r.Y + (height / 2), Math.Max(r.Y + (height / 2), r.YMax - (height / 2)));
-        panel.LocalPosition = new Vector3(0, y, panel.LocalPosition.Z);
+        float x = 0, y;
+        if (r.Width > r.Height && size.X <= (r.Width / 2) - TipGap)
+        {
+            // A wide window: beside the control, in the other half, level with it, so it covers nothing
+            // of the control's own column.
+            x = target.Center.X > r.Center.X ? r.X + (r.Width / 4) : r.X + (r.Width * 0.75f);
+            y = target.Center.Y;
+        }
+        else
+        {
+            // Beyond the arrow's tail: below it when it points up, above it when it hangs upside down;
+            // on the control's other side when that would leave the window.
+            var arrow = Tall(RectTransform.Of(wrap.btnSelect)) + BobDistance + TipGap + half;
+            y = below ? pointerLocal.Y - arrow : pointerLocal.Y + arrow;
+            if (y - half < r.Y || y + half > r.YMax)
+            {
+                var other = below ? target.YMax + TipGap + half : target.Y - TipGap - half;
+                if (other - half >= r.Y && other + half <= r.YMax)
+                {
+                    y = other;
+                }
+            }
+        }
+
+        y = Math.Clamp(y, r.Y + half, Math.Max(r.Y + half, r.YMax - half));
+        panel.LocalPosition = new Vector3(x, y, panel.LocalPosition.Z);
     }
 
     /// <summary>Whether the control reacts to this kind of event: an entry of its event trigger, or the click of a working button.</summary>

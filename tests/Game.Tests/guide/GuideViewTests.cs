@@ -122,15 +122,17 @@ public class GuideViewTests
         Assert.Equal(4, w.Saved);
     }
 
+    // The tip on the control's bottom edge, or upside down a bob's length above its top edge, whatever its pivot.
     [Theory]
-    [InlineData("0.5, 0.5", "0", 0, 1, true)]
-    [InlineData("0.5, 0.5", "1", 0, -1, false)]
-    [InlineData("0.5, 0.5", "x", 0, 1, true)]
-    [InlineData("0.5, 0.5", null, 0, -1, false)]
-    [InlineData("0, 0", "1", 0.5, -0.5, false)]
-    [InlineData("1, 1", "0", -0.5, 1, true)]
-    [InlineData("0.5, 0", "0", 0, 1.5, true)]
-    public void The_pointer_sits_below_the_control_or_upside_down_above_it(string pivot, string? direction, float dx, float dy, bool flipped)
+    [InlineData("0.5, 0.5", "0", true)]
+    [InlineData("0.5, 0.5", "1", false)]
+    [InlineData("0.5, 0.5", "x", true)]
+    [InlineData("0.5, 0.5", null, false)]
+    [InlineData("0, 0", "1", false)]
+    [InlineData("1, 1", "0", true)]
+    [InlineData("0.5, 0", "0", true)]
+    [InlineData("0.5, 1", "1", false)]
+    public void The_pointer_sits_below_the_control_or_upside_down_above_it(string pivot, string? direction, bool flipped)
     {
         using var w = new GuideWorld(hallPivot: pivot);
         w.Start(Row(1, T.OPEN_UI, "FakeHall", A.CLICK_LAST_UI, "FakeHall|btnGo" + (direction == null ? "" : "|" + direction)));
@@ -143,7 +145,11 @@ public class GuideViewTests
         view.SetSeletPos(FakeHall.Instance.Button);
         w.Views.Ui.Runtime.Layout();
 
-        var expected = button.WorldPosition + new Vector2(dx * button.Rect.Width, dy * button.Rect.Height);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        button.GetWorldCorners(corners);
+        var bottom = MathF.Min(corners[0].Y, corners[1].Y);
+        var top = MathF.Max(corners[0].Y, corners[1].Y);
+        var expected = new Vector2((corners[0].X + corners[2].X) / 2, flipped ? top + 40 : bottom);
         AssertNear(expected, pointer.GetComponent<RectTransform>()!.WorldPosition);
         Assert.Equal(flipped ? 180f : 0f, pointer.LocalEulerAngles.X);
         Assert.True(Platform.Tween.Tweens.IsTweening(pointer));

@@ -122,6 +122,25 @@ public class DetailViewTests
     }
 
     [Fact]
+    public void From_the_bag_one_tap_on_a_piece_and_one_on_Equip_wear_it()
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        var sword = world.Give(IronSword);
+        world.Tap(world.Wrap.btnBag);
+        world.Seconds(0.5f);
+        world.Tap(world.Driver.FindByText(ScreenKit.Shown(XFacade.XDocuments.ItemTsv![IronSword]!.name))!);
+        world.Seconds(0.5f);
+        Assert.True(EquipInfoView.Instance.IsVisible());
+
+        world.Tap(EquipInfoView.Instance.UIBehaviour!.btnUse);
+        world.Seconds(0.5f);
+
+        Assert.Same(sword, world.Player.GetEquip(1));
+        Assert.False(EquipInfoView.Instance.IsVisible());
+    }
+
+    [Fact]
     public void From_the_lobby_the_details_lead_to_strengthening_and_forging()
     {
         using var world = new LobbyWorld();

@@ -50,7 +50,7 @@ public class IntensifyViewTests
         Assert.False(wrap.toggleIntensify!.IsOn);
         Assert.True(wrap.btnConfirm1!.Owner.ActiveSelf);
         Assert.False(wrap.btnConfirm0!.Owner.ActiveSelf);
-        Assert.Equal("T0", wrap.txtDLv!.Text);
+        Assert.Equal(XianTu.Framework.XI18nMgr.Instance.Format(R.I18n.DuanZaoJieFormat, 0, 1), wrap.txtDLv!.Text);
         Assert.False(wrap.txtSLv!.Owner.Parent!.ActiveSelf);
         Assert.Contains("点击界面的锻造", world.Analytics);
         Assert.DoesNotContain("点击界面的强化", world.Analytics);

@@ -147,6 +147,28 @@ public class LobbyViewTests
     }
 
     [Fact]
+    public void Gains_that_come_while_others_rise_stack_below_them_instead_of_on_top()
+    {
+        using var world = new LobbyWorld();
+        world.Wrap.AddEx(10);
+        world.Wrap.AddEx(20);
+        world.Tick();
+        world.Wrap.AddEx(30);
+        world.Tick();
+
+        var floating = world.Wrap.tipLayer!.Children.Where(c => c.ActiveSelf && c != world.Wrap.txtAddExTemplate.Owner).ToList();
+        Assert.Equal(3, floating.Count);
+        var line = Platform.UI.RectTransform.Of(world.Wrap.txtAddExTemplate.Owner).SizeDelta.Y;
+        var heights = floating.Select(f => f.LocalPosition.Y).Order().ToList();
+        Assert.All(heights.Zip(heights.Skip(1)), pair => Assert.True(pair.Second - pair.First >= line - 0.5f, $"{pair.First} and {pair.Second} overlap"));
+
+        // Once they are gone, the next starts where the first did.
+        world.Seconds(1.5f);
+        world.Wrap.AddEx(40);
+        Assert.Equal(world.Wrap.txtAddExTemplate.Owner.LocalPosition, world.Wrap.tipLayer.Children.Single(c => c.ActiveSelf && c != world.Wrap.txtAddExTemplate.Owner).LocalPosition);
+    }
+
+    [Fact]
     public void A_map_with_fewer_monsters_than_the_selected_row_keeps_the_old_monster()
     {
         using var world = new LobbyWorld();

@@ -185,10 +185,13 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         ScreenKit.SetText(wrap.txtHelp, ScreenKit.I18n(R.I18n.SuoXuYaoCaiLiao));
         var dLv = bagItem?.dLv ?? 0;
         var sLv = bagItem?.sLv ?? 0;
-        ScreenKit.SetText(wrap.txtDLv, "T" + dLv.ToString(CultureInfo.InvariantCulture));
+        forgeTable = XFacade.XDocuments?.ForgeTsv?[dLv + 1];
+        // The tier spelled out with the one a forge reaches (its gain is in the preview below).
+        ScreenKit.SetText(wrap.txtDLv, forgeTable != null
+            ? XI18nMgr.Instance.Format(R.I18n.DuanZaoJieFormat, dLv, dLv + 1)
+            : XI18nMgr.Instance.Format(R.I18n.DuanZaoJieManFormat, dLv));
         ScreenKit.SetActive(wrap.txtDLv, true);
         wrap.txtSLv.Owner.Parent?.SetActive(false);
-        forgeTable = XFacade.XDocuments?.ForgeTsv?[dLv + 1];
         var row = itemTableData;
         var doc = ScreenKit.EquipDoc;
         ShowPreview(wrap, doc, row, (sLv, dLv), (sLv, forgeTable != null ? dLv + 1 : dLv), forgeOnlyNote: false);
