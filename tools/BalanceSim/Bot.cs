@@ -48,6 +48,7 @@ internal sealed class Bot
         }
 
         levers.AddRange(GearLevers.Last);
+        levers.Add(new AchievementLever());
 
         Levers = levers;
     }

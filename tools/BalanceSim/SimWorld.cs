@@ -43,6 +43,7 @@ internal sealed class SimWorld : XFacade
         byte[]? Optional(string name) => File.Exists(Path.Combine(tableDir, name + ".bytes")) ? Read(name) : null;
         var docs = new XDocuments
         {
+            AchievementTsv = new AchievementTsv(Read("Achievement")),
             DestinyTsv = new DestinyTsv(Read("Destiny")),
             DropOutTsv = new DropOutTsv(Read("DropOut")),
             DropOutGroupTsv = new DropOutGroupTsv(Read("DropOutGroup")),

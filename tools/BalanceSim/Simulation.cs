@@ -29,6 +29,9 @@ internal sealed class SeedRun
 
     /// <summary>How many passes each lever moved something in, by lever name.</summary>
     public Dictionary<string, int> Moves { get; set; } = [];
+
+    /// <summary>Achievements earned by the end of the run.</summary>
+    public int Achievements { get; set; }
 }
 
 /// <summary>
@@ -109,6 +112,7 @@ internal static class Simulation
         run.Fights = bot.Fights;
         run.Moves = bot.Moves;
         run.FailedBreakthroughs = bot.FailedBreakthroughs;
+        run.Achievements = bot.P.achievementsEarned.Count;
         return run;
     }
 

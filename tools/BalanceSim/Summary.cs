@@ -177,6 +177,11 @@ internal sealed class Summary
             ["content_days"] = Round(ContentDays),
             ["ads_zhuji_minutes"] = Round(AdsZhuji),
             ["no_forge_slowdown"] = Round(NoUpgradesSlowdown, 3),
+            ["achievements_earned_median"] = new JsonObject
+            {
+                ["active"] = Percentile(Active.Select(r => (double)r.Achievements), 0.5),
+                ["casual"] = Percentile(Casual.Select(r => (double)r.Achievements), 0.5),
+            },
             ["realm_ready_minutes"] = ready,
             ["realm_span_ratios"] = new JsonArray(SpanRatios.Select(r => (JsonNode?)Round(r, 3)).ToArray()),
             ["realm_minutes_casual"] = casual,
