@@ -74,7 +74,7 @@ public sealed class ArtifactView : SingletonView<ArtifactView, UIArtifactWrap>
         ScreenKit.SetText(item, "txtWhere", row.Source == null
             ? string.Empty
             : I18n.Format(R.I18n.XianQiChuChuFormat, ScreenKit.Shown(row.Source.name), map == null ? string.Empty : ScreenKit.Shown(map.name)));
-        ScreenKit.SetText(ScreenKit.FindIn<Label>(item.FindDeep("btnForge")!, "Label"), row.Forged
+        ScreenKit.SetCaption(item, "btnForge", row.Forged
             ? ScreenKit.I18n(R.I18n.XianQiYiDuanZao)
             : I18n.Format(R.I18n.XianQiDuanZaoFormat, I18n.Number(a.costStone)));
         item.FindDeep("btnForge")?.ReplaceTap(() => Instance.Forge(row));

@@ -159,9 +159,9 @@ public sealed class EngravingView : SingletonView<EngravingView, UIEngravingWrap
     {
         var r = row.Rune;
         ScreenKit.SetText(item, "txtName", I18n.Format(R.I18n.MingKeShuLiangFormat, RuneName(r.id), Count(row.Held), Attrs(r)));
-        ScreenKit.SetText(ScreenKit.FindIn<Label>(item.FindDeep("btnPick")!, "Label"),
+        ScreenKit.SetCaption(item, "btnPick",
             ScreenKit.I18n(Instance.Picked == r.id ? R.I18n.MingKeYiXuan : R.I18n.MingKeXuanZe));
-        ScreenKit.SetText(ScreenKit.FindIn<Label>(item.FindDeep("btnMerge")!, "Label"), r.next == 0
+        ScreenKit.SetCaption(item, "btnMerge", r.next == 0
             ? ScreenKit.I18n(R.I18n.MingKeZuiGaoPin)
             : I18n.Format(R.I18n.MingKeHeChengFormat, Count(PlayerDB.RunesPerMerge), I18n.Number(r.mergeStone)));
         item.FindDeep("btnPick")?.ReplaceTap(() => Instance.Pick(row));

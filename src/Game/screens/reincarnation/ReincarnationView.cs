@@ -129,7 +129,7 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
         var action = row.Level >= perk.maxLv
             ? ScreenKit.I18n(R.I18n.LunHuiManJi)
             : Texts.Format(R.I18n.LunHuiShengJiFormat, Texts.Number(PlayerDB.PerkCost(perk, row.Level)));
-        ScreenKit.SetText(ScreenKit.FindIn<Label>(item.FindDeep("btnBuy")!, "Label"), action);
+        ScreenKit.SetCaption(item, "btnBuy", action);
         item.FindDeep("btnBuy")?.ReplaceTap(() => Instance.Buy(row));
     }
 

@@ -75,6 +75,8 @@ internal static class ScreenKit
     /// <summary>The caption of a button: the first label beneath it.</summary>
     public static void SetCaption(Button? button, string text) => SetText(button?.Owner.GetComponentInChildren<Label>(true), text);
 
+    public static void SetCaption(SceneObject row, string child, string text) => SetText(row.FindDeep(child)?.GetComponentInChildren<Label>(true), text);
+
     public static T? FindIn<T>(SceneObject root, string name) where T : class => root.FindDeep(name)?.GetComponent<T>();
 
     /// <summary>Every star image: the "Icon" of each child of the star row.</summary>

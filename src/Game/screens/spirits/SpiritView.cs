@@ -90,7 +90,7 @@ public sealed class SpiritView : SingletonView<SpiritView, UISpiritWrap>
         ScreenKit.SetText(item, "txtWhere", lv == 0 || next == null
             ? string.Empty
             : I18n.Format(R.I18n.QiLingXiaYiJingFormat, ScreenKit.Shown(next.name), Count(next.fromLv), Passive(next, slot)));
-        ScreenKit.SetText(ScreenKit.FindIn<Label>(item.FindDeep("btnAwaken")!, "Label"), row.Piece == null
+        ScreenKit.SetCaption(item, "btnAwaken", row.Piece == null
             ? ScreenKit.I18n(R.I18n.QiLingXuChuanDai)
             : lv > 0
             ? ScreenKit.I18n(R.I18n.QiLingYiHuanXing)

@@ -102,8 +102,8 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
             action = XI18nMgr.Instance.Format(R.I18n.GongFaShengJiFormat, XI18nMgr.Instance.Number(stones), XI18nMgr.Instance.Number(cultivation));
         }
 
-        ScreenKit.SetText(ScreenKit.FindIn<Label>(item.FindDeep("btnAct")!, "Label"), action);
-        ScreenKit.SetText(ScreenKit.FindIn<Label>(item.FindDeep("btnSlot")!, "Label"), ScreenKit.I18n(R.I18n.GongFaYunGong));
+        ScreenKit.SetCaption(item, "btnAct", action);
+        ScreenKit.SetCaption(item, "btnSlot", ScreenKit.I18n(R.I18n.GongFaYunGong));
         ScreenKit.SetActive(item, "btnSlot", learned);
         item.FindDeep("btnAct")?.ReplaceTap(() => Instance.Act(row));
         item.FindDeep("btnSlot")?.ReplaceTap(() => Instance.CycleSlot(row));
