@@ -61,26 +61,8 @@ public class ReincarnationScreenTests
     }
 
     [Fact]
-    public async Task The_reincarnation_button_opens_the_screen_in_english()
-    {
-        var dir = Directory.CreateTempSubdirectory("xiantu-reincarnation-").FullName;
-        try
-        {
-            var play = await GameProcess.RunIn(dir, "--autoplay-tutorial", "--headless", "--data-dir", dir, "--lang", "en");
-            Assert.True(play.ExitCode == 0, "exit code " + play.ExitCode + ": " + play.Errors);
-
-            var script = Path.Combine(AppContext.BaseDirectory, "scripts", "reincarnation.script");
-            var run = await GameProcess.RunIn(dir, "--script", script, "--headless", "--data-dir", dir, "--lang", "en");
-            Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Output + run.Errors);
-            var texts = File.ReadAllLines(Path.Combine(dir, "reincarnation.tsv"));
-            Assert.Contains(texts, l => l.Contains("/ReincarnationView/", StringComparison.Ordinal) && l.Contains("Spirit Gathering", StringComparison.Ordinal));
-            Assert.DoesNotContain(texts, l => l.Contains("Not open yet", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
-    }
+    public Task The_reincarnation_button_opens_the_screen_in_english() =>
+        SystemScreenTests.OpensFromTheLobby("reincarnation", "/ReincarnationView/", ["Spirit Gathering"]);
 
     private static int ShippedPerks() => GameTests.Tables.ShippedContent.Perk.Data.Count;
 }
