@@ -26,6 +26,9 @@ public interface IView
     /// <summary>Esc (back) may close it when it is the topmost pop-up; the tutorial's overlay may not be closed so.</summary>
     bool CloseOnBack => true;
 
+    /// <summary>Esc goes past it to the view below (a passing message that closes by itself).</summary>
+    bool PassesBack => false;
+
     uint Sysid { get; }
 
     void SetVisible(bool bVisible, bool needOnTop);

@@ -55,6 +55,8 @@ public abstract class ViewBase<TIView, TUIBehaviourWrap> : IView
 
     public bool CloseOnBack { get; private set; } = true;
 
+    public virtual bool PassesBack => false;
+
     public uint Sysid { get; }
 
     /// <summary>The wrap of the live instance; null while not loaded.</summary>

@@ -141,14 +141,22 @@ public sealed class XUIManager : BaseManager
     /// <summary>
     /// Going back (Esc) that no close button took: the topmost shown pop-up closes, as a tap on its
     /// mask would when it has one. One that may not be closed so (the tutorial) keeps everything as it
-    /// is, and so does a loading screen. With no pop-up open, <see cref="OnBackWithNothingOpen"/> runs.
+    /// is, and so does a loading screen. A passing message above the pop-ups is skipped, and closed only
+    /// when nothing else is open. With no pop-up open, <see cref="OnBackWithNothingOpen"/> runs.
     /// </summary>
     public void OnBackPressed()
     {
+        IView? passed = null;
         foreach (var layer in uiLayerEnums)
         {
             if (layer < UILayer.POP || !dicUILayer.TryGetValue(layer, out var list) || TopShown(list) is not { } top)
             {
+                continue;
+            }
+
+            if (top.PassesBack)
+            {
+                passed ??= top;
                 continue;
             }
 
@@ -166,6 +174,12 @@ public sealed class XUIManager : BaseManager
                 top.Dismiss(false);
             }
 
+            return;
+        }
+
+        if (passed != null)
+        {
+            passed.Dismiss(false);
             return;
         }
 

@@ -40,6 +40,8 @@ internal sealed class FakeView : IView
 
     public bool CloseOnBack { get; set; } = true;
 
+    public bool PassesBack { get; set; }
+
     public bool Exclusive { get; }
 
     public bool ShowMask { get; set; }

@@ -247,6 +247,23 @@ public class XUIManagerTests
         Assert.Equal((0, 1, 1), (guard.Dismissals, closes.Dismissals, nothingOpen));
     }
 
+    [Fact]
+    public void Going_back_passes_a_self_closing_tip_to_the_popup_under_it_then_closes_the_tip()
+    {
+        using var world = new UiWorld();
+        var tip = new FakeView(world, "Toast", UILayer.TIP) { PassesBack = true };
+        var popup = new FakeView(world, "Popup", UILayer.POP, showMask: true, clickMask: true);
+        var nothingOpen = 0;
+        world.Manager.OnBackWithNothingOpen = () => nothingOpen++;
+        popup.Show(false);
+        tip.Show(false);
+
+        Back(world);
+        Assert.Equal((0, 1, 0), (tip.Dismissals, popup.Dismissals, nothingOpen));
+        Back(world);
+        Assert.Equal((1, 1, 0), (tip.Dismissals, popup.Dismissals, nothingOpen));
+    }
+
     private static void Back(UiWorld world)
     {
         world.Backend.Input.Press(Platform.Render.InputKey.Back);

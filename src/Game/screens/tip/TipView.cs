@@ -12,6 +12,9 @@ public sealed class TipView : SingletonView<TipView, UITipWrap>
 
     public override string FileName => R.Layout.TipView;
 
+    // A self-closing tip is not something to close: Esc meant the pop-up under it.
+    public override bool PassesBack => callBack == null;
+
     /// <summary>Shows the message on top; a tip already open keeps its text and only moves on top.</summary>
     public void Show(string msg) => Show(true, msg);
 
