@@ -21,17 +21,27 @@ public sealed class AtlasPage
 
     public List<PlacedSprite> Sprites { get; }
 
-    /// <summary>Packs in the given order, tallest rows first, so the same sprites always land in the same place.</summary>
+    /// <summary>
+    /// Packs in the given order, tallest rows first, so the same sprites always land in the same place.
+    /// Names given the same picture share its one rectangle (items that look alike cost no more page).
+    /// </summary>
     public static AtlasPage Pack(IReadOnlyList<(string Name, Raster Picture)> sprites)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         var placed = new List<PlacedSprite>();
+        var drawn = new Dictionary<Raster, PlacedSprite>(ReferenceEqualityComparer.Instance);
         int x = Padding, y = Padding, rowHeight = 0;
         foreach (var (name, picture) in sprites.OrderByDescending(s => s.Picture.Height))
         {
             if (!names.Add(name))
             {
                 throw new ArgumentException("two sprites are named " + name);
+            }
+
+            if (drawn.TryGetValue(picture, out var same))
+            {
+                placed.Add(same with { Name = name });
+                continue;
             }
 
             if (picture.Width + (2 * Padding) > PageWidth)
@@ -46,17 +56,17 @@ public sealed class AtlasPage
                 rowHeight = 0;
             }
 
-            placed.Add(new PlacedSprite(name, x, y, picture.Width, picture.Height));
+            drawn[picture] = new PlacedSprite(name, x, y, picture.Width, picture.Height);
+            placed.Add(drawn[picture]);
             x += picture.Width + Padding;
             rowHeight = Math.Max(rowHeight, picture.Height);
         }
 
         var height = (y + rowHeight + Padding + 3) / 4 * 4;
         var page = new Raster(PageWidth, height);
-        var byName = sprites.ToDictionary(s => s.Name, s => s.Picture);
-        foreach (var s in placed)
+        foreach (var (picture, s) in drawn)
         {
-            byName[s.Name].CopyTo(page, s.X, s.Y);
+            picture.CopyTo(page, s.X, s.Y);
         }
 
         return new AtlasPage(page, placed);

@@ -17,12 +17,12 @@ public static class CommIcons
         ("10002", Draw(TiLi)),
         ("10003", Draw(XiuWei)),
         ("10004", Draw(DaoYun)),
-        ("Equip1", Draw(Weapon)),
-        ("Equip2", Draw(Clothes)),
-        ("Equip3", Draw(Shoe)),
-        ("Equip4", Draw(Dhama)),
-        ("Equip5", Draw(Mount)),
-        ("Equip6", Draw(RingIcon)),
+        ("Equip1", Draw(r => SlotPictures.Sword(r, new Metal(White, Steel, SteelDark)))),
+        ("Equip2", Draw(r => SlotPictures.Robe(r, new Metal(JadeLight, JadeMid, Jade)))),
+        ("Equip3", Draw(r => SlotPictures.Boot(r, new Metal(JadeLight, InkLight, Ink)))),
+        ("Equip4", Draw(r => SlotPictures.Cloud(r, new Metal(White, Grey, Grey)))),
+        ("Equip5", Draw(Dhama)),
+        ("Equip6", Draw(r => SlotPictures.Band(r, new Metal(JadeLight, JadeMid, Jade)))),
         ("MonsterType1", Draw(r => Monster(r, 1))),
         ("MonsterType2", Draw(r => Monster(r, 2))),
         ("MonsterType3", Draw(r => Monster(r, 3))),
@@ -44,13 +44,9 @@ public static class CommIcons
     }
 
     // Every icon sits on a soft ink shadow a little below it.
-    private static void Lifted(Raster r, Shape shape, Rgba top, Rgba bottom)
-    {
-        r.Fill(shape.Offset(0, 4), Shadow);
-        r.Fill(shape, top, bottom);
-    }
+    private static void Lifted(Raster r, Shape shape, Rgba top, Rgba bottom) => SlotPictures.Lifted(r, shape, top, bottom);
 
-    private static void LingShi(Raster r)
+    internal static void LingShi(Raster r)
     {
         var gem = Poly(64, 10, 106, 40, 92, 112, 36, 112, 22, 40);
         Lifted(r, gem, JadeLight, JadeMid);
@@ -60,14 +56,14 @@ public static class CommIcons
         r.Fill(Circle(46, 30, 5), White.WithAlpha(0.8f));
     }
 
-    private static void TiLi(Raster r)
+    internal static void TiLi(Raster r)
     {
         var bolt = Poly(58, 4, 24, 72, 54, 72, 40, 124, 104, 48, 72, 48, 96, 4);
         Lifted(r, bolt, GoldLight, Gold);
         r.Fill(Poly(58, 4, 70, 4, 42, 64, 34, 64), White.WithAlpha(0.45f));
     }
 
-    private static void XiuWei(Raster r)
+    internal static void XiuWei(Raster r)
     {
         const float c = 64, R = 52;
         r.Fill(Circle(c, c + 4, R + 6), Shadow);
@@ -79,7 +75,7 @@ public static class CommIcons
         r.Fill(Circle(c, c + (R / 2), 8), JadeMid);
     }
 
-    private static void DaoYun(Raster r)
+    internal static void DaoYun(Raster r)
     {
         var coin = Circle(64, 64, 54).Minus(Rect(50, 50, 28, 28));
         Lifted(r, coin, GoldLight, GoldDeep);
@@ -88,67 +84,13 @@ public static class CommIcons
         r.Fill(Circle(42, 30, 6), White.WithAlpha(0.6f));
     }
 
-    private static void Weapon(Raster r)
-    {
-        var blade = Poly(60, 92, 68, 92, 68, 24, 64, 8, 60, 24);
-        var guard = Capsule(40, 94, 88, 94, 6);
-        var hilt = Rect(60, 98, 8, 18);
-        var pommel = Circle(64, 120, 6);
-        foreach (var part in new[] { blade, guard, hilt, pommel })
-        {
-            r.Fill(part.Rotate(64, 64, 45).Offset(0, 4), Shadow);
-        }
-
-        r.Fill(blade.Rotate(64, 64, 45), White, Steel);
-        r.Fill(Poly(64, 92, 68, 92, 68, 24, 64, 8).Rotate(64, 64, 45), SteelDark.WithAlpha(0.6f));
-        r.Fill(hilt.Rotate(64, 64, 45), JadeMid, Jade);
-        r.Fill(guard.Rotate(64, 64, 45), GoldLight, Gold);
-        r.Fill(pommel.Rotate(64, 64, 45), GoldLight, Gold);
-    }
-
-    private static void Clothes(Raster r)
-    {
-        var robe = Poly(44, 14, 84, 14, 120, 44, 104, 60, 92, 50, 100, 118, 28, 118, 36, 50, 24, 60, 8, 44);
-        Lifted(r, robe, JadeMid, Jade);
-        r.Fill(Poly(44, 14, 64, 56, 84, 14, 78, 14, 64, 44, 50, 14), GoldLight);
-        r.Fill(Capsule(64, 56, 64, 116, 2.5f), Gold);
-        r.Fill(Rect(34, 70, 60, 8), Gold);
-    }
-
-    private static void Shoe(Raster r)
-    {
-        var boot = Poly(40, 12, 80, 12, 80, 78, 118, 92, 118, 112, 24, 112, 24, 96, 40, 80);
-        Lifted(r, boot, InkLight, Ink);
-        r.Fill(Rect(36, 12, 48, 12), GoldLight, Gold);
-        r.Fill(Rect(24, 104, 94, 8), Gold);
-        r.Fill(Capsule(84, 88, 108, 96, 2.5f), JadeLight);
-    }
-
-    private static void Dhama(Raster r)
+    internal static void Dhama(Raster r)
     {
         var gourd = Circle(64, 84, 34).Or(Circle(64, 40, 22)).Or(Rect(58, 50, 12, 20));
         Lifted(r, gourd, GoldLight, GoldDeep);
         r.Fill(Capsule(46, 60, 82, 60, 5), Cinnabar);
         r.Fill(Rect(58, 8, 12, 14), JadeMid);
         r.Fill(Circle(50, 74, 7), White.WithAlpha(0.5f));
-    }
-
-    private static void Mount(Raster r)
-    {
-        var cloud = Circle(40, 70, 22).Or(Circle(66, 56, 28)).Or(Circle(92, 70, 22)).Or(RoundRect(18, 70, 96, 28, 14));
-        Lifted(r, cloud, White, Grey);
-        r.Fill(Ring(66, 60, 14, 9).Minus(Rect(52, 60, 28, 20)), GoldLight);
-        r.Fill(Ring(40, 76, 10, 6).Minus(Rect(30, 76, 20, 12)), Gold);
-        r.Fill(Capsule(20, 108, 108, 108, 3), JadeLight.WithAlpha(0.8f));
-    }
-
-    private static void RingIcon(Raster r)
-    {
-        var band = Ellipse(64, 76, 44, 36).Minus(Ellipse(64, 76, 34, 26));
-        Lifted(r, band, GoldLight, GoldDeep);
-        var gem = Poly(64, 14, 84, 34, 64, 54, 44, 34);
-        Lifted(r, gem, JadeLight, JadeMid);
-        r.Fill(Poly(64, 14, 74, 34, 64, 54, 54, 34), White.WithAlpha(0.35f));
     }
 
     private static void Monster(Raster r, int kind)
@@ -252,5 +194,5 @@ public static class CommIcons
         }
     }
 
-    private static void StarIcon(Raster r) => Lifted(r, Star(64, 66, 56, 24, 5), GoldLight, Gold);
+    internal static void StarIcon(Raster r) => Lifted(r, Star(64, 66, 56, 24, 5), GoldLight, Gold);
 }

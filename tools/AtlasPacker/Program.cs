@@ -10,12 +10,12 @@ public static class Program
     {
         if (args.Length != 1 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("Usage: AtlasPacker <repository folder>   (writes Assets/Art/02Atlas/Res/{Comm,Lobby,Login}.png and .spriteatlas, and packaging/XianTu.{png,ico,icns})");
+            Console.Error.WriteLine("Usage: AtlasPacker <repository folder>   (writes Assets/Art/02Atlas/Res/{Comm,Item,Lobby,Login}.png and .spriteatlas, and packaging/XianTu.{png,ico,icns})");
             return 2;
         }
 
         var folder = Path.Combine(args[0], "Assets", "Art", "02Atlas", "Res");
-        foreach (var (name, sprites) in Atlases())
+        foreach (var (name, sprites) in Atlases(args[0]))
         {
             Write(folder, name, sprites());
         }
@@ -32,10 +32,11 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Every atlas the tool draws, by name.</summary>
-    public static IReadOnlyList<(string Name, Func<IReadOnlyList<(string Name, Raster Picture)>> Sprites)> Atlases() =>
+    /// <summary>Every atlas the tool draws, by name; the item atlas reads the built tables of <paramref name="repo"/>.</summary>
+    public static IReadOnlyList<(string Name, Func<IReadOnlyList<(string Name, Raster Picture)>> Sprites)> Atlases(string repo) =>
     [
         ("Comm", CommIcons.All),
+        (ItemAtlas.Atlas, () => ItemAtlas.All(repo)),
         (LobbyPictures.Atlas, LobbyPictures.All),
         (LoginPictures.Atlas, LoginPictures.All),
     ];

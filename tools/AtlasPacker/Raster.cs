@@ -197,6 +197,90 @@ public sealed class Raster
         }
     }
 
+    /// <summary>
+    /// This picture at <paramref name="width"/> × <paramref name="height"/>, each new pixel the average of the
+    /// area it covers: icons are painted large and packed at the size they are shown.
+    /// </summary>
+    public Raster Scaled(int width, int height)
+    {
+        var small = new Raster(width, height) { Bleed = Bleed };
+        var sx = (float)Width / width;
+        var sy = (float)Height / height;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                Average(x * sx, y * sy, (x + 1) * sx, (y + 1) * sy, small._px, ((y * width) + x) * 4);
+            }
+        }
+
+        return small;
+    }
+
+    /// <summary>Lays <paramref name="picture"/> over this one with its top left at (x, y).</summary>
+    public void Over(Raster picture, int x, int y)
+    {
+        for (var row = 0; row < picture.Height; row++)
+        {
+            for (var col = 0; col < picture.Width; col++)
+            {
+                var tx = x + col;
+                var ty = y + row;
+                if ((uint)tx >= (uint)Width || (uint)ty >= (uint)Height)
+                {
+                    continue;
+                }
+
+                var s = ((row * picture.Width) + col) * 4;
+                var d = ((ty * Width) + tx) * 4;
+                var keep = 1f - picture._px[s + 3];
+                for (var c = 0; c < 4; c++)
+                {
+                    _px[d + c] = picture._px[s + c] + (_px[d + c] * keep);
+                }
+            }
+        }
+    }
+
+    /// <summary>Keeps of this picture only what <paramref name="mask"/> covers (its alpha), as a cut along its edge.</summary>
+    public void KeepWhere(Raster mask)
+    {
+        for (var i = 0; i < Width * Height; i++)
+        {
+            var a = mask._px[(i * 4) + 3];
+            for (var c = 0; c < 4; c++)
+            {
+                _px[(i * 4) + c] *= a;
+            }
+        }
+    }
+
+    // The premultiplied mean over [x0, x1) × [y0, y1), partial pixels weighted by how much is covered.
+    private void Average(float x0, float y0, float x1, float y1, float[] into, int at)
+    {
+        var total = 0f;
+        for (var y = (int)y0; y < Math.Min(Height, (int)MathF.Ceiling(y1)); y++)
+        {
+            var wy = Math.Min(y + 1, y1) - Math.Max(y, y0);
+            for (var x = (int)x0; x < Math.Min(Width, (int)MathF.Ceiling(x1)); x++)
+            {
+                var w = wy * (Math.Min(x + 1, x1) - Math.Max(x, x0));
+                var i = ((y * Width) + x) * 4;
+                for (var c = 0; c < 4; c++)
+                {
+                    into[at + c] += _px[i + c] * w;
+                }
+
+                total += w;
+            }
+        }
+
+        for (var c = 0; c < 4; c++)
+        {
+            into[at + c] /= Math.Max(total, 1e-6f);
+        }
+    }
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private void Put(int x, int y, Rgba color, float alpha)

@@ -9,6 +9,9 @@ public static partial class R
     {
         public const string Comm = "Comm";
 
+        /// <summary>Every item's own picture by its icon, each kind's, and a picture per Tendo node.</summary>
+        public const string Item = "Item";
+
         /// <summary>The lobby's painted pictures (also the launch screen's and the scenery's), and the login screen's own.</summary>
         public const string Lobby = "Lobby";
         public const string Login = "Login";

@@ -10,11 +10,12 @@ public class AtlasPackerTests
 
     [Theory]
     [InlineData("Comm")]
+    [InlineData(ItemAtlas.Atlas)]
     [InlineData(LobbyPictures.Atlas)]
     [InlineData(LoginPictures.Atlas)]
     public void TheCommittedAtlasIsWhatTheToolDraws(string name)
     {
-        var atlas = AtlasPage.Pack(XianTu.AtlasPacker.Program.Atlases().Single(a => a.Name == name).Sprites());
+        var atlas = AtlasPage.Pack(XianTu.AtlasPacker.Program.Atlases(RepoRoot.Find()).Single(a => a.Name == name).Sprites());
 
         Assert.Equal(File.ReadAllText(Path.Combine(Res, name + ".spriteatlas")), atlas.RectList(name + ".png"));
         var committed = PngImage.Decode(File.ReadAllBytes(Path.Combine(Res, name + ".png")));

@@ -261,7 +261,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         wrap.imgBg.SpriteName = R.Atlas.Comm + "/" + R.Atlas.Quality(Math.Clamp(row.quality, 1, 7));
         if (wrap.imgBg.Owner.Find("Icon")?.GetComponent<Image>() is { } icon)
         {
-            icon.SpriteName = R.Atlas.Comm + "/" + R.Atlas.EquipSlot(row.type);
+            ItemArt.ShowSlot(icon, wrap.imgBg, row, row.type);
         }
     }
 
@@ -275,6 +275,7 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
             var row = piece == null ? null : ScreenKit.Item(piece.id);
             ScreenKit.SetActive(entry.isSelect, piece != null && piece.uuid == bagItem?.uuid);
             ScreenKit.SetActive(entry.textName, piece != null);
+            ItemArt.ShowSlot(entry.icon, null, row, entry.equipType);
             ScreenKit.SetText(entry.textName, row == null ? string.Empty : ScreenKit.ColoredName(row));
             ScreenKit.SetText(entry.textDlV, "T" + (piece?.dLv ?? 0).ToString(CultureInfo.InvariantCulture));
             ScreenKit.SetActive(entry.textDlV, piece is { dLv: > 0 });

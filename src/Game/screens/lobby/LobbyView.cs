@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform.Tween;
+using Platform.UI;
 using XianTu.App;
 using XianTu.Framework;
 using XianTu.Game;
@@ -252,6 +253,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             item.lockArea.SetActive(false);
             var worn = player.GetEquip(item.equipType);
             var row = worn == null ? null : Docs?.ItemTsv?[worn.id];
+            ItemArt.ShowSlot(item.icon, item.Owner.GetComponent<Image>(), row, item.equipType);
             if (worn == null || row == null)
             {
                 item.textSLv.Owner.SetActive(false);

@@ -6,8 +6,8 @@ using XTsv;
 namespace XianTu.Screens;
 
 /// <summary>
-/// The picture of an item: its quality frame ("Frame"), the slot icon of a piece or the scroll of a
-/// manual ("Icon"), and for materials the first character of the name in the player's language ("Glyph").
+/// The picture of an item: its quality frame ("Frame") and its own icon from the item atlas ("Icon").
+/// A layout's old letter tile ("Glyph") stays hidden: a letter of the name is no picture.
 /// </summary>
 internal static class ItemArt
 {
@@ -19,26 +19,25 @@ internal static class ItemArt
             frame.SpriteName = R.Atlas.Comm + "/" + R.Atlas.Quality(quality);
         }
 
-        var sprite = row?.type switch
-        {
-            >= 1 and <= 6 => R.Atlas.EquipSlot(row.type),
-            8 or 9 => R.Atlas.FuncMap,
-            _ => null,
-        };
         if (node.FindDeep("Icon")?.GetComponent<Image>() is { } icon)
         {
-            icon.Owner.SetActive(sprite != null);
-            if (sprite != null)
+            icon.Owner.SetActive(row != null);
+            if (row != null)
             {
-                icon.SpriteName = R.Atlas.Comm + "/" + sprite;
+                icon.SpriteName = ItemIcons.For(row);
             }
         }
 
-        if (node.FindDeep("Glyph")?.GetComponent<Label>() is { } glyph)
+        node.FindDeep("Glyph")?.SetActive(false);
+    }
+
+    /// <summary>An equipment slot: the worn piece's own icon in its quality frame, or the slot's mark when empty.</summary>
+    public static void ShowSlot(Image icon, Image? frame, ItemTable? worn, int slotType)
+    {
+        icon.SpriteName = worn == null ? R.Atlas.Comm + "/" + R.Atlas.EquipSlot(slotType) : ItemIcons.For(worn);
+        if (frame != null)
         {
-            glyph.Owner.SetActive(sprite == null && row != null);
-            var name = row == null ? string.Empty : ScreenKit.Shown(row.name);
-            glyph.Text = name.Length > 0 ? name[..1] : string.Empty;
+            frame.SpriteName = R.Atlas.Comm + "/" + R.Atlas.Quality(Math.Clamp(worn?.quality ?? 1, 1, 7));
         }
     }
 }

@@ -59,6 +59,7 @@ public sealed class UITendoWrap : UIBehaviourWrap
             }
 
             item.Bind(rows[i].id, i);
+            item.icon.SpriteName = ItemIcons.ForTendo(rows[i].id);
             tendoList.Add(item);
         }
     }
