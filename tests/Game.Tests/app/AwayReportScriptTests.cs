@@ -4,6 +4,7 @@ using Platform;
 namespace GameTests.App;
 
 /// <summary>The closed-door report played through --script after the tutorial, in both languages.</summary>
+[StartsEarly]
 public class AwayReportScriptTests(AwayReportScriptTests.Plays plays) : IClassFixture<AwayReportScriptTests.Plays>
 {
     private readonly RunContext _run = RunContext.Begin();

@@ -11,6 +11,7 @@ namespace GameTests.App;
 /// shows no Han character (so no 万 or 亿 either), Chinese writes its large numbers in 万 and 亿, and neither
 /// shows a localisation key's name in place of its text.
 /// </summary>
+[StartsEarly]
 public partial class LanguageScriptTests(LanguageScriptTests.Tours tours) : IClassFixture<LanguageScriptTests.Tours>
 {
     private readonly RunContext _run = RunContext.Begin();

@@ -1,10 +1,15 @@
 using GameTests.Quality;
+using Platform;
 
 namespace GameTests.App;
 
 /// <summary>The scripts under tests/scripts played by the built game through --script, headless and in the window.</summary>
+[StartsEarly]
 public class ScriptPlayTests
 {
+    // The host state the plays' data folders come from is this test's run, not the process-wide one.
+    private readonly RunContext _run = RunContext.Begin();
+
     [Fact]
     public Task The_login_lobby_and_bag_script_runs_green_headless() => LoginLobbyAndBag(headless: true);
 

@@ -1,14 +1,15 @@
+using Platform;
+
 namespace GameTests.Assets;
 
 /// <summary>The hot update against Debian's nginx, as a player's update server would most likely be.</summary>
-/// <remarks>
-/// One at a time after the others: on a machine loaded by other tests the cut-short case once ended in
-/// "cannot move the update into place" (the killed transfer's leftovers and the second update's install
-/// meeting), which needs its own look before these run beside the rest.
-/// </remarks>
-[Collection("Global")]
+[StartsEarly]
 public class NginxUpdateTests
 {
+    // The updater, its data folder and the asset store belong to this test's run: on the process-wide one,
+    // another test's host could swap the data folder in the middle of an update.
+    private readonly RunContext _run = RunContext.Begin();
+
     // nginx serving the world's folder under prefix, the updater pointed there, a new table published.
     private static NginxServer Serve(UpdateWorld world, string prefix, int trickleBytesPerSecond = 4096)
     {

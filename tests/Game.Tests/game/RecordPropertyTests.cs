@@ -1,3 +1,5 @@
+using System.Globalization;
+using GameTests.Quality;
 using Platform;
 using Platform.Device;
 using XianTu.Game;
@@ -5,10 +7,9 @@ using XianTu.Game;
 namespace GameTests.Game;
 
 /// <summary>Long random play on one record; the record's invariants must hold after every step.</summary>
-public sealed class RecordPropertyTests
+[StartsEarly]
+public sealed class RecordPropertyTests(RecordPropertyTests.Plays plays) : IClassFixture<RecordPropertyTests.Plays>
 {
-    private readonly RunContext _run = RunContext.Begin();
-
     private static readonly int[] Ids =
     [
         10001, 10002, 10003, TestContent.Jade, TestContent.Herb, TestContent.Ore, TestContent.Sword, TestContent.SteelSword,
@@ -16,13 +17,20 @@ public sealed class RecordPropertyTests
         TestContent.BrokenRecipe, 31337,
     ];
 
+    private static readonly string[] Seeds = ["1", "2", "3", "4"];
+
+    public static TheoryData<string> SeedData => new(Seeds);
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void InvariantsHoldThroughRandomPlay(int seed)
+    [MemberData(nameof(SeedData))]
+    public Task InvariantsHoldThroughRandomPlay(string seed) => plays[seed];
+
+    /// <summary>The seeds' plays side by side, each on a run of its own: each is seconds of work on one core.</summary>
+    public sealed class Plays() : PlaysAtOnce<bool>(Seeds, seed => Task.FromResult(Play(int.Parse(seed, CultureInfo.InvariantCulture))));
+
+    private static bool Play(int seed)
     {
+        RunContext.Begin();
         using var world = new GameWorld(random: new SystemRandomSource(seed));
         var dice = new Random(seed * 7919);
         var p = world.Player;
@@ -31,6 +39,8 @@ public sealed class RecordPropertyTests
             var op = Act(world, p, dice);
             Check(world, p, $"seed {seed}, step {step}, after {op}");
         }
+
+        return true;
     }
 
     private static string Act(GameWorld world, PlayerDB p, Random dice)

@@ -3,6 +3,7 @@ using GameTests.Quality;
 namespace GameTests.Tutorial;
 
 /// <summary>--autoplay-tutorial plays a new player's tutorial through to its end in the built game.</summary>
+[StartsEarly]
 public class TutorialAutoPlayTests
 {
     [Fact]

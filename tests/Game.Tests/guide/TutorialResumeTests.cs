@@ -6,6 +6,7 @@ using XianTu.Guide;
 namespace GameTests.Tutorial;
 
 /// <summary>A player who quits partway through the tutorial and starts again still ends it with the starter sword.</summary>
+[StartsEarly]
 public class TutorialResumeTests
 {
     private readonly RunContext _run = RunContext.Begin();

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace GameTests.Quality;
 
 /// <summary>A save that cannot reach the disk is shown to the player, in their language, and tried again until it works.</summary>
+[StartsEarly]
 public sealed partial class FailedSaveTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-full-").FullName;

@@ -5,6 +5,7 @@ using XianTu.App;
 namespace GameTests.Quality;
 
 /// <summary>Two copies of the game on one data folder: the second refuses to start and the first loses nothing.</summary>
+[StartsEarly]
 public partial class SecondCopyTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("xiantu-two-").FullName;

@@ -9,7 +9,8 @@ using XianTu.Util;
 namespace GameTests.Screens;
 
 /// <summary>The lobby's Reincarnation button: the screen, its confirmation of what goes and what stays, a reincarnation and a perk through taps.</summary>
-public class ReincarnationScreenTests
+[StartsEarly]
+public class ReincarnationScreenTests(ReincarnationScreenTests.Play play) : IClassFixture<ReincarnationScreenTests.Play>
 {
     private const int Herb = 20001;
 
@@ -61,8 +62,13 @@ public class ReincarnationScreenTests
     }
 
     [Fact]
-    public Task The_reincarnation_button_opens_the_screen_in_english() =>
-        SystemScreenTests.OpensFromTheLobby("reincarnation", "/ReincarnationView/", ["Spirit Gathering"]);
+    public async Task The_reincarnation_button_opens_the_screen_in_english() =>
+        SystemScreenTests.Shows(await play[Screen], "/ReincarnationView/", ["Spirit Gathering"]);
+
+    private const string Screen = "reincarnation";
+
+    /// <summary>The built game's play, started when the class begins so that it runs beside the in-process test.</summary>
+    public sealed class Play() : PlaysAtOnce<string[]>([Screen], SystemScreenTests.OpensFromTheLobby);
 
     private static int ShippedPerks() => GameTests.Tables.ShippedContent.Perk.Data.Count;
 }

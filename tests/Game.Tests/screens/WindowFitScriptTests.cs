@@ -7,6 +7,7 @@ namespace GameTests.Screens;
 /// tests/scripts/window-fit.script played by the built game after the tutorial: the lobby, the bag, the
 /// Tendo, strengthening, forging and the map at four window shapes, each popup closed with Escape.
 /// </summary>
+[StartsEarly]
 public class WindowFitScriptTests
 {
     private readonly RunContext _run = RunContext.Begin();

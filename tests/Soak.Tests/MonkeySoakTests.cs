@@ -1,6 +1,7 @@
 using System.Globalization;
+using GameTests.Quality;
 
-namespace GameTests.Quality;
+namespace SoakTests;
 
 /// <summary>A bounded monkey soak of the whole game: random taps, waits and sped-up days, checked after every step.</summary>
 public class MonkeySoakTests

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using GameTests.Quality;
 
-namespace GameTests.Quality;
+namespace SoakTests;
 
 /// <summary>
 /// Runs the game as a child process saving in a tight loop and kills it with SIGKILL at random moments;
