@@ -121,6 +121,10 @@ public sealed class ScriptRunner(UiScript script, IScriptHost host)
             case ScriptVerb.Away:
                 host.Restart(step.Duration);
                 return null;
+            case ScriptVerb.Expect when step.ByPath:
+                return WaitFor(() => host.Driver.Find(step.Argument) != null) ? null : "no visible control named " + step.Argument + " after " + Seconds(AutoWait);
+            case ScriptVerb.ExpectNot when step.ByPath:
+                return WaitFor(() => host.Driver.Find(step.Argument) == null) ? null : "a control named " + step.Argument + " is still visible after " + Seconds(AutoWait);
             case ScriptVerb.Expect:
                 return WaitFor(() => host.Driver.Shows(step.Argument)) ? null : "no visible text contains \"" + step.Argument + "\" after " + Seconds(AutoWait);
             case ScriptVerb.ExpectNot:

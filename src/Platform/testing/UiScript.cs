@@ -32,17 +32,20 @@ public sealed record ScriptStep(int Line, string Source, ScriptVerb Verb, string
 
     public int Height { get; init; }
 
-    /// <summary>A tap by control name path (<c>tap #LobbyView/btnCombat</c>) rather than by shown text.</summary>
-    public bool ByPath => Verb == ScriptVerb.Tap && Argument.StartsWith('#');
+    /// <summary>
+    /// A tap or expectation by control name path (<c>tap #LobbyView/btnCombat</c>, <c>expect #AwayReportView</c>)
+    /// rather than by shown text: a script that plays in either language waits on names.
+    /// </summary>
+    public bool ByPath => (Verb is ScriptVerb.Tap or ScriptVerb.Expect or ScriptVerb.ExpectNot) && Argument.StartsWith('#');
 }
 
 /// <summary>A script that cannot run, with the file and line that says why.</summary>
 public sealed class ScriptFormatException(string message) : Exception(message);
 
 /// <summary>
-/// Scripted play: one step a line, <c>#</c> starts a comment (a line whose first word is <c>tap</c> keeps its
-/// <c>#path</c>). Steps: tap TEXT | tap #path, key NAME, wait DURATION, advance DURATION, restart,
-/// away DURATION, expect TEXT, expect-not TEXT, texts FILE, shot FILE, resize W H.
+/// Scripted play: one step a line, <c>#</c> starts a comment (a line whose first word is <c>tap</c>, <c>expect</c>
+/// or <c>expect-not</c> keeps its <c>#path</c>). Steps: tap TEXT | tap #path, key NAME, wait DURATION, advance DURATION,
+/// restart, away DURATION, expect TEXT | expect #path, expect-not TEXT | expect-not #path, texts FILE, shot FILE, resize W H.
 /// </summary>
 public sealed class UiScript
 {
@@ -159,10 +162,12 @@ public sealed class UiScript
         return false;
     }
 
-    // "#" starts a comment, except right after "tap " where it names a path.
+    private static readonly string[] PathSteps = ["tap #", "expect #", "expect-not #"];
+
+    // "#" starts a comment, except right after a step that takes a path, where it names one.
     private static string StripComment(string line)
     {
-        var from = line.StartsWith("tap #", StringComparison.Ordinal) ? 5 : 0;
+        var from = PathSteps.FirstOrDefault(p => line.StartsWith(p, StringComparison.Ordinal))?.Length ?? 0;
         var hash = line.IndexOf('#', from);
         return (hash < 0 ? line : line[..hash]).Trim();
     }
@@ -177,9 +182,9 @@ public sealed class UiScript
             case "tap":
                 return new ScriptStep(line, source, ScriptVerb.Tap, Needed(arg, "a text or a #path")) { };
             case "expect":
-                return new ScriptStep(line, source, ScriptVerb.Expect, Needed(arg, "a text"));
+                return new ScriptStep(line, source, ScriptVerb.Expect, Needed(arg, "a text or a #path"));
             case "expect-not":
-                return new ScriptStep(line, source, ScriptVerb.ExpectNot, Needed(arg, "a text"));
+                return new ScriptStep(line, source, ScriptVerb.ExpectNot, Needed(arg, "a text or a #path"));
             case "texts":
                 return new ScriptStep(line, source, ScriptVerb.Texts, Needed(arg, "a file"));
             case "shot":

@@ -26,17 +26,33 @@ public class ScriptRunnerTests
         Assert.Equal(failure == null ? 1 : 0, clicks);
     }
 
-    [Fact]
-    public void Expect_not_waits_for_the_text_to_go_and_advance_runs_no_frame()
+    [Theory]
+    [InlineData("Later")]
+    [InlineData("#Later")] // by the control's name, as a script for either language does
+    public void Expect_not_waits_for_the_text_to_go_and_advance_runs_no_frame(string what)
     {
         using var ui = new UiHarness(540, 960);
         var host = new Host(ui, appearsAfterFrames: 0, goesAfterFrames: 120);
 
-        var runner = new ScriptRunner(UiScript.Parse("x.script", "expect Later\nexpect-not Later\nadvance 8h\nwait 30f"), host);
+        var runner = new ScriptRunner(UiScript.Parse("x.script", "expect " + what + "\nexpect-not " + what + "\nadvance 8h\nwait 30f"), host);
 
         Assert.Equal(0, runner.Run());
         Assert.InRange(host.Frames, 120, 121 + 30);
         Assert.Equal(TimeSpan.FromHours(8), host.Advanced);
+    }
+
+    [Theory]
+    [InlineData("expect #Later", "x.script:1: expect #Later: no visible control named #Later after 10 s of game time")]
+    [InlineData("expect-not #Caption", "x.script:1: expect-not #Caption: a control named #Caption is still visible after 10 s of game time")]
+    public void An_expected_control_that_never_comes_or_never_goes_fails_naming_it(string step, string failure)
+    {
+        using var ui = new UiHarness(540, 960);
+        var host = new Host(ui, appearsAfterFrames: int.MaxValue);
+
+        var runner = new ScriptRunner(UiScript.Parse("x.script", step), host);
+
+        Assert.Equal(ScriptRunner.Failed, runner.Run());
+        Assert.StartsWith(failure, runner.Failure, StringComparison.Ordinal);
     }
 
     [Fact]

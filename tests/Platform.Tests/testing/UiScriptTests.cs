@@ -23,18 +23,19 @@ public class UiScriptTests
             expect-not Victory
             texts out/lobby.tsv
             resize 800 600
+            expect #AwayReportView/btnOk  # the report, in either language
+            expect-not #AwayReportView
             """);
 
         Assert.Equal(
-            ["2 Tap Enter", "3 Tap #LobbyView/btnCombat", "5 Key Escape", "6 Key q", "7 Key F11", "8 Wait 90f", "9 Advance 8h", "10 Away 45m", "11 Restart ", "12 ExpectNot Victory", "13 Texts out/lobby.tsv", "14 Resize 800 600"],
+            ["2 Tap Enter", "3 Tap #LobbyView/btnCombat", "5 Key Escape", "6 Key q", "7 Key F11", "8 Wait 90f", "9 Advance 8h", "10 Away 45m", "11 Restart ", "12 ExpectNot Victory", "13 Texts out/lobby.tsv", "14 Resize 800 600", "15 Expect #AwayReportView/btnOk", "16 ExpectNot #AwayReportView"],
             script.Steps.Select(s => $"{s.Line} {s.Verb} {s.Argument}"));
-        Assert.True(script.Steps[1].ByPath);
-        Assert.False(script.Steps[0].ByPath);
+        Assert.Equal([false, true, false, true, true], new[] { 0, 1, 9, 12, 13 }.Select(i => script.Steps[i].ByPath));
         Assert.Equal([InputKey.Back, InputKey.Q], script.Steps.Where(s => s.Verb == ScriptVerb.Key && !s.Fullscreen).Select(s => s.Key));
         Assert.True(script.Steps[4].Fullscreen);
         Assert.Equal(TimeSpan.FromSeconds(1.5), script.Steps[5].Duration);
         Assert.Equal(TimeSpan.FromHours(8), script.Steps[6].Duration);
-        Assert.Equal((800, 600), (script.Steps[^1].Width, script.Steps[^1].Height));
+        Assert.Equal((800, 600), (script.Steps[11].Width, script.Steps[11].Height));
     }
 
     [Theory]
@@ -42,6 +43,7 @@ public class UiScriptTests
     [InlineData("wait soon", "a duration is a number and a unit")]
     [InlineData("tap", "needs a text or a #path")]
     [InlineData("tap   # only a comment", "needs a text or a #path")]
+    [InlineData("expect", "needs a text or a #path")]
     [InlineData("key F13", "unknown key 'F13'")]
     [InlineData("jump", "unknown step 'jump'")]
     [InlineData("resize 10", "resize needs a width and a height")]
