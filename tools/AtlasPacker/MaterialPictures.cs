@@ -384,13 +384,16 @@ public static class MaterialPictures
             glow = Rgba.Hex("#E8C36A");
         }
 
-        // The piece that broke away, its edge still glowing.
-        var shard = Poly(6, 8, 100, 4, 86, 40, 104, 64, 70, 80, 78, 112, 10, 122);
-        r.Glow(52, 64, 64, glow.WithAlpha(0.35f));
+        // A corner broke away: the rest is still the artifact, its broken edge glowing.
+        float[] edge = [128, 50, 100, 64, 112, 86, 82, 96, 76, 128];
+        r.Glow(64, 64, 64, glow.WithAlpha(0.3f));
         var piece = new Raster(128, 128);
-        piece.Fill(shard, White);
+        piece.Fill(Poly([0, 0, 128, 0, .. edge, 0, 128]), White);
         whole.KeepWhere(piece);
         r.Over(whole, 0, 0);
-        r.Fill(Capsule(100, 4, 86, 40, 2).Or(Capsule(86, 40, 104, 64, 2)).Or(Capsule(104, 64, 70, 80, 2)).Or(Capsule(70, 80, 78, 112, 2)), glow);
+        for (var i = 0; i + 3 < edge.Length; i += 2)
+        {
+            r.Fill(Capsule(edge[i], edge[i + 1], edge[i + 2], edge[i + 3], 2.5f), glow);
+        }
     }
 }

@@ -111,6 +111,34 @@ public class ItemIconTests
         Assert.Equal(rects.Count, rects.Distinct().Count());
     }
 
+    [Fact]
+    public void Rune_rows_show_their_talisman_and_artifact_rows_their_fragment()
+    {
+        using var world = new LobbyWorld();
+        EngravingView.Instance.Show(false);
+        world.Tick(2);
+        var engraving = EngravingView.Instance.UIBehaviour!;
+        var runes = engraving.runeView.ShownItems.Where(i => i.Owner.ActiveSelf).ToList();
+        Assert.NotEmpty(runes);
+        foreach (var row in runes)
+        {
+            var id = engraving.runes.data![row.ItemIndex].Rune.id;
+            Assert.Equal(R.Atlas.Item + "/" + ItemIcons.IconSprite(id), Image(row.Owner, "Icon").SpriteName);
+        }
+
+        EngravingView.Instance.Dismiss(true);
+        ArtifactView.Instance.Show(false);
+        world.Tick(2);
+        var artifacts = ArtifactView.Instance.UIBehaviour!;
+        var shown = artifacts.scrollView.ShownItems.Where(i => i.Owner.ActiveSelf).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var row in shown)
+        {
+            var fragment = artifacts.adapter.data![row.ItemIndex].Artifact.fragment;
+            Assert.Equal(R.Atlas.Item + "/" + ItemIcons.IconSprite(fragment), Image(row.Owner, "Icon").SpriteName);
+        }
+    }
+
     [Theory]
     [InlineData(10001, 10, ItemKind.Currency)]
     [InlineData(20017, 7, ItemKind.Herb)]

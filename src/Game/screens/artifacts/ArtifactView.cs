@@ -64,6 +64,11 @@ public sealed class ArtifactView : SingletonView<ArtifactView, UIArtifactWrap>
     {
         var a = row.Artifact;
         var world = XFacade.XDocuments?.MapTsv?.Data.Values.FirstOrDefault(m => m.worldId == a.worldId);
+        if (item.FindDeep("ItemIcon") is { } icon)
+        {
+            ItemArt.Show(icon, ScreenKit.Item(a.fragment));
+        }
+
         ScreenKit.SetText(item, "txtName", I18n.Format(R.I18n.XianQiMingFormat, ScreenKit.Shown(a.name), world == null ? string.Empty : ScreenKit.Shown(world.wroldName)));
         ScreenKit.SetText(item, "txtState", row.Forged
             ? ScreenKit.I18n(R.I18n.XianQiYiDuanZao)

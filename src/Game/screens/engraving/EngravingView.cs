@@ -158,6 +158,11 @@ public sealed class EngravingView : SingletonView<EngravingView, UIEngravingWrap
     public static void FillRune(SceneObject item, RuneRow row)
     {
         var r = row.Rune;
+        if (item.FindDeep("ItemIcon") is { } icon)
+        {
+            ItemArt.Show(icon, ScreenKit.Item(r.id));
+        }
+
         ScreenKit.SetText(item, "txtName", I18n.Format(R.I18n.MingKeShuLiangFormat, RuneName(r.id), Count(row.Held), Attrs(r)));
         ScreenKit.SetCaption(item, "btnPick",
             ScreenKit.I18n(Instance.Picked == r.id ? R.I18n.MingKeYiXuan : R.I18n.MingKeXuanZe));
