@@ -3,8 +3,8 @@ using XTsv;
 
 namespace XianTu.BalanceSim;
 
-/// <summary>How the bot plays: with every rewarded video watched, and with or without strengthening and forging.</summary>
-internal sealed record BotOptions(bool WatchAds = false, bool Upgrades = true, bool Systems = true);
+/// <summary>How the bot plays: with every rewarded video watched, with or without strengthening and forging, with or without artifact spirits.</summary>
+internal sealed record BotOptions(bool WatchAds = false, bool Upgrades = true, bool Systems = true, bool Spirits = true);
 
 /// <summary>
 /// A plain player: at each check-in it plays its levers until none moves, hunting the materials of the next
@@ -42,6 +42,13 @@ internal sealed class Bot
         }
 
         levers.Add(new TendoLever());
+
+        // Before the upgrades: an awakening is paid once, the upgrades take every stone left.
+        if (options.Spirits)
+        {
+            levers.Add(new SpiritLever());
+        }
+
         if (options.Upgrades)
         {
             levers.AddRange([new StrengthenLever(), new ForgeLever()]);
@@ -299,8 +306,12 @@ internal sealed class Bot
         return (int)Math.Max(Math.Min(sum, int.MaxValue), P.NextStoneCost());
     }
 
-    public double WornScore(int slot) =>
-        P.GetEquip(slot) is { } worn ? Score(Docs.ItemTsv![worn.id], worn.sLv, worn.dLv) : -1;
+    /// <summary>The worn piece's score with its spirit, so a grown spirit is not traded for a piece a little better.</summary>
+    public double WornScore(int slot) => P.GetEquip(slot) is { } worn ? Score(worn, slot) : -1;
+
+    /// <summary>A piece's score as worn in <paramref name="slot"/>: its upgrades and its spirit's percent there.</summary>
+    public static double Score(BagItem piece, int slot) =>
+        Score(Docs.ItemTsv![piece.id], piece.sLv, piece.dLv) * (100 + PlayerDB.SpiritPercent(piece.spiritLv, slot)) / 100.0;
 
     /// <summary>Efficiency weighs most: it is what cultivation grows by; luck least.</summary>
     public static double Score(ItemTable? row, int sLv, int dLv)

@@ -101,7 +101,7 @@ internal sealed class EquipLever : ILever
         {
             var row = SimWorld.Docs.ItemTsv![entry.id];
             if (row is { type: >= 1 and <= 6 } && !bot.P.CheckIsEquip(entry.uuid)
-                && Bot.Score(row, entry.sLv, entry.dLv) > bot.WornScore(row.type) && bot.P.UseEquip(entry.uuid) == 1)
+                && Bot.Score(entry, row.type) > bot.WornScore(row.type) && bot.P.UseEquip(entry.uuid) == 1)
             {
                 acted = true;
             }
@@ -144,7 +144,7 @@ internal sealed class SellLever : ILever
             .SelectMany(b => items[b.id]!.cost.Where(c => c.Length >= 1).Select(c => (int)c[0])).ToHashSet();
         var kept = new HashSet<int>();
         var sold = bot.P.bagItemList.Where(b => items[b.id] is { type: >= 1 and <= 6 } row && !worn.Contains(b.uuid)
-                && !(asked.Contains(b.id) && kept.Add(b.id)) && Bot.Score(row, b.sLv, b.dLv) <= bot.WornScore(row.type))
+                && !(asked.Contains(b.id) && kept.Add(b.id)) && Bot.Score(b, row.type) <= bot.WornScore(row.type))
             .Select(b => b.uuid).ToList();
         if (sold.Count > 0)
         {

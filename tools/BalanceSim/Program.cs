@@ -9,7 +9,7 @@ public static class Program
     {
         if (args.Contains("--help"))
         {
-            Console.WriteLine("usage: BalanceSim [--seeds 30] [--days 150] [--rebirth-days 400] [--summary-json FILE] [--plot FILE.svg] [--exp-curve FILE] [--trace] [--tables <folder of .bytes>]");
+            Console.WriteLine("usage: BalanceSim [--seeds 30] [--days 150] [--rebirth-days 400] [--summary-json FILE] [--plot FILE.svg] [--exp-curve FILE] [--no-spirit-compare] [--trace] [--tables <folder of .bytes>]");
             return 0;
         }
 
@@ -25,7 +25,8 @@ public static class Program
             Simulation.Trace = Console.Error.WriteLine;
         }
 
-        var summary = Summary.Compute(tables, IntOption(args, "--seeds", 30), IntOption(args, "--days", 150), IntOption(args, "--rebirth-days", RebirthSummary.DaysPlayed));
+        var summary = Summary.Compute(tables, IntOption(args, "--seeds", 30), IntOption(args, "--days", 150), IntOption(args, "--rebirth-days", RebirthSummary.DaysPlayed),
+            compareSpirits: !args.Contains("--no-spirit-compare"));
         var json = summary.ToJson();
         Console.WriteLine(json);
         if (StringOption(args, "--summary-json") is { } jsonFile)

@@ -56,6 +56,7 @@ internal sealed class SimWorld : XFacade
             StrengthenTsv = new StrengthenTsv(Read("Strengthen")),
             SuitTsv = new SuitTsv(Read("Suit")),
             RuneTsv = new RuneTsv(Read("Rune")),
+            SpiritTsv = Optional("Spirit") is { } spirits ? new SpiritTsv(spirits) : null,
             ArtifactTsv = new ArtifactTsv(Read("Artifact")),
             TechniqueTsv = Optional("Technique") is { } techniques ? new TechniqueTsv(techniques) : null,
         };

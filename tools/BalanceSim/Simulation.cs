@@ -32,6 +32,9 @@ internal sealed class SeedRun
 
     /// <summary>Achievements earned by the end of the run.</summary>
     public int Achievements { get; set; }
+
+    /// <summary>The levels of the worn pieces' spirits at the end of the run, summed.</summary>
+    public int SpiritLevels { get; set; }
 }
 
 /// <summary>
@@ -113,6 +116,7 @@ internal static class Simulation
         run.Moves = bot.Moves;
         run.FailedBreakthroughs = bot.FailedBreakthroughs;
         run.Achievements = bot.P.achievementsEarned.Count;
+        run.SpiritLevels = bot.P.equipItems.Values.Sum(piece => piece.spiritLv);
         return run;
     }
 

@@ -21,6 +21,8 @@ internal sealed class Summary
         public const double ContentDays = 90;
         public const double AdsZhujiMinutes = 20;
         public const double NoUpgradesSlowdown = 1.15;
+        public const double NoSpiritsSlowdownLow = 1.05;
+        public const double NoSpiritsSlowdownHigh = 1.15;
     }
 
     private static readonly JsonSerializerOptions JsonOut = new()
@@ -38,6 +40,9 @@ internal sealed class Summary
     public required List<SeedRun> WithAds { get; init; }
 
     public required List<SeedRun> NoUpgrades { get; init; }
+
+    /// <summary>The casual player who never awakens a spirit; empty when the comparison was not asked for.</summary>
+    public List<SeedRun> NoSpirits { get; init; } = [];
 
     /// <summary>The major realms after the first (筑基 and on), by id, with their names.</summary>
     public required List<(int Id, string Name)> Majors { get; init; }
@@ -76,6 +81,13 @@ internal sealed class Summary
         }
     }
 
+    /// <summary>
+    /// How much longer the casual player takes to the last realm without artifact spirits: they grow all the
+    /// time, so they tell late, where a realm takes days.
+    /// </summary>
+    public double NoSpiritsSlowdown =>
+        NoSpirits.Count == 0 ? double.NaN : Median(NoSpirits, LastRealm) / Median(Casual, LastRealm);
+
     /// <summary>The calendar day (the first start's day is 1) on which the casual player reaches the last realm.</summary>
     public double ContentDays => Percentile(Casual.Select(r => CalendarDay(MinutesTo(r, LastRealm))), 0.5);
 
@@ -90,9 +102,9 @@ internal sealed class Summary
         }
     }
 
-    public static Summary Compute(string tables, int seeds, int days, int rebirthDays = 0)
+    public static Summary Compute(string tables, int seeds, int days, int rebirthDays = 0, bool compareSpirits = false)
     {
-        List<SeedRun> active = [], casual = [], ads = [], plain = [];
+        List<SeedRun> active = [], casual = [], ads = [], plain = [], spiritless = [];
         List<(int Id, string Name)> majors = [];
         var last = 0;
         for (var seed = 1; seed <= seeds; seed++)
@@ -121,11 +133,19 @@ internal sealed class Summary
             {
                 plain.Add(Simulation.Run(Profile.Active, new BotOptions(Upgrades: false), days, p => p.lv >= yuanying));
             }
+
+            if (compareSpirits)
+            {
+                using (SimWorld.Install(tables, seed))
+                {
+                    spiritless.Add(Simulation.Run(Profile.Casual, new BotOptions(Spirits: false), days));
+                }
+            }
         }
 
         return new Summary
         {
-            Seeds = seeds, Active = active, Casual = casual, WithAds = ads, NoUpgrades = plain,
+            Seeds = seeds, Active = active, Casual = casual, WithAds = ads, NoUpgrades = plain, NoSpirits = spiritless,
             Majors = majors, LastRealm = last, Days = days,
             Rebirth = rebirthDays > 0 ? RebirthSummary.Compute(tables, seeds, rebirthDays) : null,
         };
@@ -135,7 +155,7 @@ internal sealed class Summary
     public Dictionary<string, bool> Met()
     {
         var ratios = SpanRatios;
-        return new Dictionary<string, bool>
+        var met = new Dictionary<string, bool>
         {
             ["zhuji_median_45_60"] = ZhujiMedian is >= Targets.ZhujiMedianLow and <= Targets.ZhujiMedianHigh,
             ["zhuji_p90_under_90"] = ZhujiP90 < Targets.ZhujiP90Below,
@@ -145,6 +165,12 @@ internal sealed class Summary
             ["ads_zhuji_20"] = AdsZhuji >= Targets.AdsZhujiMinutes,
             ["no_forge_slowdown_1_15"] = NoUpgradesSlowdown >= Targets.NoUpgradesSlowdown,
         };
+        if (NoSpirits.Count > 0)
+        {
+            met["no_spirit_slowdown_1_05_1_15"] = NoSpiritsSlowdown is >= Targets.NoSpiritsSlowdownLow and <= Targets.NoSpiritsSlowdownHigh;
+        }
+
+        return met;
     }
 
     public string ToJson()
@@ -177,6 +203,8 @@ internal sealed class Summary
             ["content_days"] = Round(ContentDays),
             ["ads_zhuji_minutes"] = Round(AdsZhuji),
             ["no_forge_slowdown"] = Round(NoUpgradesSlowdown, 3),
+            ["no_spirit_slowdown"] = Round(NoSpiritsSlowdown, 3),
+            ["spirit_levels_casual_median"] = Percentile(Casual.Select(r => (double)r.SpiritLevels), 0.5),
             ["achievements_earned_median"] = new JsonObject
             {
                 ["active"] = Percentile(Active.Select(r => (double)r.Achievements), 0.5),

@@ -97,25 +97,27 @@ public partial class PlayerDB
         }
     }
 
+    /// <summary>The artifacts whose fragments a won challenge of <paramref name="m"/> may drop for this player now, by id.</summary>
+    public IEnumerable<ArtifactTable> FragmentsFrom(DropOutTable m)
+    {
+        if (Artifacts is not { } table || Docs?.MapTsv?[m.mapId] is not { } map)
+        {
+            return [];
+        }
+
+        return table.Data.Values.Where(r => r.worldId == map.worldId && !HasArtifact(r.id) && GetItemCount(r.fragment) < r.need
+                                             && StrongestMonster(r.worldId)?.monsterId == m.monsterId).OrderBy(r => r.id).ToList();
+    }
+
     /// <summary>
     /// A challenge of a world's strongest monster may drop one fragment of each artifact of that world not
     /// forged yet and not already held in full; the drop-chance bonus raises the chance.
     /// </summary>
     private void RollFragments(DropOutTable m, List<BagItem> into)
     {
-        if (Artifacts is not { } table || Docs?.MapTsv?[m.mapId] is not { } map)
-        {
-            return;
-        }
-
         var percent = 100 + Math.Max(Attr(AttrType.DropRatio), 0);
-        foreach (var row in table.Data.Values.Where(r => r.worldId == map.worldId).OrderBy(r => r.id))
+        foreach (var row in FragmentsFrom(m))
         {
-            if (HasArtifact(row.id) || GetItemCount(row.fragment) >= row.need || StrongestMonster(row.worldId)?.monsterId != m.monsterId)
-            {
-                continue;
-            }
-
             if (DeviceServices.Random.Range(0, DropRateScale) < (long)row.dropRate * percent / 100)
             {
                 AddItem(row.fragment, 1, -1);

@@ -179,13 +179,17 @@ public partial class PlayerDB
         }
     }
 
+    /// <summary>The runes a won challenge of <paramref name="m"/> may drop: those whose first map is its map or earlier, by id.</summary>
+    public static IEnumerable<RuneTable> RunesFrom(DropOutTable m) =>
+        Runes?.Data.Values.Where(r => r.dropMap > 0 && m.mapId >= r.dropMap && r.dropRate > 0).OrderBy(r => r.id) ?? Enumerable.Empty<RuneTable>();
+
     /// <summary>
     /// At most one rune a challenge: every rune whose first map is this one's or earlier has its chance,
     /// times the monster's type (elites and bosses drop more) and the drop-chance bonus.
     /// </summary>
     private void RollRune(DropOutTable m, List<BagItem> into)
     {
-        if (Runes is not { } table)
+        if (Runes == null)
         {
             return;
         }
@@ -193,13 +197,8 @@ public partial class PlayerDB
         var percent = 100 + Math.Max(Attr(AttrType.DropRatio), 0);
         var roll = DeviceServices.Random.Range(0, DropRateScale);
         long reach = 0;
-        foreach (var row in table.Data.Values.OrderBy(r => r.id))
+        foreach (var row in RunesFrom(m))
         {
-            if (row.dropMap <= 0 || m.mapId < row.dropMap || row.dropRate <= 0)
-            {
-                continue;
-            }
-
             reach += (long)row.dropRate * Math.Max(m.type, 1) * percent / 100;
             if (roll < reach)
             {

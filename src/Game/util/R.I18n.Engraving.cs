@@ -6,6 +6,13 @@ public static partial class R
     public static partial class I18n
     {
         public const string MingKeShuoMing = "MingKeShuoMing";
+
+        public const string MingKePin1 = "MingKePin1";
+        public const string MingKePin2 = "MingKePin2";
+        public const string MingKePin3 = "MingKePin3";
+        public const string MingKePin4 = "MingKePin4";
+        public const string MingKeDiaoLuoFormat = "MingKeDiaoLuoFormat";
+        public const string MingKeDiaoLuoDanFormat = "MingKeDiaoLuoDanFormat";
         public const string MingKeXuanDingFormat = "MingKeXuanDingFormat";
         public const string MingKeQuXiaWanChengFormat = "MingKeQuXiaWanChengFormat";
         public const string MingKeXianXuan = "MingKeXianXuan";

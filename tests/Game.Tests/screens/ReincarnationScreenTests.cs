@@ -24,6 +24,8 @@ public class ReincarnationScreenTests(ReincarnationScreenTests.Play play) : ICla
         p.lv = 43;
         p.coin = 1234;
         p.AddItem(Herb, 7, -1);
+        var sword = p.AddItem(61010, 1, -1)!;
+        sword.spiritLv = 2;
         p.Save();
 
         world.Tap(world.Wrap.btnFunc4);
@@ -40,11 +42,12 @@ public class ReincarnationScreenTests(ReincarnationScreenTests.Play play) : ICla
         Assert.Contains(XI18nMgr.Instance.Number(1234), confirm);
         Assert.Contains(XI18nMgr.Instance.Number(7), confirm);
         var pieces = p.bagItemList.Count(b => ScreenKit.Item(b.id)?.type is >= 1 and <= 6);
-        Assert.EndsWith(XI18nMgr.Instance.Format(R.I18n.LunHuiBaoLiuFormat, pieces, 0, 0, 14, "2"), confirm);
+        Assert.EndsWith(XI18nMgr.Instance.Format(R.I18n.LunHuiBaoLiuFormat, pieces, 0, 0, 14, "2", 1, p.achievementsEarned.Count), confirm);
         Assert.Equal(43, p.lv);
 
         world.Tap(wrap.btnYes);
         Assert.Equal((0, 2, 14, 0, 0), (p.lv, p.Life, p.rebirthPoints, p.coin, p.GetItemCount(Herb)));
+        Assert.Equal(2, p.bagItemList.Single(b => b.uuid == sword.uuid).spiritLv);
         Assert.Equal(string.Empty, view.Confirmation);
         Assert.Equal(XI18nMgr.Instance.Format(R.I18n.LunHuiWanChengFormat, "2", "14"), view.Status);
         Assert.Contains("轮回转世", world.Analytics);

@@ -23,7 +23,7 @@ public sealed class PacingTests
     }
 
     /// <summary>
-    /// The bot plays every system of the lobby, techniques and elixirs included, within the first two days.
+    /// The bot plays every system of the lobby, techniques, elixirs and spirits included, within the first two days.
     /// Whether one seed's drops allow a forge by then is luck (about half of them do), so a lever counts
     /// when it moved in any of three seeds.
     /// </summary>
@@ -42,7 +42,7 @@ public sealed class PacingTests
             }
         }
 
-        string[] levers = ["fight", "breakthrough", "equip", "tendo", "strengthen", "forge", "techniques", "elixirs", "achievements"];
+        string[] levers = ["fight", "breakthrough", "equip", "tendo", "strengthen", "forge", "techniques", "elixirs", "spirits", "achievements"];
         Assert.All(levers, name => Assert.True(moved.GetValueOrDefault(name) > 0, name));
     }
 

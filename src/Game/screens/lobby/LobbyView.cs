@@ -75,7 +75,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             return;
         }
 
-        wrap.txtDescribe.Text = I18n.Format(R.I18n.DangQianGuaiWuFormat, ScreenKit.Shown(monster.name)) + "\n" + I18n.Get(R.I18n.DiaoLuoWuPin_) + "\n" + DropText(monster);
+        wrap.txtDescribe.Text = I18n.Format(R.I18n.DangQianGuaiWuFormat, ScreenKit.Shown(monster.name)) + "\n" + I18n.Get(R.I18n.DiaoLuoWuPin_) + "\n" + DropText(monster, playerDB);
         wrap.txtConditionCount.Text = TextUtils.CurrencyFormat(monster.strength);
         wrap.txtCondition.Text = TextUtils.CurrencyFormat(monster.xiuwei);
         wrap.btnCombat.Interactable = playerDB?.CheckCombat(monster) == true;
@@ -145,24 +145,42 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         RegisterEvent(XUIEventDefine.UPLv, OnUPLvEvent);
     }
 
-    private static string DropText(DropOutTable monster)
+    private static readonly string[] RuneGrades = [R.I18n.MingKePin1, R.I18n.MingKePin2, R.I18n.MingKePin3, R.I18n.MingKePin4];
+
+    /// <summary>
+    /// The artifact fragments the monster still drops for this player and the runes of its map, then its own
+    /// drops, joined by the language's own list pattern ("a、b" or "a, b"), each name in its quality colour.
+    /// The rare ones lead: a late map's list runs long, and they are what a player looks for.
+    /// </summary>
+    public static string DropText(DropOutTable monster, PlayerDB? player)
     {
-        var items = Docs?.MapDoc?.GetDropOutList(monster);
-        if (items == null)
+        var items = Docs?.ItemTsv;
+        var names = new List<string>();
+        foreach (var artifact in player?.FragmentsFrom(monster) ?? [])
         {
-            return string.Empty;
+            if (items?[artifact.fragment] is { } fragment)
+            {
+                names.Add(ColorUtils.GetQualityColor(fragment.quality, ScreenKit.Shown(fragment.name)));
+            }
         }
 
-        // Joined by the language's own list pattern ("a、b" or "a, b"), each name in its quality colour.
-        var text = string.Empty;
-        foreach (var item in items)
+        var runes = PlayerDB.RunesFrom(monster).ToList();
+        if (runes.Count > 0)
         {
-            var name = ColorUtils.GetQualityColor(item.quality, ScreenKit.Shown(item.name));
-            text = text.Length == 0 ? name : I18n.Format(R.I18n.LieBiaoFormat, text, name);
+            int low = runes.Min(r => r.grade), high = runes.Max(r => r.grade);
+            var text = low == high
+                ? I18n.Format(R.I18n.MingKeDiaoLuoDanFormat, GradeName(low))
+                : I18n.Format(R.I18n.MingKeDiaoLuoFormat, GradeName(low), GradeName(high));
+            names.Add(ColorUtils.GetQualityColor(items?[runes.MaxBy(r => r.grade)!.id]?.quality ?? 0, text));
         }
 
-        return text;
+        names.AddRange((Docs?.MapDoc?.GetDropOutList(monster) ?? []).Select(item => ColorUtils.GetQualityColor(item.quality, ScreenKit.Shown(item.name))));
+        return names.Aggregate(string.Empty, (text, name) => text.Length == 0 ? name : I18n.Format(R.I18n.LieBiaoFormat, text, name));
     }
+
+    // A grade past the named ones shows as its number.
+    private static string GradeName(int grade) =>
+        grade >= 1 && grade <= RuneGrades.Length ? I18n.Get(RuneGrades[grade - 1]) : grade.ToString(CultureInfo.InvariantCulture);
 
     private void GetPlayerInfo()
     {

@@ -108,10 +108,12 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
         var materials = p.bagItemList.Where(b => items?[b.id]?.type == 7 && !PlayerDB.KeptThroughLives(b.id)).Sum(b => (long)b.count);
         var points = p.RebirthPointsNow();
         var pieces = p.bagItemList.Count(b => items?[b.id]?.type is >= 1 and <= 6);
+        var spirits = p.bagItemList.Count(b => items?[b.id]?.type is >= 1 and <= 6 && b.spiritLv > 0);
         var foes = p.PerkValue(PerkKind.RememberFoes) > 0 ? string.Empty : ScreenKit.I18n(R.I18n.LunHuiSaoDang);
         var lose = Texts.Format(R.I18n.LunHuiShiQuFormat, RealmName(p.lv), Texts.Number(p.GetExp()), Texts.Number(p.StartingStamina),
             Texts.Number(p.coin), materials, foes);
-        var keep = Texts.Format(R.I18n.LunHuiBaoLiuFormat, pieces, p.tendoList.Count, p.techniques.Count, points, Int(p.Life + 1));
+        var keep = Texts.Format(R.I18n.LunHuiBaoLiuFormat, pieces, p.tendoList.Count, p.techniques.Count, points, Int(p.Life + 1),
+            spirits, p.achievementsEarned.Count);
         return lose + "\n\n" + keep;
     }
 
