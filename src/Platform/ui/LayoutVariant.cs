@@ -121,6 +121,7 @@ public sealed class LayoutVariant
 public sealed class ArrangedLayout : Component
 {
     private readonly List<Action> _restore = new();
+    private readonly List<ListView> _lists = new();
     private bool _reported;
 
     public LayoutVariant? Wide { get; set; }
@@ -149,15 +150,28 @@ public sealed class ArrangedLayout : Component
             }
 
             _restore.Clear();
+            RemakeRows();
             return;
         }
 
         if (Wide != null)
         {
             Apply(Wide);
+            RemakeRows();
         }
 
         FitOversized(canvasSize);
+    }
+
+    // A variant may set a list's row template: the rows already made follow it.
+    private void RemakeRows()
+    {
+        _lists.Clear();
+        Owner.GetComponentsInChildren(_lists, includeInactive: true);
+        foreach (var list in _lists)
+        {
+            list.Remake();
+        }
     }
 
     private void Apply(LayoutVariant variant)

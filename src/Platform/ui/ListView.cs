@@ -127,6 +127,30 @@ public sealed class ListView : Component
         UpdateRows();
     }
 
+    /// <summary>
+    /// Makes every row again from its template, keeping the scroll: a wide or tall arrangement may
+    /// have changed the templates, and rows already made would keep the old settings.
+    /// </summary>
+    public void Remake()
+    {
+        foreach (var item in _shown.Concat(_pools.Values.SelectMany(p => p)))
+        {
+            // Gone from this frame's drawing already; destroyed at its end.
+            item.Owner.SetActive(false);
+            Engine.Destroy(item.Owner);
+        }
+
+        _shown.Clear();
+        _pools.Clear();
+        var size = DefaultSize();
+        for (var i = 0; i < _sizes.Count; i++)
+        {
+            _sizes[i] = size;
+        }
+
+        UpdateRows();
+    }
+
     /// <summary>Scrolls so that the item's start sits at the view's start (plus an offset).</summary>
     public void MovePanelToItemIndex(int index, float offset = 0)
     {

@@ -5,7 +5,8 @@ namespace GameTests.Screens;
 
 /// <summary>
 /// tests/scripts/window-fit.script played by the built game after the tutorial: the lobby, the bag, the
-/// Tendo, strengthening, forging and the map at four window shapes, each popup closed with Escape.
+/// Tendo, strengthening, forging, the map, the function entries' screens, the saves and the statistics at
+/// four window shapes, each popup closed with Escape.
 /// </summary>
 [StartsEarly]
 public class WindowFitScriptTests
@@ -15,7 +16,11 @@ public class WindowFitScriptTests
     private static readonly string[] Sizes = ["1920x1080", "1366x768", "800x600", "540x960"];
     private const string PopLayer = "UICanvas/Pop/";
 
-    private static readonly string[] Screens = ["lobby", "bag", "tendo", "strengthen", "forge", "minmap", "settings", "map"];
+    private static readonly string[] Screens =
+    [
+        "lobby", "bag", "tendo", "strengthen", "forge", "minmap", "settings", "map",
+        "techniques", "achievements", "reincarnation", "elixirs", "engraving", "spirits", "artifacts", "saves", "stats",
+    ];
 
     [Fact]
     public async Task At_four_window_shapes_every_enabled_control_lies_inside_the_window_and_Escape_closes_each_popup()

@@ -132,4 +132,49 @@ public class LayoutVariantTests
         Assert.Contains("'Gone'", error);
         Assert.Contains("Corner' has no Label", error);
     }
+
+    [Fact]
+    public void A_variant_that_changes_a_list_row_template_remakes_the_rows_on_show_both_ways()
+    {
+        const string list = """
+            { "name": "View", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] }, "children": [
+              { "name": "List", "rect": { "size": [800, 600] }, "components": [ { "type": "RectMask" }, { "type": "ScrollRect", "content": "Content" }, { "type": "ListView" } ], "children": [
+                { "name": "Content", "rect": { "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1] }, "children": [
+                  { "name": "Row", "rect": { "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 100] }, "children": [
+                    { "name": "Name", "components": [ { "type": "Label", "fontSize": 30 } ] }
+                  ] }
+                ] }
+              ] }
+            ] }
+            """;
+        using var ui = new UiHarness(540, 960);
+        ui.Canvas.WideDesignSize = new Vector2(1440, 1000);
+        var view = LayoutLoader.Parse(list, "List.layout").Instantiate(ui.Engine, ui.Root);
+        view.AddComponent<ArrangedLayout>().Wide = LayoutVariant.Parse(
+            """{ "nodes": [ { "name": "Row", "rect": { "size": [0, 150] } }, { "name": "Row/Name", "components": [ { "type": "Label", "fontSize": 40 } ] } ] }""",
+            "List.wide.variant");
+        var rows = view.Find("List")!.GetComponent<ListView>()!;
+        rows.InitListView(20, (lv, i) =>
+        {
+            var row = lv.NewListViewItem("Row");
+            row.Owner.Find("Name")!.GetComponent<Label>()!.Text = "row " + i;
+            return row;
+        });
+        ui.Runtime.Layout();
+        ui.Frame();
+        var shown = () => rows.ShownItems.Select(r => (r.Owner.Find("Name")!.GetComponent<Label>()!.FontSize, RectTransform.Of(r.Owner).SizeDelta.Y)).Distinct().ToList();
+        Assert.Equal([(30f, 100f)], shown());
+
+        ui.Backend.ScreenWidth = 800;
+        ui.Backend.ScreenHeight = 600;
+        ui.Frame();
+        Assert.Equal([(40f, 150f)], shown());
+        Assert.Equal(4, rows.ShownItems.Count);
+        Assert.Equal("row 3", rows.ShownItems[3].Owner.Find("Name")!.GetComponent<Label>()!.Text);
+
+        ui.Backend.ScreenWidth = 540;
+        ui.Backend.ScreenHeight = 960;
+        ui.Frame();
+        Assert.Equal([(30f, 100f)], shown());
+    }
 }

@@ -1,0 +1,166 @@
+using Platform;
+using Platform.Render;
+using Platform.Render.UI;
+using Platform.Testing;
+using Platform.UI;
+using XianTu.App;
+using XianTu.Game;
+using XianTu.Screens;
+using XianTu.UI;
+using XTsv;
+
+namespace GameTests.Screens;
+
+/// <summary>
+/// Every popup over the lobby at the four window shapes players use: each of its controls inside the
+/// window and at least 24 px, and at 800×600 (the smallest landscape scale) every text at least 12 px.
+/// </summary>
+public class PopupFitTests
+{
+    private readonly RunContext _run = RunContext.Begin();
+
+    private static readonly (int W, int H)[] Sizes = [(1920, 1080), (1366, 768), (800, 600), (540, 960)];
+
+    private static readonly string[] Popups =
+    [
+        "Technique", "Achievement", "Reincarnation", "ReincarnationConfirm", "Elixir", "Engraving", "Artifact", "Spirit",
+        "SaveBackup", "Stats", "CombatResult", "LvUpTip", "AwayReport", "ItemInfo", "EquipInfo", "CompositeInfo",
+        "SellTip", "AdTip", "Tip", "QuitTip", "SaveNotice",
+    ];
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var popup in Popups)
+        {
+            foreach (var (w, h) in Sizes)
+            {
+                data.Add(popup, w, h);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_popup_fits_the_window_with_controls_big_enough_to_hit_and_texts_big_enough_to_read(string popup, int width, int height)
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(width, height));
+        var view = Open(world, popup);
+        Assert.True(view.IsVisible(), popup + " did not open");
+
+        var root = "/" + view.Node!.Name + "/";
+        var faults = new List<string>();
+        var shown = 0;
+        foreach (var item in world.Driver.Texts().Where(i => i.Path.Contains(root, StringComparison.Ordinal)))
+        {
+            // A row scrolled partly out of its list shows only what its list's mask lets through.
+            if (Clipped(item) is not { } p)
+            {
+                continue;
+            }
+
+            shown++;
+            var mask = item.Node.Name == "btnMask";
+            if (!mask && (p.X < -0.5f || p.Y < -0.5f || p.XMax > width + 0.5f || p.YMax > height + 0.5f))
+            {
+                faults.Add($"{item.Path} \"{item.Text}\" outside the window at {p}");
+            }
+
+            if (item.Kind == ShownItem.ControlKind && (item.Pixels.Width < 24 || item.Pixels.Height < 24))
+            {
+                faults.Add($"{item.Path} \"{item.Text}\" is {item.Pixels.Width:0}×{item.Pixels.Height:0} px");
+            }
+
+            if (width == 800 && item.Kind != ShownItem.ControlKind && item.Node.GetComponent<Label>() is { } label)
+            {
+                var px = label.ShownFontSize * MathF.Abs(RectTransform.Of(item.Node).ScreenMatrix.M22);
+                if (px < 12f)
+                {
+                    faults.Add($"{item.Path} \"{item.Text}\" at {px:0.0} px ({label.FontSize})");
+                }
+            }
+        }
+
+        Assert.True(shown > 0, popup + " shows nothing");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static Rect? Clipped(ShownItem item)
+    {
+        var r = item.Pixels;
+        for (var n = item.Node.Parent; n != null; n = n.Parent)
+        {
+            if (n.GetComponent<RectMask>() != null)
+            {
+                var m = RectTransform.Of(n).ScreenBounds;
+                var (x, y) = (MathF.Max(r.X, m.X), MathF.Max(r.Y, m.Y));
+                var (xMax, yMax) = (MathF.Min(r.XMax, m.XMax), MathF.Min(r.YMax, m.YMax));
+                if (xMax <= x || yMax <= y)
+                {
+                    return null;
+                }
+
+                r = new Rect(x, y, xMax - x, yMax - y);
+            }
+        }
+
+        return r;
+    }
+
+    private static IView Open(LobbyWorld world, string name)
+    {
+        world.Seasoned();
+        world.Player.lv = PlayerDB.RebirthRealm;
+        var sword = world.Wear(ScreenCases.IronSword);
+        var herb = world.Give(20001, 3);
+        var recipe = world.Give(ScreenCases.SuitSwordRecipe);
+        IView view = name switch
+        {
+            "Technique" => TechniqueView.Instance,
+            "Achievement" => AchievementView.Instance,
+            "Reincarnation" or "ReincarnationConfirm" => ReincarnationView.Instance,
+            "Elixir" => ElixirView.Instance,
+            "Engraving" => EngravingView.Instance,
+            "Artifact" => ArtifactView.Instance,
+            "Spirit" => SpiritView.Instance,
+            "SaveBackup" => SaveBackupView.Instance,
+            "Stats" => StatsView.Instance,
+            "CombatResult" => CombatResultView.Instance,
+            "LvUpTip" => LvUpTipView.Instance,
+            "AwayReport" => AwayReportView.Instance,
+            "ItemInfo" => ItemInfoView.Instance,
+            "EquipInfo" => EquipInfoView.Instance,
+            "CompositeInfo" => CompositeInfoView.Instance,
+            "SellTip" => SellTipView.Instance,
+            "AdTip" => AdTipView.Instance,
+            "Tip" => TipView.Instance,
+            "QuitTip" => QuitTipView.Instance,
+            "SaveNotice" => SaveNoticeView.Instance,
+            _ => throw new ArgumentException(name),
+        };
+        object[] args = name switch
+        {
+            "ItemInfo" => [herb],
+            "EquipInfo" => [sword, 0],
+            "CompositeInfo" => [recipe],
+            "SellTip" => [new List<ItemTable> { XFacade.XDocuments.ItemTsv![ScreenCases.IronSword]! }, (Action)(() => { })],
+            "AdTip" => ["+100", (Action)(() => { })],
+            "Tip" => ["The furnace is idle"],
+            "SaveNotice" => ["The saved progress could not be read; a backup was opened instead."],
+            "CombatResult" => [new List<BagItem> { new() { id = 20001, count = 3 }, new() { id = ScreenCases.IronSword, count = 1 } }],
+            "AwayReport" => [new AwayReport(7200, 7200, 1234, 12, 0)],
+            _ => [],
+        };
+        view.Show(true, args);
+        world.Seconds(0.3f);
+        if (name == "ReincarnationConfirm")
+        {
+            world.Tap(ReincarnationView.Instance.UIBehaviour!.btnRebirth);
+            Assert.NotEqual(string.Empty, ReincarnationView.Instance.Confirmation);
+        }
+
+        return view;
+    }
+}
