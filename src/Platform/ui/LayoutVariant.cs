@@ -112,6 +112,12 @@ public sealed class LayoutVariant
     internal sealed record Entry(string[] Path, LayoutTemplate.TemplateNode Node, bool HasScale, bool HasActive);
 }
 
+/// <summary>A part of a layout that makes copies of a template (rows), told when the arrangement switched so it makes them again.</summary>
+public interface IRearranged
+{
+    void Rearranged();
+}
+
 /// <summary>
 /// Switches its layout between the tall arrangement it was built with and the wide one of its
 /// <see cref="Wide"/> variant, as its canvas says, before the canvas lays out. Going back restores the
@@ -121,7 +127,7 @@ public sealed class LayoutVariant
 public sealed class ArrangedLayout : Component
 {
     private readonly List<Action> _restore = new();
-    private readonly List<ListView> _lists = new();
+    private readonly List<IRearranged> _rearranged = new();
     private bool _reported;
 
     public LayoutVariant? Wide { get; set; }
@@ -163,14 +169,14 @@ public sealed class ArrangedLayout : Component
         FitOversized(canvasSize);
     }
 
-    // A variant may set a list's row template: the rows already made follow it.
+    // A variant may set a row template: the rows already made from it follow.
     private void RemakeRows()
     {
-        _lists.Clear();
-        Owner.GetComponentsInChildren(_lists, includeInactive: true);
-        foreach (var list in _lists)
+        _rearranged.Clear();
+        Owner.GetComponentsInChildren(_rearranged, includeInactive: true);
+        foreach (var r in _rearranged)
         {
-            list.Remake();
+            r.Rearranged();
         }
     }
 

@@ -8,7 +8,7 @@ namespace Platform.UI;
 /// scrolled out of view go back to a pool per template, to be handed out again. The children of the
 /// content present at start are the row templates, known by their names.
 /// </summary>
-public sealed class ListView : Component
+public sealed class ListView : Component, IRearranged
 {
     private readonly Dictionary<string, SceneObject> _templates = new();
     private readonly Dictionary<string, Stack<ListViewItem>> _pools = new();
@@ -150,6 +150,8 @@ public sealed class ListView : Component
 
         UpdateRows();
     }
+
+    void IRearranged.Rearranged() => Remake();
 
     /// <summary>Scrolls so that the item's start sits at the view's start (plus an offset).</summary>
     public void MovePanelToItemIndex(int index, float offset = 0)

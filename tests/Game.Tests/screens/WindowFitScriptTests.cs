@@ -61,7 +61,9 @@ public class WindowFitScriptTests
     private static bool Inside(string[] row, int width, int height)
     {
         var (x, y, w, h) = (int.Parse(row[2]), int.Parse(row[3]), int.Parse(row[4]), int.Parse(row[5]));
-        return x >= 0 && y >= 0 && x + w <= width && y + h <= height;
+        // A list's row scrolled partly past the list's end is cut off by the list: its top must be in the window.
+        var listRow = row[1].Contains("/Content/", StringComparison.Ordinal);
+        return x >= 0 && y >= 0 && x + w <= width && (listRow ? y < height : y + h <= height);
     }
 
     private static List<string[]> Rows(string file)

@@ -140,6 +140,17 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
 
     protected override void OnCreate(object[] args)
     {
+        MakeLines();
+        if (!_ticking)
+        {
+            _ticking = true;
+            XFacade.XTimerMgr.SetTimer(1f, Tick, null);
+        }
+    }
+
+    /// <summary>Makes a line per elixir from the template, with its buttons, and fills the screen.</summary>
+    public void MakeLines()
+    {
         var wrap = uiBehaviour!;
         var rows = Rows();
         wrap.elixirLayout.SetCount(rows.Count);
@@ -150,11 +161,6 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
             ScreenKit.FindIn<Button>(line, "btnTake")?.Owner.ReplaceTap(() => Take(row));
         });
         Refresh();
-        if (!_ticking)
-        {
-            _ticking = true;
-            XFacade.XTimerMgr.SetTimer(1f, Tick, null);
-        }
     }
 
     // The countdowns move once a second while the screen is open.

@@ -4,7 +4,7 @@ using XianTu.UI;
 namespace XianTu.Screens;
 
 /// <summary>The furnace screen's controls: the batch and its collect, the working elixirs, the elixir lines and the close.</summary>
-public sealed class UIElixirWrap : UIBehaviourWrap
+public sealed class UIElixirWrap : UIBehaviourWrap, IRearranged
 {
     public Button btnClose = null!;
     public Label txtFurnace = null!;
@@ -22,5 +22,14 @@ public sealed class UIElixirWrap : UIBehaviourWrap
             ElixirView.Instance.Dismiss(false);
         });
         btnCollect.OnTap(ElixirView.Instance.Collect);
+    }
+
+    // The wide arrangement reshapes the line template: the lines on show are made again from it.
+    void IRearranged.Rearranged()
+    {
+        if (elixirLayout.Count > 0)
+        {
+            ElixirView.Instance.MakeLines();
+        }
     }
 }
