@@ -90,9 +90,9 @@ public static class Program
         IRenderBackend backend;
         try
         {
-            // The soak and scripted play run as fast as they can; a plain headless run keeps a window's pace.
+            // The soak, scripted play and the autoplay run as fast as they can; a plain headless run keeps a window's pace.
             backend = options.Headless
-                ? new HeadlessBackend { FrameInterval = options.MonkeySeconds != null || options.Script != null ? TimeSpan.Zero : TimeSpan.FromSeconds(1.0 / RenderDefaults.TargetFps) }
+                ? new HeadlessBackend { FrameInterval = options.MonkeySeconds != null || options.Script != null || options.AutoplayTutorial ? TimeSpan.Zero : TimeSpan.FromSeconds(1.0 / RenderDefaults.TargetFps) }
                 : new RaylibBackend(Path.Combine(DeviceServices.DataPath, WindowPlacement.FileName), GameIdentity.Platform.Title);
         }
         catch (InvalidOperationException e)
@@ -135,6 +135,12 @@ public static class Program
                 MonkeyPlayer? monkey = null;
                 using var session = GameSession.Start(backend, s => monkey = AddGameParts(s, options));
                 session.Loop.MaxFrames = options.Frames;
+                // Nobody watches a headless autoplay: its frames step a window's time without waiting for it.
+                if (backend.IsHeadless && options.AutoplayTutorial)
+                {
+                    session.Loop.FixedDelta = 1f / RenderDefaults.TargetFps;
+                }
+
                 session.Loop.ScreenshotPath = options.ScreenshotPath;
                 // A player's window slows down when left alone; a run that counts frames or plays by itself keeps the full rate.
                 if (!backend.IsHeadless && options.Frames == null && options.ScreenshotPath == null && !options.AutoplayTutorial)

@@ -25,6 +25,12 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
     /// </summary>
     public FramePacer? Pacer { get; set; }
 
+    /// <summary>
+    /// Seconds of game time each frame steps instead of the real time since the last, or null for real
+    /// time: a headless run that plays by itself goes as fast as its frames do.
+    /// </summary>
+    public float? FixedDelta { get; set; }
+
     /// <summary>Where the last frame goes as a PNG, or null.</summary>
     public string? ScreenshotPath { get; set; }
 
@@ -79,6 +85,7 @@ public sealed class GameLoop(Engine engine, IRenderBackend backend)
         var realDelta = (float)(now - _last).TotalSeconds;
         _last = now;
 
+        delta ??= FixedDelta;
         var paced = delta == null && Pacer != null;
         if (paced && Paced(now) is { } wait)
         {

@@ -77,6 +77,20 @@ public class GameLoopTests
     }
 
     [Fact]
+    public void A_fixed_delta_steps_that_much_game_time_a_frame_whatever_the_real_time()
+    {
+        var engine = new Engine();
+        var backend = new HeadlessBackend { FrameInterval = TimeSpan.FromMilliseconds(20) };
+        var deltas = new List<float>();
+        engine.Drawing += () => deltas.Add(engine.Time.UnscaledDeltaTime);
+
+        new GameLoop(engine, backend) { MaxFrames = 30, FixedDelta = 1f / 60 }.Run();
+
+        Assert.All(deltas, d => Assert.Equal(1f / 60, d));
+        Assert.Equal(0.5, engine.Time.UnscaledTime, 3);
+    }
+
+    [Fact]
     public void Input_edges_set_by_hand_last_one_frame_and_real_time_advances()
     {
         var engine = new Engine();
