@@ -43,7 +43,8 @@ public sealed class SpiritLeverTests
     /// <summary>
     /// A month of the casual player: every worn piece's spirit awake and grown past its first level, so the
     /// rate at the end is above what the same record makes with its spirits asleep; the player without spirits
-    /// never awakens one.
+    /// never awakens one. The later collections are played within the month too: bosses hunted for fragments,
+    /// runes engraved, an artifact forged.
     /// </summary>
     [Fact]
     public void AMonthOfPlayGrowsTheWornSpiritsAndTheirPercentRaisesTheRate()
@@ -53,7 +54,8 @@ public sealed class SpiritLeverTests
         {
             var run = Simulation.Run(Profile.Casual, new BotOptions(), days);
             var p = SimWorld.Reopen();
-            Assert.True(run.Moves.GetValueOrDefault("spirits") > 0, "no spirit awakened");
+            Assert.All(["spirits", "fragment hunt", "engrave", "artifact"], name => Assert.True(run.Moves.GetValueOrDefault(name) > 0, name));
+            Assert.NotEmpty(p.artifacts);
             Assert.All(p.equipItems.Values, piece => Assert.True(piece.spiritLv >= 2, $"spirit of {piece.id} at level {piece.spiritLv}"));
 
             var rate = p.GetExpAdd();
