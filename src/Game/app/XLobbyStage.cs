@@ -7,6 +7,13 @@ namespace XianTu.App;
 /// <summary>The main game: banner once past the first realm, the periodic save, the lobby music and screen.</summary>
 public class XLobbyStage(uint eStage) : XStage(eStage)
 {
+    // Once the lobby has shown for this long (the login art has left the device by then), what the
+    // start-up used goes back to the system.
+    private const float SettleSeconds = 1.5f;
+
+    private float _shownFor;
+    private bool _settled;
+
     public override void OnEnterStage(int id, bool showLoading)
     {
         base.OnEnterStage(id, false);
@@ -28,6 +35,12 @@ public class XLobbyStage(uint eStage) : XStage(eStage)
     // counts game time, capped a frame, so a jump is counted once, as time away.
     public override void Update(float deltaTime, float unscaledDeltaTime)
     {
+        if (!_settled && (_shownFor += unscaledDeltaTime) >= SettleSeconds)
+        {
+            _settled = true;
+            Platform.Memory.StartupMemory.GiveBack();
+        }
+
         if (XFacade.XDocuments.Get<PlayerDB>() is not { } player)
         {
             return;

@@ -13,7 +13,8 @@ namespace Platform.Text;
 public sealed class GlyphAtlas
 {
     public const int PageSize = 2048;
-    private const int FirstPageHeight = 256;
+    // Most faces and sizes hold a few dozen glyphs: a page begins a few rows high and doubles as they come.
+    private const int FirstPageHeight = 64;
     private const int Padding = 2;
 
     private readonly FontFace _face;
@@ -168,18 +169,19 @@ public sealed class GlyphAtlas
             _rowHeight = 0;
         }
 
-        while (_pages.Count > 0 && _penY + h + Padding > _pages[^1].Height && _pages[^1].Height < PageSize)
-        {
-            _pages[^1].GrowHeight(_pages[^1].Height * 2);
-            Version++;
-        }
-
-        if (_pages.Count == 0 || _penY + h + Padding > _pages[^1].Height)
+        if (_pages.Count == 0 || _penY + h + Padding > PageSize)
         {
             _pages.Add(UITexture.InMemoryAlpha(PageSize, FirstPageHeight));
             _penX = Padding;
             _penY = Padding;
             _rowHeight = 0;
+            Version++;
+        }
+
+        // A glyph taller than a new page's first rows grows it at once.
+        while (_penY + h + Padding > _pages[^1].Height && _pages[^1].Height < PageSize)
+        {
+            _pages[^1].GrowHeight(_pages[^1].Height * 2);
             Version++;
         }
 

@@ -49,14 +49,18 @@ public class TextTests
         face.Collect("甲");
         var atlas = face.AtlasFor(150);
         var page = atlas.Pages[0];
-        Assert.Equal((2048, 256), (page.Width, page.Height));
         Assert.True(atlas.TryGet('甲', out var first));
+
+        // One glyph taller than a new page's first rows: the page grew at once to hold it, no further.
+        Assert.Equal(GlyphAtlas.PageSize, page.Width);
+        Assert.InRange(page.Height, first.Y + first.Height, 2 * (first.Y + first.Height));
+        var startHeight = page.Height;
         var pixel = page.Pixels![((first.Y + (first.Height / 2)) * page.Width) + first.X + (first.Width / 2)];
         var version = atlas.Version;
 
-        // Forty large glyphs need more than one 256-pixel row band.
+        // Forty large glyphs need more than one row band.
         face.Collect("天地玄黄宇宙洪荒日月盈昃辰宿列张寒来暑往秋收冬藏闰余成岁律吕调阳云腾致雨露结为霜金生丽水玉出昆冈");
-        Assert.True(page.Height > 256);
+        Assert.True(page.Height > startHeight);
         Assert.True(atlas.Version > version);
         Assert.True(atlas.TryGet('甲', out var again));
         Assert.Equal(first, again);

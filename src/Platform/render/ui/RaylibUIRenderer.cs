@@ -13,14 +13,18 @@ public sealed class RaylibUIRenderer : IUIRenderer
 {
     private const int TrianglesChunk = 1024;
 
-    // A texture not drawn for this many frames leaves the device (the login screen's art once the lobby
-    // shows); drawn again, it is uploaded again from what its UITexture keeps.
-    private const int IdleFramesBeforeUnload = 600;
+    // A texture not drawn for this long leaves the device (the login screen's art once the lobby shows:
+    // with software GL its pixels sit in the process's memory); drawn again, it is uploaded again from
+    // what its UITexture keeps. Time, not frames: an unchanged window draws only a few frames a second.
+    private static readonly long IdleBeforeUnload = System.Diagnostics.Stopwatch.Frequency;
+
+    private static readonly long UnloadCheckEvery = System.Diagnostics.Stopwatch.Frequency / 4;
 
     private readonly Dictionary<UITexture, (Texture2D Texture, int Version)> _textures = new();
-    private readonly Dictionary<UITexture, int> _lastDrawn = new();
+    private readonly Dictionary<UITexture, long> _lastDrawn = new();
     private readonly List<UITexture> _unused = new();
-    private int _frame;
+    private long _now;
+    private long _lastCheck;
 
     public void Render(DrawList list)
     {
@@ -34,6 +38,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
         Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
         var framebufferHeight = Raylib.GetRenderHeight();
+        _now = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var batch in list.Batches)
         {
             if (batch.IndexCount == 0)
@@ -56,7 +61,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
             var textureId = batch.Texture == null ? Rlgl.GetTextureIdDefault() : Upload(batch.Texture);
             if (batch.Texture != null)
             {
-                _lastDrawn[batch.Texture] = _frame;
+                _lastDrawn[batch.Texture] = _now;
             }
             for (var start = 0; start < batch.IndexCount; start += TrianglesChunk * 3)
             {
@@ -88,8 +93,9 @@ public sealed class RaylibUIRenderer : IUIRenderer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (++_frame % IdleFramesBeforeUnload == 0)
+        if (_now - _lastCheck >= UnloadCheckEvery)
         {
+            _lastCheck = _now;
             UnloadUnused();
         }
     }
@@ -99,7 +105,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
         _unused.Clear();
         foreach (var (texture, drawn) in _lastDrawn)
         {
-            if (_frame - drawn >= IdleFramesBeforeUnload)
+            if (_now - drawn >= IdleBeforeUnload)
             {
                 _unused.Add(texture);
             }
@@ -113,6 +119,12 @@ public sealed class RaylibUIRenderer : IUIRenderer
             }
 
             _lastDrawn.Remove(texture);
+        }
+
+        if (_unused.Count > 0)
+        {
+            // The driver frees a texture's pixels into the C heap; hand those pages back too.
+            Memory.StartupMemory.TrimNativeHeap();
         }
     }
 
