@@ -7,6 +7,9 @@
 # The assets and bundles travel beside the executable. The framework is trimmed in partial mode: only
 # the framework's own assemblies lose what nothing calls; the game's assemblies stay whole, because the
 # stores, layouts and registry reach their types by reflection (.ci/run plays the trimmed Linux build).
+# The code is compiled ahead as one composite image of the framework and the game: trimming drops the
+# framework's own precompiled code, and one image also covers the generic types the game makes of the
+# framework's (half the methods the JIT had to compile at start-up with separate images).
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -28,7 +31,7 @@ for rid in "${rids[@]}"; do
     echo "== $rid"
     dotnet publish src/Game/Game.csproj -c Release -r "$rid" --self-contained -o "$stage" -nologo -v q \
         -p:PublishTrimmed=true -p:TrimMode=partial -p:EnableTrimAnalyzer=false -p:SuppressTrimAnalysisWarnings=true \
-        -p:JsonSerializerIsReflectionEnabledByDefault=true -p:DebugType=none -p:DebugSymbols=false -p:PublishReadyToRun=true
+        -p:JsonSerializerIsReflectionEnabledByDefault=true -p:DebugType=none -p:DebugSymbols=false -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true
     archive="dist/XianTu-$version-$rid"
     case "$rid" in
         linux-*)

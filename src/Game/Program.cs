@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Platform.Audio;
 using Platform.Device;
+using Platform.Log;
 using Platform.Render;
 using Platform.Render.UI;
 using Platform.Save;
@@ -17,11 +18,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var (options, error) = CommandLine.Parse(args);
         if (error != null)
         {
             Console.Error.WriteLine("XianTu: " + error + " (--help lists the options)");
             return 2;
+        }
+
+        if (options.TraceStartup)
+        {
+            EngineLog.TraceStartup();
+            EngineLog.Info("Main entered");
         }
 
         if (options.Help)
@@ -69,7 +77,9 @@ public static class Program
 
         // The saves' keys take a few hundred milliseconds to derive: begun now on another thread, they
         // are ready by the time the stores open, after the window and the bundles.
+        EngineLog.Step("folder locked");
         SaveStore.PrepareKeys(DeviceServices.DataPath, AppConfig.PasswordQuietly());
+        EngineLog.Step("keys begun");
 
         if (options.ExportFile != null || options.ImportFile != null)
         {
@@ -82,6 +92,7 @@ public static class Program
             return damaged;
         }
 
+        EngineLog.Step("install checked");
         return Run(options);
     }
 
@@ -100,6 +111,8 @@ public static class Program
             Console.Error.WriteLine("XianTu: " + e.Message);
             return 1;
         }
+
+        EngineLog.Step("backend open");
 
         // A headless run stays silent; a windowed one plays sound when the machine has a device.
         if (!options.Headless)

@@ -27,6 +27,7 @@ public static class CommandLine
         new("--log-file", null, "also writes every log line to a dated .log file in the data folder (files older than a day are removed)", static (o, _) => Set(() => o.LogFile = true)),
         new("--export", "FILE", "writes the player's progress as one save code to FILE, then exits", static (o, v) => ParseTransferFile(o, v, export: true)),
         new("--import", "FILE", "replaces the player's progress with the save code in FILE (checked first; a bad code changes nothing), then exits", static (o, v) => ParseTransferFile(o, v, export: false)),
+        new("--trace-startup", null, "starts every log line with the milliseconds since the process began", static (o, _) => Set(() => o.TraceStartup = true)),
         new("--dev", null, "a development run: honours the Development asset load type of AppConfig", static (o, _) => Set(() => o.Development = true)),
     ];
 

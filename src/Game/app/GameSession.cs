@@ -30,8 +30,10 @@ public sealed class GameSession : IDisposable
 
         // The views draw on the view manager's canvas through the backend's renderer.
         Ui = new UIRuntime(Engine, backend, GameIdentity.Platform.CreateFonts());
+        Platform.Log.EngineLog.Step("ui ready");
         Host = Engine.CreateObject("Facade");
         Host.AddComponent<Facade>();
+        Platform.Log.EngineLog.Step("host added");
         addParts?.Invoke(this);
     }
 

@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public int? MonkeySeconds;
     public int Seed = 1;
     public bool LogFile;
+    public bool TraceStartup;
 
     /// <summary>The checked steps of --script.</summary>
     public Platform.Testing.UiScript? Script;

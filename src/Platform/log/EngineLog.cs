@@ -43,6 +43,30 @@ public static class EngineLog
         set => Ambient.ConsoleEnabled = value;
     }
 
+    /// <summary>
+    /// Set by --trace-startup: every console line starts with the milliseconds since the process began,
+    /// to see where the way to the first lobby frame goes.
+    /// </summary>
+    public static System.Diagnostics.Stopwatch? StartupClock { get; private set; }
+
+    private static double startupOffsetMs;
+
+    public static void TraceStartup()
+    {
+        // The runtime's own start (before Main) counts too: measured from the process's start time.
+        startupOffsetMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        StartupClock = System.Diagnostics.Stopwatch.StartNew();
+    }
+
+    /// <summary>A step of the start, logged only under --trace-startup.</summary>
+    public static void Step(string message)
+    {
+        if (StartupClock != null)
+        {
+            Info(message);
+        }
+    }
+
     private static State Ambient => RunContext.Current.Get<State>();
 
     public static void Info(string message) => Write(message, string.Empty, LogKind.Info);
@@ -61,7 +85,9 @@ public static class EngineLog
             if (state.ConsoleEnabled)
             {
                 var writer = kind == LogKind.Info ? Console.Out : Console.Error;
-                writer.WriteLine(Prefix(kind) + message);
+                writer.WriteLine(StartupClock is { } clock
+                    ? "[" + (startupOffsetMs + clock.Elapsed.TotalMilliseconds).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms] " + Prefix(kind) + message
+                    : Prefix(kind) + message);
             }
 
             state.Listeners?.Invoke(message, stackTrace, kind);
