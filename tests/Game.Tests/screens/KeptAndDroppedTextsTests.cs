@@ -8,8 +8,9 @@ using XianTu.Util;
 namespace GameTests.Screens;
 
 /// <summary>
-/// What the reincarnation confirmation says stays (artifact spirits and achievements among it) and what the
-/// lobby says a win may drop (runes and artifact fragments where they drop), in both languages.
+/// What the reincarnation confirmation says stays (artifact spirits and achievements among it), what the
+/// lobby says a win may drop (runes and artifact fragments where they drop) and when a spirit's next level
+/// comes, in both languages.
 /// </summary>
 public class KeptAndDroppedTextsTests
 {
@@ -74,6 +75,23 @@ public class KeptAndDroppedTextsTests
 
             var first = XFacade.XDocuments.MapDoc.GetMonsterByMapId(XFacade.XDocuments.MapTsv!.Data.Values.Min(m => m.mapId)).First();
             Assert.DoesNotContain(runes[..4], LobbyView.DropText(first, p));
+        });
+
+    /// <summary>A spirit's level takes days now: its row says how long the next one is away (605K points, 2.47K held).</summary>
+    [Theory]
+    [InlineData("English", "Attuned · level 4 · 2.47K/605K points · next in 6d 23h")]
+    [InlineData("ChineseSimplified", "通灵·4级·灵力2470/60.48万·6天23小时后升级")]
+    public void An_awake_spirits_row_says_when_its_next_level_comes(string language, string state) =>
+        InLanguage(language, world =>
+        {
+            var p = world.Player;
+            p.lv = Math.Max(p.lv, 1);
+            var sword = p.AddItem(61010, 1, -1)!;
+            Assert.Equal(1, p.UseEquip(sword.uuid));
+            (sword.spiritLv, sword.spiritExp) = (4, 2470);
+
+            world.Tap(world.Wrap.btnFunc9);
+            Assert.True(world.Driver.Shows(state), string.Join(" | ", SpiritView.Instance.Rows.Select(r => r.Piece?.spiritLv)));
         });
 
     private static void InLanguage(string language, Action<LobbyWorld> body)

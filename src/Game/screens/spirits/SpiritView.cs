@@ -80,7 +80,8 @@ public sealed class SpiritView : SingletonView<SpiritView, UISpiritWrap>
             ? ScreenKit.I18n(R.I18n.QiLingChenShui)
             : need == 0
                 ? I18n.Format(R.I18n.QiLingManJiFormat, ScreenKit.Shown(stage.name), Count(lv))
-                : I18n.Format(R.I18n.QiLingDengJiFormat, ScreenKit.Shown(stage.name), Count(lv), I18n.Number(row.Piece!.spiritExp), I18n.Number(need)));
+                : I18n.Format(R.I18n.QiLingDengJiFormat, ScreenKit.Shown(stage.name), Count(lv), I18n.Number(row.Piece!.spiritExp), I18n.Number(need),
+                    I18n.Duration(need - row.Piece.spiritExp)));
         var stages = XFacade.XDocuments?.SpiritTsv?.Data.Values.OrderBy(s => s.fromLv).ToList() ?? [];
         var passives = string.Join("  ", stages.Where(s => lv > 0 && s.fromLv <= lv).Select(s => Passive(s, slot)));
         var next = stages.FirstOrDefault(s => s.fromLv > lv);
