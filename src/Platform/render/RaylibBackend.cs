@@ -86,10 +86,7 @@ public sealed class RaylibBackend : IRenderBackend
         IsFocused = Raylib.IsWindowFocused();
         Input.NextFrame();
 
-        // The mouse comes in logical pixels; the canvas is laid out in framebuffer pixels.
-        var logical = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var ratio = logical.X > 0 && logical.Y > 0 ? new Vector2(ScreenWidth, ScreenHeight) / logical : Vector2.One;
-        Input.SetPointer(Raylib.GetMousePosition() * ratio);
+        Input.SetPointer(FramebufferPointer(Raylib.GetMousePosition(), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(ScreenWidth, ScreenHeight)));
         Input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
         Input.AddWheel(Raylib.GetMouseWheelMove());
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -113,6 +110,13 @@ public sealed class RaylibBackend : IRenderBackend
             _normal = CurrentPlacement();
         }
     }
+
+    /// <summary>
+    /// The mouse comes in the window's logical pixels; the canvas is laid out and drawn in framebuffer
+    /// pixels (twice as many each way on a monitor scaled 200 %), so the pointer is scaled to them.
+    /// </summary>
+    public static Vector2 FramebufferPointer(Vector2 mouse, Vector2 logical, Vector2 framebuffer) =>
+        logical.X > 0 && logical.Y > 0 ? mouse * (framebuffer / logical) : mouse;
 
     /// <summary>Borderless fullscreen on the window's monitor, or back to the window it was.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

@@ -23,7 +23,7 @@ public class WindowFitScriptTests
     ];
 
     [Fact]
-    public async Task At_four_window_shapes_every_enabled_control_lies_inside_the_window_and_Escape_closes_each_popup()
+    public async Task At_four_window_shapes_every_enabled_control_lies_inside_the_window_is_big_enough_to_hit_and_Escape_closes_each_popup()
     {
         var dir = Directory.CreateTempSubdirectory("xiantu-fit-").FullName;
         try
@@ -42,6 +42,8 @@ public class WindowFitScriptTests
                     var rows = Rows(Path.Combine(dir, screen + "-" + size + ".tsv"));
                     var outside = rows.Where(r => r[0] == "control" && !Inside(r, wh[0], wh[1])).Select(r => r[1]).ToList();
                     Assert.True(outside.Count == 0, screen + " at " + size + ": outside the window: " + string.Join(", ", outside));
+                    var small = rows.Where(r => r[0] == "control" && TooSmall(r)).Select(r => r[1] + " " + r[4] + "×" + r[5]).ToList();
+                    Assert.True(small.Count == 0, screen + " at " + size + ": under 24 px: " + string.Join(", ", small));
                     if (screen != "lobby")
                     {
                         // The key opened the popup, and after Escape nothing of it is left.
@@ -64,6 +66,13 @@ public class WindowFitScriptTests
         // A list's row scrolled partly past the list's end is cut off by the list: its top must be in the window.
         var listRow = row[1].Contains("/Content/", StringComparison.Ordinal);
         return x >= 0 && y >= 0 && x + w <= width && (listRow ? y < height : y + h <= height);
+    }
+
+    // Every button and toggle at least 24 px each way; a slider is dragged by its handle, which is bigger than its bar.
+    private static bool TooSmall(string[] row)
+    {
+        var name = row[1][(row[1].LastIndexOf('/') + 1)..];
+        return name != "btnMask" && !name.StartsWith("slider", StringComparison.Ordinal) && (int.Parse(row[4]) < 24 || int.Parse(row[5]) < 24);
     }
 
     private static List<string[]> Rows(string file)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Render;
 using Platform.UI;
 
 namespace PlatformTests.UI;
@@ -71,6 +72,42 @@ public class CanvasFitTests
             ui.Events.RaycastAll(outside, hits);
             Assert.Empty(hits);
         }
+    }
+
+    // A monitor scaled 200 %: the framebuffer has twice the window's pixels each way (window size -> framebuffer).
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1366, 768)]
+    [InlineData(540, 960)]
+    public void OnAScaledMonitorTheCanvasIsDrawnAtTheFramebufferSizeAndTheMouseReachesWhatIsDrawnThere(int width, int height)
+    {
+        using var unscaled = new UiHarness(width, height);
+        using var ui = new UiHarness(width * 2, height * 2);
+        unscaled.Runtime.Layout();
+        var corner = ui.Node("corner", anchorMin: Vector2.Zero, size: new Vector2(200, 120), pivot: Vector2.Zero);
+        corner.AddComponent<Image>();
+        var clicks = corner.AddComponent<PointerRecorder>().HandlesKinds(EventKind.PointerClick);
+        ui.Runtime.Layout();
+
+        // Twice the pixels per design unit: drawn sharp, not a small frame stretched by the system.
+        Assert.Equal(unscaled.Canvas.Scale * 2, ui.Canvas.Scale, 4);
+
+        // The mouse in window pixels over where the player sees the box's centre, and just beside it.
+        var logical = new Vector2(width, height);
+        var framebuffer = logical * 2;
+        var seen = Vector2.Transform(new Vector2(100, 60), unscaled.Canvas.Fit.CanvasToScreen);
+        var pointer = RaylibBackend.FramebufferPointer(seen, logical, framebuffer);
+        Assert.Equal(seen * 2, pointer, new Vector2Comparer());
+        ui.Tap(pointer);
+        Assert.Equal([EventKind.PointerClick], clicks.Seen);
+
+        var hits = new List<RaycastResult>();
+        var beside = Vector2.Transform(new Vector2(204, 60), unscaled.Canvas.Fit.CanvasToScreen);
+        ui.Events.RaycastAll(RaylibBackend.FramebufferPointer(beside, logical, framebuffer), hits);
+        Assert.Empty(hits);
+
+        // A window not yet sized (zero logical size) passes the mouse on as it is.
+        Assert.Equal(seen, RaylibBackend.FramebufferPointer(seen, Vector2.Zero, framebuffer));
     }
 
     [Theory]
