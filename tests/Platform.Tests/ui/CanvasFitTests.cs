@@ -52,10 +52,7 @@ public class CanvasFitTests
     public void TapsInALetterboxedWindowReachWhatIsDrawnThereAndTheBandsBesideHitNothing(int width, int height)
     {
         using var ui = new UiHarness(width, height);
-        var corner = ui.Node("corner", anchorMin: Vector2.Zero, size: new Vector2(200, 120), pivot: Vector2.Zero);
-        corner.AddComponent<Image>();
-        var clicks = corner.AddComponent<PointerRecorder>().HandlesKinds(EventKind.PointerClick);
-        ui.Runtime.Layout();
+        var clicks = Corner(ui);
         var fit = ui.Canvas.Fit;
 
         // The design point (100, 60) is the centre of the box, wherever the window puts the canvas.
@@ -84,10 +81,7 @@ public class CanvasFitTests
         using var unscaled = new UiHarness(width, height);
         using var ui = new UiHarness(width * 2, height * 2);
         unscaled.Runtime.Layout();
-        var corner = ui.Node("corner", anchorMin: Vector2.Zero, size: new Vector2(200, 120), pivot: Vector2.Zero);
-        corner.AddComponent<Image>();
-        var clicks = corner.AddComponent<PointerRecorder>().HandlesKinds(EventKind.PointerClick);
-        ui.Runtime.Layout();
+        var clicks = Corner(ui);
 
         // Twice the pixels per design unit: drawn sharp, not a small frame stretched by the system.
         Assert.Equal(unscaled.Canvas.Scale * 2, ui.Canvas.Scale, 4);
@@ -108,6 +102,16 @@ public class CanvasFitTests
 
         // A window not yet sized (zero logical size) passes the mouse on as it is.
         Assert.Equal(seen, RaylibBackend.FramebufferPointer(seen, Vector2.Zero, framebuffer));
+    }
+
+    // A 200 × 120 box at the design area's bottom-left corner, laid out; its clicks are recorded.
+    private static PointerRecorder Corner(UiHarness ui)
+    {
+        var corner = ui.Node("corner", anchorMin: Vector2.Zero, size: new Vector2(200, 120), pivot: Vector2.Zero);
+        corner.AddComponent<Image>();
+        var clicks = corner.AddComponent<PointerRecorder>().HandlesKinds(EventKind.PointerClick);
+        ui.Runtime.Layout();
+        return clicks;
     }
 
     [Theory]
