@@ -17,6 +17,11 @@ public class ItemIconTests
 
     private static Image Image(SceneObject node, string child) => node.FindDeep(child)!.GetComponent<Image>()!;
 
+    // Any text drawn over the picture: the letter tiles the icons replaced.
+    private static IEnumerable<string> Letters(SceneObject node) =>
+        (node.GetComponent<Label>() is { Text.Length: > 0 } label && node.ActiveInHierarchy ? [label.Text] : Enumerable.Empty<string>())
+            .Concat(node.Children.SelectMany(Letters));
+
     [Theory]
     [InlineData(20001, 1, "20001")] // herb, materials tab
     [InlineData(21003, 1, "21003")] // ore
@@ -43,7 +48,7 @@ public class ItemIconTests
         Assert.Equal(R.Atlas.Item + "/" + sprite, Image(cell, "Icon").SpriteName);
         Assert.True(cell.FindDeep("Icon")!.ActiveInHierarchy);
         Assert.Equal(R.Atlas.Comm + "/" + R.Atlas.Quality(row.quality), Image(cell, "Frame").SpriteName);
-        Assert.False(cell.FindDeep("Glyph")?.ActiveInHierarchy ?? false);
+        Assert.Empty(Letters(cell.FindDeep("ItemIcon")!));
         Assert.NotNull(XFacade.XAtlasManager.GetSprite(R.Atlas.Item, sprite));
         Assert.DoesNotContain(world.Log, l => l.Text.Contains("has no picture", StringComparison.Ordinal));
     }

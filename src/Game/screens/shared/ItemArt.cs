@@ -7,7 +7,6 @@ namespace XianTu.Screens;
 
 /// <summary>
 /// The picture of an item: its quality frame ("Frame") and its own icon from the item atlas ("Icon").
-/// A layout's old letter tile ("Glyph") stays hidden: a letter of the name is no picture.
 /// </summary>
 internal static class ItemArt
 {
@@ -27,8 +26,6 @@ internal static class ItemArt
                 icon.SpriteName = ItemIcons.For(row);
             }
         }
-
-        node.FindDeep("Glyph")?.SetActive(false);
     }
 
     /// <summary>An equipment slot: the worn piece's own icon in its quality frame, or the slot's mark when empty.</summary>
