@@ -6,7 +6,7 @@ namespace XianTu.AtlasPacker;
 
 /// <summary>
 /// The "Item" atlas: a picture for every icon of the item table, one for each item kind (shown for a row
-/// added after the atlas was drawn) and one per Tendo node. Painted at 128 and packed at the size they
+/// added after the atlas was drawn), one per elixir kind and one per Tendo node. Painted at 128 and packed at the size they
 /// are shown; items that look alike share one rectangle of the page.
 /// </summary>
 public static class ItemAtlas
@@ -43,6 +43,11 @@ public static class ItemAtlas
         {
             var (key, paint) = KindLook(kind);
             sprites.Add((ItemIcons.KindSprite(kind), looks.Get(key, IconSize, paint)));
+        }
+
+        foreach (var kind in ElixirTable.UnPack(File.ReadAllBytes(Path.Combine(tables, "Elixir.bytes"))).Values.Select(e => e.kind).Append(1).Distinct().Order())
+        {
+            sprites.Add((ItemIcons.ElixirSprite(kind), looks.Get("Elixir" + kind, IconSize, r => MaterialPictures.Elixir(r, kind))));
         }
 
         foreach (var node in nodes.Values.OrderBy(n => n.id))

@@ -396,4 +396,48 @@ public static class MaterialPictures
             r.Fill(Capsule(edge[i], edge[i + 1], edge[i + 2], edge[i + 3], 2.5f), glow);
         }
     }
+
+    /// <summary>An elixir by kind: 1 a golden pill in its qi, 2 a cinnabar pill banded in gold, 3 a jade gourd of draught, 4 incense in a burner.</summary>
+    public static void Elixir(Raster r, int kind)
+    {
+        switch (kind)
+        {
+            case 2:
+                r.Glow(64, 64, 58, Cinnabar.WithAlpha(0.45f));
+                Lifted(r, Circle(64, 64, 36), Rgba.Hex("#FF8A6A"), Rgba.Hex("#7A2A1E"));
+                r.Fill(Ellipse(64, 64, 36, 9).Minus(Ellipse(64, 62, 36, 6)), GoldLight);
+                r.Fill(Circle(50, 50, 8), White.WithAlpha(0.65f));
+                break;
+            case 3:
+                var gourd = Circle(64, 86, 32).Or(Circle(64, 46, 20)).Or(Rect(58, 52, 12, 18));
+                Lifted(r, gourd, JadeLight, JadeMid);
+                r.Fill(RoundRect(56, 14, 16, 16, 4), Wood, WoodDark);
+                r.Fill(Capsule(48, 62, 80, 62, 4), Cinnabar);
+                r.Fill(Poly(68, 70, 54, 92, 64, 92, 58, 110, 76, 84, 66, 84, 72, 70), GoldLight);
+                break;
+            case 4:
+                foreach (var (x, bend) in new[] { (50f, -8f), (64f, 6f), (78f, -4f) })
+                {
+                    r.Fill(Capsule(x, 74, x, 30, 2.5f), Wood);
+                    r.Fill(Circle(x, 30, 3.5f), Cinnabar);
+                    r.Fill(Capsule(x, 24, x + bend, 6, 3), White.WithAlpha(0.45f));
+                }
+
+                var burner = Ellipse(64, 92, 46, 24).And(Rect(0, 80, 128, 48)).Or(RoundRect(16, 74, 96, 14, 6));
+                Lifted(r, burner, GoldLight, GoldDeep);
+                r.Fill(Poly(30, 108, 40, 108, 36, 122, 26, 122).Or(Poly(88, 108, 98, 108, 102, 122, 92, 122)), GoldDeep);
+                r.Fill(Capsule(26, 92, 102, 92, 2.5f), Gold);
+                break;
+            default:
+                r.Glow(64, 64, 60, GoldLight.WithAlpha(0.5f));
+                for (var i = 0; i < 3; i++)
+                {
+                    r.Fill(Ring(64, 64, 50, 46).And(Rect(64, 0, 64, 64)).Rotate(64, 64, i * 120), JadeLight.WithAlpha(0.7f));
+                }
+
+                Lifted(r, Circle(64, 64, 32), GoldLight, GoldDeep);
+                r.Fill(Circle(52, 52, 8), White.WithAlpha(0.7f));
+                break;
+        }
+    }
 }

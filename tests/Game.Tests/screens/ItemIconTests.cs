@@ -144,6 +144,28 @@ public class ItemIconTests
         }
     }
 
+    [Fact]
+    public void Each_elixir_line_shows_the_picture_of_its_kind()
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        ElixirView.Instance.Show(false);
+        world.Tick(2);
+
+        var shown = new List<string>();
+        ElixirView.Instance.UIBehaviour!.elixirLayout.Foreach((line, _) =>
+        {
+            if (line.ActiveSelf)
+            {
+                shown.Add(Image(line, "Icon").SpriteName!);
+            }
+        });
+        var kinds = XFacade.XDocuments.ElixirTsv!.Data.Values.Select(e => R.Atlas.Item + "/" + ItemIcons.ElixirSprite(e.kind)).ToHashSet();
+        Assert.NotEmpty(shown);
+        Assert.Equal(kinds, shown.ToHashSet());
+        Assert.DoesNotContain(world.Log, l => l.Text.Contains("has no picture", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(10001, 10, ItemKind.Currency)]
     [InlineData(20017, 7, ItemKind.Herb)]

@@ -212,6 +212,11 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
     private static void FillLine(Platform.Scene.SceneObject line, ElixirTable row, PlayerDB player)
     {
         ScreenKit.SetText(line, "txtName", ScreenKit.Shown(row.name));
+        if (line.FindDeep("ItemIcon")?.FindDeep("Icon")?.GetComponent<Platform.UI.Image>() is { } icon)
+        {
+            icon.SpriteName = ItemIcons.ForElixir(row.kind);
+        }
+
         // A line too short for the whole description: the locked realm, or what brewing asks.
         var info = player.lv < row.jingjie
             ? I18n.Format(R.I18n.LianDanXuYaoJingJieFormat, ScreenKit.Realm(row.jingjie) is { } realm ? ScreenKit.Shown(realm.jingjieName) : row.jingjie.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "; "

@@ -39,6 +39,8 @@ public static class ItemIcons
 
     public static string KindSprite(ItemKind kind) => "Kind" + kind;
 
+    public static string ElixirSprite(int kind) => "Elixir" + kind.ToString(CultureInfo.InvariantCulture);
+
     public static string TendoSprite(int nodeId) => "Tendo" + nodeId.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"Item/…" of the row's own picture, or of its kind's with a warning (once per icon) when the atlas lacks it.</summary>
@@ -53,6 +55,19 @@ public static class ItemIcons
         var kind = KindSprite(KindOf(row.id, row.type));
         Warn("item " + row.id.ToString(CultureInfo.InvariantCulture) + " has no picture " + own + "; its kind's " + kind + " is shown");
         return R.Atlas.Item + "/" + kind;
+    }
+
+    /// <summary>"Item/Elixir…" of an elixir kind (1 boost, 2 breakthrough aid, 3 stamina draught, 4 incense), the first kind's with a warning when the atlas lacks it.</summary>
+    public static string ForElixir(int kind)
+    {
+        var own = ElixirSprite(kind);
+        if (Has(own))
+        {
+            return R.Atlas.Item + "/" + own;
+        }
+
+        Warn("elixir kind " + kind.ToString(CultureInfo.InvariantCulture) + " has no picture " + own + "; the pill is shown");
+        return R.Atlas.Item + "/" + ElixirSprite(1);
     }
 
     /// <summary>"Item/Tendo…" of the node, or the Tendo mark with a warning when the atlas lacks it.</summary>
