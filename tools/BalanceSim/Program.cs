@@ -10,6 +10,8 @@ public static class Program
         if (args.Contains("--help"))
         {
             Console.WriteLine("usage: BalanceSim [--seeds 30] [--days 150] [--rebirth-days 400] [--summary-json FILE] [--plot FILE.svg] [--exp-curve FILE] [--no-spirit-compare] [--trace] [--tables <folder of .bytes>]");
+            Console.WriteLine("       BalanceSim --fit [--seeds 10] [--rounds 4] [--first-span 48] [--ratio 1.5] [--tail-span MIN] [--spans M1,M2,...] [--damp 0.7]");
+            Console.WriteLine("         refits the realm thresholds of Assets/Art/13Excel/Lv.tsv to the spans asked for, then rebuilds the tables");
             return 0;
         }
 
@@ -18,6 +20,22 @@ public static class Program
         {
             Console.Error.WriteLine("BalanceSim: cannot find the built tables (Assets/Art/10Config/Table); pass --tables");
             return 2;
+        }
+
+        if (args.Contains("--fit"))
+        {
+            var root = SimWorld.FindRoot();
+            if (root == null)
+            {
+                Console.Error.WriteLine("BalanceSim: --fit edits the sheets of a source tree; run it inside one");
+                return 2;
+            }
+
+            var spans = StringOption(args, "--spans")?.Split(',').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToList();
+            var fit = new FitOptions(IntOption(args, "--seeds", 10), IntOption(args, "--rounds", 4), IntOption(args, "--days", 150),
+                DoubleOption(args, "--first-span", 48), DoubleOption(args, "--ratio", 1.5), DoubleOption(args, "--tail-span", 0), spans,
+                DoubleOption(args, "--damp", 0.7));
+            return Fit.Run(root, tables, fit, Console.Out);
         }
 
         if (args.Contains("--trace"))
@@ -49,6 +67,9 @@ public static class Program
 
     private static int IntOption(string[] args, string name, int fallback) =>
         int.TryParse(StringOption(args, name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    private static double DoubleOption(string[] args, string name, double fallback) =>
+        double.TryParse(StringOption(args, name), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
     private static string? StringOption(string[] args, string name)
     {

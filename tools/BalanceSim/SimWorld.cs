@@ -106,6 +106,20 @@ internal sealed class SimWorld : XFacade
         return null;
     }
 
+    /// <summary>The source tree above the working folder (the one holding ImmortalPath.slnx), if any.</summary>
+    public static string? FindRoot()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "ImmortalPath.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return null;
+    }
+
     private static FakeClock NewClock() => new(DateTimeOffset.Parse("2026-01-05T09:00:00+00:00").ToUnixTimeMilliseconds());
 
     private sealed record Restore(IClock Clock, IRandomSource Random, XDocuments Docs, XStorage Storage) : IDisposable

@@ -14,13 +14,19 @@ internal sealed class SeedRun
     /// </summary>
     public Dictionary<int, double> Ready { get; } = [];
 
+    /// <summary>What held each realm back last: its cultivation, its materials, or a failed try that spent them.</summary>
+    public Dictionary<int, Gate> GatedBy { get; } = [];
+
     /// <summary>Minutes after the first start at which cultivation first reached each realm's requirement.</summary>
     public Dictionary<int, double> CultivationAt { get; } = [];
 
     /// <summary>Each check-in's time in minutes and whether it held a meaningful move.</summary>
     public List<(double Minutes, bool Meaningful)> CheckIns { get; } = [];
 
-    /// <summary>Cultivation (with bonuses) at the end of each check-in, by minutes after the first start.</summary>
+    /// <summary>
+    /// Cultivation (with bonuses) as each check-in begins and as it ends, by minutes after the first start: a
+    /// straight line between two looks is the time away, the step at a look what its fights brought.
+    /// </summary>
     public List<(double Minutes, long Exp)> Curve { get; } = [];
 
     public int Fights { get; set; }
@@ -35,6 +41,14 @@ internal sealed class SeedRun
 
     /// <summary>The levels of the worn pieces' spirits at the end of the run, summed.</summary>
     public int SpiritLevels { get; set; }
+}
+
+/// <summary>What a realm waited for last before it came within reach.</summary>
+internal enum Gate
+{
+    Cultivation,
+    Materials,
+    FailedTry,
 }
 
 /// <summary>
@@ -53,7 +67,7 @@ internal static class Simulation
         var start = SimWorld.Clock.NowMilliseconds;
         bot.PlayTutorial();
         SimWorld.Close(bot.P);
-        var curve = new List<(double Minutes, long Exp)>();
+        var curve = run.Curve;
         var materialsSince = new Dictionary<int, double>();
         var lastLv = -1;
         foreach (var offset in profile.CheckIns(days))
@@ -69,17 +83,24 @@ internal static class Simulation
             {
                 run.Reached[lv] = minutes;
                 var row = SimWorld.Docs.LvTsv![lv]!;
-                // A try that failed on the way to this realm during the visit spent what was held for it.
-                var materials = bot.FailedAt.Skip(failed).Any(f => f <= lv) ? minutes : materialsSince.GetValueOrDefault(lv, minutes);
-                var ready = Math.Max(lv == 0 ? 0 : run.Ready.GetValueOrDefault(lv - 1), Math.Max(Crossed(curve, row.xiuwei, minutes), materials));
+                // Within reach once its cultivation and materials were both there; a try that failed during this
+                // visit spent them after that moment, so it delays the arrival, not the reach. Materials a failed
+                // try spent before the cultivation came count again from the look that held them again.
+                var failedNow = bot.FailedAt.Skip(failed).Any(f => f <= lv);
+                var materials = materialsSince.GetValueOrDefault(lv, minutes);
+                var before = lv == 0 ? 0 : run.Ready.GetValueOrDefault(lv - 1);
+                var crossed = Crossed(curve, row.xiuwei, minutes);
+                var ready = Math.Max(before, Math.Max(crossed, materials));
                 run.Ready[lv] = Math.Min(ready, minutes);
+                run.GatedBy[lv] = before >= Math.Max(crossed, materials) && lv > 0 ? run.GatedBy[lv - 1]
+                    : materials <= crossed ? Gate.Cultivation
+                    : failedNow || bot.FailedAt.Contains(lv) ? Gate.FailedTry : Gate.Materials;
             }
 
             Trace?.Invoke($"{profile.Name} {minutes,8:F0} lv {bot.P.lv,2} exp {bot.P.GetExp(),11} rate {bot.P.GetExpAdd(),5} stamina {bot.P.stamina,3} stones {bot.P.coin,8} {(meaningful ? "*" : " ")} lacks {bot.Shortfall()} fights {bot.Fights} failed {bot.FailedBreakthroughs} short {string.Join(",", bot.Ahead(Bot.Horizon).Where(m => bot.P.GetItemCount(m.Key) < m.Value).Select(m => $"{m.Key}:{bot.P.GetItemCount(m.Key)}/{m.Value}"))}");
             lastLv = bot.P.lv;
             SimWorld.Close(bot.P);
             curve.Add((minutes, bot.P.GetExp()));
-            run.Curve.Add((minutes, bot.P.GetExp()));
             // A failed try spends materials held for later realms too: they count again from here.
             if (failed != bot.FailedBreakthroughs)
             {

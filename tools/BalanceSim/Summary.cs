@@ -91,16 +91,30 @@ internal sealed class Summary
     /// <summary>The calendar day (the first start's day is 1) on which the casual player reaches the last realm.</summary>
     public double ContentDays => Percentile(Casual.Select(r => CalendarDay(MinutesTo(r, LastRealm))), 0.5);
 
-    /// <summary>Each major realm's time over the one before, on the medians of when they came within reach.</summary>
-    public List<double> SpanRatios
+    /// <summary>Each major realm's time over the one before, for the active player (see <see cref="Spans"/>).</summary>
+    public List<double> SpanRatios => Ratios(Spans(Active, Majors.Select(m => m.Id).ToList()));
+
+    /// <summary>
+    /// The time each major realm takes: per realm, the median over seeds of the minutes from the realm before
+    /// coming within reach to this one coming within reach (筑基's from the first start). Within reach, not
+    /// reached: a realm is reached at the next look, and the looks after the first hour are hours apart, so
+    /// arrivals land on a fixed grid (筑基 at 50 minutes, 金丹 at the 12:30 look, 210) whatever the tables do.
+    /// A median of each seed's own span, not a difference of medians: a seed ahead by a day is ahead at both
+    /// ends of a span, and a difference of two medians would count that day twice over.
+    /// </summary>
+    public static List<double> Spans(List<SeedRun> runs, IReadOnlyList<int> majors) =>
+        majors.Select((lv, i) => Median(runs.Select(r => ReadyAt(r, lv) - (i == 0 ? 0 : ReadyAt(r, majors[i - 1]))))).ToList();
+
+    /// <summary>The middle value, or the mean of the two middle ones: a span is a difference, and over an even number of seeds the lower middle one alone swings a ratio by a tenth.</summary>
+    public static double Median(IEnumerable<double> values)
     {
-        get
-        {
-            var ready = Majors.Select(m => ReadyMedian(Active, m.Id)).ToList();
-            var spans = ready.Select((t, i) => t - (i == 0 ? 0 : ready[i - 1])).ToList();
-            return spans.Skip(1).Select((s, i) => s / spans[i]).ToList();
-        }
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? double.NaN
+            : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2]
+            : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
+
+    public static List<double> Ratios(List<double> spans) => spans.Skip(1).Select((s, i) => s / spans[i]).ToList();
 
     public static Summary Compute(string tables, int seeds, int days, int rebirthDays = 0, bool compareSpirits = false)
     {
@@ -179,8 +193,14 @@ internal sealed class Summary
         var ready = new JsonObject();
         var casual = new JsonObject();
         var cultivation = new JsonObject();
+        var gates = new JsonObject();
         foreach (var (id, name) in Majors)
         {
+            gates[name] = new JsonObject
+            {
+                ["materials"] = Round(GateShare(Active, id, Gate.Materials), 2),
+                ["failed_try"] = Round(GateShare(Active, id, Gate.FailedTry), 2),
+            };
             cultivation[name] = Round(Percentile(Active.Select(r => r.CultivationAt.GetValueOrDefault(id, double.PositiveInfinity)), 0.5));
             realm[name] = Round(Median(Active, id));
             ready[name] = Round(ReadyMedian(Active, id));
@@ -211,9 +231,12 @@ internal sealed class Summary
                 ["casual"] = Percentile(Casual.Select(r => (double)r.Achievements), 0.5),
             },
             ["realm_ready_minutes"] = ready,
-            ["realm_span_ratios"] = new JsonArray(SpanRatios.Select(r => (JsonNode?)Round(r, 3)).ToArray()),
+            ["realm_span_minutes"] = new JsonArray(Spans(Active, Majors.Select(m => m.Id).ToList()).Select(r => Round(r)).ToArray()),
+            ["realm_span_ratios"] = new JsonArray(SpanRatios.Select(r => Round(r, 3)).ToArray()),
+            ["realm_span_basis"] = "active player; per major realm the median over seeds of its span between realm_ready_minutes",
             ["realm_minutes_casual"] = casual,
             ["realm_cultivation_minutes"] = cultivation,
+            ["realm_gated_by"] = gates,
             ["content_days_earliest"] = Round(Casual.Select(r => CalendarDay(MinutesTo(r, LastRealm))).Min()),
             ["failed_breakthroughs_median"] = Percentile(Active.Select(r => (double)r.FailedBreakthroughs), 0.5),
             ["days_simulated"] = Days,
@@ -232,10 +255,15 @@ internal sealed class Summary
         return new JsonArray(points.Select(p => (JsonNode?)p).ToArray()).ToJsonString();
     }
 
+    /// <summary>The share of seeds whose realm waited last for <paramref name="gate"/> rather than its cultivation.</summary>
+    public static double GateShare(List<SeedRun> runs, int lv, Gate gate) =>
+        runs.Count == 0 ? 0 : runs.Count(r => r.GatedBy.GetValueOrDefault(lv) == gate) / (double)runs.Count;
+
     public static double MinutesTo(SeedRun run, int lv) => run.Reached.GetValueOrDefault(lv, double.PositiveInfinity);
 
-    private static double ReadyMedian(List<SeedRun> runs, int lv) =>
-        Percentile(runs.Select(r => r.Ready.GetValueOrDefault(lv, double.PositiveInfinity)), 0.5);
+    private static double ReadyAt(SeedRun run, int lv) => run.Ready.GetValueOrDefault(lv, double.PositiveInfinity);
+
+    private static double ReadyMedian(List<SeedRun> runs, int lv) => Percentile(runs.Select(r => ReadyAt(r, lv)), 0.5);
 
     private static double Median(List<SeedRun> runs, int lv) => Percentile(runs.Select(r => MinutesTo(r, lv)), 0.5);
 

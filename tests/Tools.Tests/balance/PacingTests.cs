@@ -46,10 +46,7 @@ public sealed class PacingTests
         Assert.All(levers, name => Assert.True(moved.GetValueOrDefault(name) > 0, name));
     }
 
-    /// <summary>
-    /// Ten seeds of both players against the targets the content is tuned for. The realm-to-realm ratios are
-    /// reported in the summary but not held here: the first realms come at fixed check-ins, hours apart.
-    /// </summary>
+    /// <summary>Ten seeds of both players against the targets the content is tuned for (the spans: below).</summary>
     [Fact]
     public void TenSeedsMeetThePacingTargets()
     {
@@ -60,6 +57,31 @@ public sealed class PacingTests
         Assert.True(s.ContentDays >= Summary.Targets.ContentDays, $"content lasts {s.ContentDays} days");
         Assert.True(s.AdsZhuji >= Summary.Targets.AdsZhujiMinutes, $"筑基 with every ad at {s.AdsZhuji} min");
         Assert.True(s.NoUpgradesSlowdown >= Summary.Targets.NoUpgradesSlowdown, $"without upgrades {s.NoUpgradesSlowdown:F2}× slower");
+    }
+
+    /// <summary>
+    /// Each major realm takes 1.15–1.6 times the one before, for the active player over the summary's 30 seeds
+    /// (on when each came within reach: arrivals sit on the looks, hours apart). The first day's realms spread
+    /// by a fifth between seeds, so ten seeds' medians would swing a ratio past either end on luck alone.
+    /// </summary>
+    [Fact]
+    public void EachMajorRealmTakes1_15To1_6TimesTheOneBeforeOverThirtySeeds()
+    {
+        List<SeedRun> runs = [];
+        List<int> majors = [];
+        for (var seed = 1; seed <= 30; seed++)
+        {
+            using (SimWorld.Install(SimWorld.FindTables()!, seed))
+            {
+                var rows = SimWorld.Docs.LvTsv!.Data.Values.Where(r => r.type == 1 && r.jingjieId > 1).ToList();
+                majors = [.. rows.Select(r => r.jingjieId).Order()];
+                runs.Add(Simulation.Run(Profile.Active, new BotOptions(), days: 150, p => p.lv >= majors[^1]));
+            }
+        }
+
+        var ratios = Summary.Ratios(Summary.Spans(runs, majors));
+        Assert.All(ratios.Select((ratio, i) => (Realm: majors[i + 1], Ratio: ratio)), r =>
+            Assert.True(r.Ratio is >= Summary.Targets.SpanRatioLow and <= Summary.Targets.SpanRatioHigh, $"realm {r.Realm} takes {r.Ratio:F2}× the one before"));
     }
 
     [Fact]
