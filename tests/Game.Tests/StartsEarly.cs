@@ -6,9 +6,9 @@ using Xunit.Sdk;
 namespace GameTests;
 
 /// <summary>
-/// A test class (or collection) that takes long mostly waiting (child games playing in real time, the
-/// one window): it starts before the many short classes, so that they run beside it instead of it
-/// starting when they are done and being the last one left.
+/// A test class (or collection) that takes long (child games, the one window, many cases one after
+/// another): it starts before the many short classes, so that they run beside it instead of it starting
+/// when they are done and being the last one left.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class StartsEarlyAttribute : Attribute

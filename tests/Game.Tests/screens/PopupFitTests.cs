@@ -15,6 +15,7 @@ namespace GameTests.Screens;
 /// Every popup over the lobby at the four window shapes players use: each of its controls inside the
 /// window and at least 24 px, and at 800×600 (the smallest landscape scale) every text at least 12 px.
 /// </summary>
+[StartsEarly]
 public class PopupFitTests
 {
     private readonly RunContext _run = RunContext.Begin();
