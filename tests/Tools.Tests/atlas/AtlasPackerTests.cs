@@ -1,6 +1,7 @@
 using Platform.Render.UI;
 using ToolsTests.Tables;
 using XianTu.AtlasPacker;
+using XianTu.Screens;
 
 namespace ToolsTests.Atlas;
 
@@ -82,6 +83,54 @@ public class AtlasPackerTests
 
         Assert.Throws<ArgumentException>(() => AtlasPage.Pack([("a", Picture(10, 10, 1)), ("a", Picture(10, 10, 1))]));
         Assert.Throws<ArgumentException>(() => AtlasPage.Pack([("huge", Picture(AtlasPage.PageWidth, 10, 1))]));
+    }
+
+    [Fact]
+    public void NamesGivenOnePictureShareItsRectangle()
+    {
+        var shared = Picture(50, 50, 1);
+        var atlas = AtlasPage.Pack([("a", shared), ("b", Picture(50, 50, 2)), ("c", shared)]);
+
+        var at = atlas.Sprites.ToDictionary(s => s.Name, s => (s.X, s.Y, s.W, s.H));
+        Assert.Equal(at["a"], at["c"]);
+        Assert.NotEqual(at["a"], at["b"]);
+        Assert.Equal(atlas.Page.Height, AtlasPage.Pack([("a", shared), ("b", Picture(50, 50, 2))]).Page.Height);
+    }
+
+    [Theory]
+    [InlineData(4, 2, new[] { 1f, 0f })] // left half covered: the left pixel whole, the right one clear
+    [InlineData(3, 2, new[] { 1 / 3f, 1 / 3f })] // only the middle pixel: half of it in each new pixel of one and a half
+    public void ScalingDownAveragesTheAreaEachPixelCovers(int from, int to, float[] alphas)
+    {
+        var big = new Raster(from, 1);
+        var covered = from == 4 ? XianTu.AtlasPacker.Shape.Rect(0, 0, 2, 1) : XianTu.AtlasPacker.Shape.Rect(1, 0, 1, 1);
+        big.Fill(covered, new Rgba(1, 0, 0));
+
+        var small = big.Scaled(to, 1).ToRgba8();
+
+        Assert.Equal(alphas.Select(a => (int)MathF.Round(a * 255)), Enumerable.Range(0, to).Select(i => (int)small[(i * 4) + 3]));
+        Assert.Equal(255, small[0]);
+    }
+
+    [Fact]
+    public void EveryHerbOreFragmentAndTendoNodeHasAPictureOfItsOwnWithSomethingToSee()
+    {
+        var repo = RepoRoot.Find();
+        var items = XTsv.ItemTable.UnPack(File.ReadAllBytes(Path.Combine(repo, "Assets", "Art", "10Config", "Table", "Item.bytes")));
+        var own = items.Values
+            .Where(r => ItemIcons.KindOf(r.id, r.type) is ItemKind.Herb or ItemKind.Ore or ItemKind.Fragment)
+            .Select(r => ItemIcons.IconSprite(r.icon))
+            .ToHashSet();
+        var pictures = ItemAtlas.All(repo).Where(s => own.Contains(s.Name) || s.Name.StartsWith("Tendo", StringComparison.Ordinal)).ToList();
+
+        Assert.True(pictures.Count > own.Count, "no Tendo pictures");
+        Assert.Equal(pictures.Count, pictures.Select(p => p.Picture).Distinct(ReferenceEqualityComparer.Instance).Count());
+        foreach (var (name, picture) in pictures)
+        {
+            var pixels = picture.ToRgba8();
+            var seen = Enumerable.Range(0, pixels.Length / 4).Count(i => pixels[(i * 4) + 3] > 16);
+            Assert.True(seen > pixels.Length / 4 / 8, name + " is almost empty");
+        }
     }
 
     [Fact]
