@@ -17,7 +17,6 @@ public sealed class AppConfig
 
     public const string DevelopmentForcedToLocal = "assetLoadType 加载资源配置错误 强制扭转为 本地bundle";
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true };
 
     public string HotUpdateUrl = "http://127.0.0.1:7888/DLC/";
     public string ServerUrl = "127.0.0.1";
@@ -110,7 +109,7 @@ public sealed class AppConfig
         AppConfig config;
         try
         {
-            config = JsonSerializer.Deserialize<AppConfig>(text, Json) ?? throw new JsonException("the file holds null", null, 0, 0);
+            config = JsonSerializer.Deserialize(text, AppConfigJson.Default.AppConfig) ?? throw new JsonException("the file holds null", null, 0, 0);
         }
         catch (JsonException e)
         {
@@ -149,7 +148,7 @@ public sealed class AppConfig
     {
         var path = Path.Combine(assetsFolder, "Resources", "AppConfig.txt");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, JsonSerializer.Serialize(this, Json) + "\n");
+        File.WriteAllText(path, JsonSerializer.Serialize(this, AppConfigJson.Default.AppConfig) + "\n");
     }
 
     // The parser's message without its own zero-based position, which the caller gives one-based.
@@ -171,3 +170,8 @@ public sealed class AppConfig
         public bool IsDevelopmentRun;
     }
 }
+
+// Generated: the file is read at every start, and a reflection reader's first use costs tens of milliseconds there.
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(AppConfig))]
+internal sealed partial class AppConfigJson : System.Text.Json.Serialization.JsonSerializerContext;

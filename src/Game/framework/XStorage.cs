@@ -17,6 +17,8 @@ public sealed class XStorage
 
     private SaveStore _store;
 
+    static XStorage() => SaveStore.UseGeneratedTypes(StoredJson.Default);
+
     public XStorage(string? secretKey)
         : this(secretKey, EncryptionPassword)
     {
@@ -71,3 +73,14 @@ public sealed class XStorage
         public string EncryptionPassword = AppConfig.DefaultEncryptionPassword;
     }
 }
+
+// What the game keeps in its stores, with the stores' settings; the record is read and written on the
+// way to the first lobby frame.
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(XianTu.Game.PlayerDB))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(int))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(long))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(bool))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(float))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(string))]
+internal sealed partial class StoredJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -29,7 +29,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool M
 
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var placement = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
             if (placement is { IsSane: true })
             {
                 return placement;
@@ -53,7 +53,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool M
             var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
             Directory.CreateDirectory(dir);
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this));
+            File.WriteAllText(tmp, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -78,3 +78,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool M
         return false;
     }
 }
+
+// Generated: read before the window opens, where a reflection reader's first use would cost tens of milliseconds.
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

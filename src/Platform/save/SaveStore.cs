@@ -16,7 +16,9 @@ public sealed class SaveStore
 {
     private static readonly Dictionary<string, SaveStore> Stores = new();
 
-    private static readonly JsonSerializerOptions Json = new()
+    private static readonly object JsonGate = new();
+
+    private static JsonSerializerOptions Json = new()
     {
         IncludeFields = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
@@ -89,6 +91,30 @@ public sealed class SaveStore
     /// <summary>The store of that file for this run; every caller of one file shares it.</summary>
     /// <summary>Begins deriving the keys of the stores in <paramref name="folder"/> on another thread; opening them then waits less or not at all.</summary>
     public static void PrepareKeys(string folder, string password) => SaveFileFormat.PrepareKeys(folder, password);
+
+    /// <summary>
+    /// Generated readers and writers for the types the game stores (made with the store's settings:
+    /// fields included, named floating-point literals allowed). They are asked first; any other type
+    /// is still stored through reflection. A reflection reader's first use costs tens of milliseconds
+    /// on the way to the first screen.
+    /// </summary>
+    public static void UseGeneratedTypes(System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver generated)
+    {
+        lock (JsonGate)
+        {
+            if (Json.TypeInfoResolverChain.Contains(generated))
+            {
+                return;
+            }
+
+            // A copy: options already used cannot change, and a store may be reading with them right now.
+            Json = new JsonSerializerOptions(Json)
+            {
+                TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+                    generated, Json.TypeInfoResolver ?? new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
+            };
+        }
+    }
 
     public static SaveStore Open(SaveSettings settings)
     {

@@ -7,7 +7,7 @@ namespace Platform.UI;
 /// Named sprites on one texture page. Stored as a rect list (JSON: "texture", the page's file name beside
 /// the list, and "sprites" of name, x, y, w, h in the page's pixels from its top left).
 /// </summary>
-public sealed class SpriteAtlas : IDisposable
+public sealed partial class SpriteAtlas : IDisposable
 {
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Action? _release;
@@ -40,7 +40,7 @@ public sealed class SpriteAtlas : IDisposable
         AtlasFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<AtlasFile>(json);
+            file = JsonSerializer.Deserialize(json, AtlasJson.Default.AtlasFile);
         }
         catch (JsonException)
         {
@@ -76,6 +76,10 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     public void Dispose() => _release?.Invoke();
+
+    // Generated: every atlas is read on the way to the first screen.
+    [System.Text.Json.Serialization.JsonSerializable(typeof(AtlasFile))]
+    private sealed partial class AtlasJson : System.Text.Json.Serialization.JsonSerializerContext;
 
     private sealed class AtlasFile
     {

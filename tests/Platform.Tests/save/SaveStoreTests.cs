@@ -63,6 +63,26 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void GeneratedTypesReadWhatReflectionWroteAndLeaveOtherTypesToReflection()
+    {
+        var store = _fx.Fresh();
+        store.Save("record", Sample());
+        SaveStore.UseGeneratedTypes(StoredRecordJson.Default);
+        SaveStore.UseGeneratedTypes(StoredRecordJson.Default);
+
+        var again = _fx.Fresh();
+        Assert.True(again.TryLoad<Record>("record", out var record));
+        Assert.Equal(Json(Sample()), Json(record));
+        again.Save("loose", (object)new Dictionary<string, int> { ["a"] = 1 });
+        again.Save("record", record);
+        var third = _fx.Fresh();
+        Assert.True(third.TryLoad<Dictionary<string, int>>("loose", out var loose) && loose!["a"] == 1);
+        Assert.True(third.TryLoad<Record>("record", out var written));
+        Assert.Equal(Json(Sample()), Json(written));
+        Assert.Empty(_fx.Errors);
+    }
+
+    [Fact]
     public void TheFileShowsNothingInTheClearAndEverySaveKeepsTheLastAsBackup()
     {
         var store = _fx.Fresh();
@@ -259,3 +279,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.NotNull(SaveStore.Open(_fx.Settings("shared") with { KeepsHistory = true }).History);
     }
 }
+
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(SaveStoreTests.Record))]
+internal sealed partial class StoredRecordJson : System.Text.Json.Serialization.JsonSerializerContext;
