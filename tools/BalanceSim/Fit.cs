@@ -89,7 +89,7 @@ internal static class Fit
                     break;
                 }
 
-                lines = sheet.WithThresholds(Thresholds(sheet, aims, MedianCurve(runs), options.Damp));
+                lines = sheet.WithThresholds(Thresholds(sheet, CultivationAims(sheet, aims, runs), MedianCurve(runs), options.Damp));
             }
 
             // New thresholds move the bot's whole game, so a round lands near its aims, not on them: the sheet
@@ -190,6 +190,22 @@ internal static class Fit
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// Where each major realm's cultivation should come so that the realm comes within reach at its aim: earlier
+    /// by the median wait for its materials after the cultivation was there (a realm that waits on its drops).
+    /// </summary>
+    public static Dictionary<int, double> CultivationAims(LvSheet sheet, Dictionary<int, double> aims, List<SeedRun> runs)
+    {
+        var shifted = new Dictionary<int, double>(aims);
+        foreach (var row in sheet.Rows.Where(r => r.Major && aims.ContainsKey(r.Id)))
+        {
+            var wait = Summary.Median(runs.Select(r => r.Ready.TryGetValue(row.Id, out var ready) && r.CultivationAt.TryGetValue(row.Id, out var grown) && double.IsFinite(ready - grown) ? Math.Max(ready - grown, 0) : 0));
+            shifted[row.Id] = Math.Max(aims[row.Id] - wait, 0);
+        }
+
+        return shifted;
     }
 
     /// <summary>How far a round's spans came from the aims: ratios outside the target, then the largest log distance of a ratio from its aimed ratio.</summary>

@@ -71,6 +71,27 @@ public sealed class FitTests
         Assert.True(fitted[6] < fitted[7] && fitted[5] < fitted[6]);
     }
 
+    /// <summary>A realm that waited for its drops after its cultivation was there gets its cultivation aimed earlier by the median wait; stages keep their aims.</summary>
+    [Fact]
+    public void AMajorRealmThatWaitsForItsMaterialsHasItsCultivationAimedEarlierByTheWait()
+    {
+        var sheet = LvSheet.Parse(Sheet);
+        var aims = Fit.Aims(sheet, new FitOptions(Spans: [10, 20, 30]));
+        var runs = new[] { 0.0, 20, 30 }.Select(wait =>
+        {
+            var run = new SeedRun();
+            run.CultivationAt[5] = 25;
+            run.Ready[5] = 25 + wait;
+            run.CultivationAt[3] = run.Ready[3] = 10;
+            return run;
+        }).ToList();
+
+        var shifted = Fit.CultivationAims(sheet, aims, runs);
+        Assert.Equal(30 - 20, shifted[5]);
+        Assert.Equal(aims[3], shifted[3]);
+        Assert.Equal(aims[4], shifted[4]);
+    }
+
     [Theory]
     [InlineData(30, 150)]   // between two looks, straight
     [InlineData(60, 400)]   // at a look: after its fights
