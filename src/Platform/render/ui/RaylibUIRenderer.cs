@@ -16,8 +16,6 @@ public sealed class RaylibUIRenderer : IUIRenderer
     // A texture not drawn for this long leaves the device (the login screen's art once the lobby shows:
     // with software GL its pixels sit in the process's memory); drawn again, it is uploaded again from
     // what its UITexture keeps. Time, not frames: an unchanged window draws only a few frames a second.
-    private static readonly long IdleBeforeUnload = System.Diagnostics.Stopwatch.Frequency;
-
     private static readonly long UnloadCheckEvery = System.Diagnostics.Stopwatch.Frequency / 4;
 
     private readonly Dictionary<UITexture, (Texture2D Texture, int Version)> _textures = new();
@@ -25,6 +23,12 @@ public sealed class RaylibUIRenderer : IUIRenderer
     private readonly List<UITexture> _unused = new();
     private long _now;
     private long _lastCheck;
+
+    /// <summary>Stopwatch ticks a texture may go undrawn before it leaves the device (a second; tests shorten it).</summary>
+    internal long IdleBeforeUnload { get; init; } = System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Textures on the device now.</summary>
+    internal int DeviceTextureCount => _textures.Count;
 
     public void Render(DrawList list)
     {
@@ -93,7 +97,7 @@ public sealed class RaylibUIRenderer : IUIRenderer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (_now - _lastCheck >= UnloadCheckEvery)
+        if (_now - _lastCheck >= Math.Min(UnloadCheckEvery, IdleBeforeUnload))
         {
             _lastCheck = _now;
             UnloadUnused();
