@@ -35,11 +35,14 @@ public sealed class SaveGuard : BaseManager
     /// <summary>The notices waiting for a screen, as localisation keys with the file they name.</summary>
     public IReadOnlyCollection<(string Key, string? File)> Waiting => _notices;
 
-    public override void Initilize()
+    public override void Initilize() => Watch();
+
+    // A store still opening (the user store opens on another thread) is watched from the frame it is open.
+    private void Watch()
     {
         foreach (var storage in new[] { XFacade.XUserStorage, XFacade.XGlobalStorage })
         {
-            if (storage == null || _stores.Contains(storage.Store))
+            if (storage == null || !storage.IsOpen || _stores.Contains(storage.Store))
             {
                 continue;
             }
@@ -113,6 +116,11 @@ public sealed class SaveGuard : BaseManager
                 _sinceTold = 0;
                 _notices.Enqueue((R.I18n.CunDangBaoCunShiBai, null));
             }
+        }
+
+        if (_stores.Count < 2)
+        {
+            Watch();
         }
 
         CollectProblems();

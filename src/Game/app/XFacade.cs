@@ -115,8 +115,8 @@ public class XFacade : FacadeBase
         XUIManager = AddManager<XUIManager>();
         XTimerMgr = AddManager<XTimerMgr>();
         XStorage.EncryptionPassword = config.encryptionPassword;
-        XUserStorage = XStorage.ForPlayer(XSystem.GetDeviceUniqueIdentifier());
-        XGlobalStorage = new XStorage(null);
+        XUserStorage = XStorage.OpeningForPlayer(XSystem.GetDeviceUniqueIdentifier());
+        XGlobalStorage = XStorage.OpeningGlobal();
         XI18NMgr = XSingleton<XI18nMgr>.Instance;
         // On the desktop the SDK's Java class is our simulation (a test may have put a fake there).
         if (JavaVM.Find(VarnelSdkSimulator.ClassName) is VarnelSdkSimulator sdk)

@@ -15,7 +15,9 @@ public sealed class XStorage
 
     private SaveSettings settings;
 
-    private SaveStore _store;
+    private Task<SaveStore>? _opening;
+
+    private SaveStore? _opened;
 
     static XStorage() => SaveStore.UseGeneratedTypes(StoredJson.Default);
 
@@ -27,11 +29,33 @@ public sealed class XStorage
     public XStorage(string? secretKey, string encryptionPassword, bool keepsHistory = false)
     {
         settings = new SaveSettings(string.IsNullOrEmpty(secretKey) ? SaveSettings.DefaultFileName : secretKey, encryptionPassword) { KeepsHistory = keepsHistory };
-        _store = SaveStore.Open(settings);
+        _opened = SaveStore.Open(settings);
+    }
+
+    private XStorage(SaveSettings settings, Task<SaveStore> opening)
+    {
+        this.settings = settings;
+        _opening = opening;
     }
 
     /// <summary>The user store: filed under the device identifier, with dated copies kept in the backups folder.</summary>
     public static XStorage ForPlayer(string deviceId) => new(deviceId, EncryptionPassword, keepsHistory: true);
+
+    /// <summary>
+    /// The user store, opened on another thread: opening waits for the key's derivation (a few hundred
+    /// milliseconds), and the start has bundles and tables to load meanwhile. The first use waits for it.
+    /// </summary>
+    public static XStorage OpeningForPlayer(string deviceId) => Opening(new SaveSettings(deviceId, EncryptionPassword) { KeepsHistory = true });
+
+    /// <summary>The global store (settings), opened on another thread as <see cref="OpeningForPlayer"/> is.</summary>
+    public static XStorage OpeningGlobal() => Opening(new SaveSettings(SaveSettings.DefaultFileName, EncryptionPassword));
+
+    private static XStorage Opening(SaveSettings settings) => new(settings, Task.Run(() => SaveStore.Open(settings)));
+
+    /// <summary>True once the store is open (a store opened on another thread may still be opening).</summary>
+    public bool IsOpen => _opened != null || _opening is { IsCompleted: true };
+
+    private SaveStore _store => _opened ??= _opening!.GetAwaiter().GetResult();
 
     /// <summary>The store password; the host sets it from the application configuration before making the stores.</summary>
     public static string EncryptionPassword
@@ -48,7 +72,7 @@ public sealed class XStorage
     public void SetSecretKey(string secretKey)
     {
         settings = settings with { FileName = secretKey };
-        _store = SaveStore.Open(settings);
+        _opened = SaveStore.Open(settings);
     }
 
     public void Set(string key, object? value) => _store.Save(key, value);

@@ -31,7 +31,14 @@ public sealed class XGuideManager : BaseManager
     };
 
     private readonly Queue<GuideTable> xGuideQueue = new();
-    private int currentId = -1;
+    private int? _currentId;
+
+    // Read from the user store when first needed, not when the managers start: that store may still be opening.
+    private int currentId
+    {
+        get => _currentId ??= XFacade.XUserStorage.Get(STORAGE_KEY, -1);
+        set => _currentId = value;
+    }
     private GuideTable? checkGuideItem;
     private GuideStatus guideStatus = GuideStatus.NONE;
 
@@ -45,7 +52,7 @@ public sealed class XGuideManager : BaseManager
 
     public GuideStatus Status => guideStatus;
 
-    public override void Initilize() => currentId = XFacade.XUserStorage.Get(STORAGE_KEY, -1);
+    public override void Initilize() => _currentId = null;
 
     /// <summary>Picks the step to resume at; saves nothing.</summary>
     public void SetData(GuideTsv? table)

@@ -14,7 +14,7 @@ namespace Platform.Save;
 /// </summary>
 public sealed class SaveStore
 {
-    private static readonly Dictionary<string, SaveStore> Stores = new();
+    private static readonly Dictionary<string, Lazy<SaveStore>> Stores = new();
 
     private static readonly object JsonGate = new();
 
@@ -119,21 +119,45 @@ public sealed class SaveStore
     public static SaveStore Open(SaveSettings settings)
     {
         var path = Path.GetFullPath(Path.Combine(settings.BaseFolder, SafeFileName.Make(settings.FileName)));
+        Lazy<SaveStore>? entry;
         lock (Stores)
         {
-            if (!Stores.TryGetValue(path, out var store))
+            if (!Stores.TryGetValue(path, out entry))
             {
-                store = new SaveStore(settings);
-                Stores[path] = store;
+                entry = new Lazy<SaveStore>(() => new SaveStore(settings), LazyThreadSafetyMode.ExecutionAndPublication);
+                Stores[path] = entry;
             }
-            else if (settings.KeepsHistory && store.History == null)
+        }
+
+        // Opened outside the list's lock: a store waiting for its key does not hold up another file's.
+        SaveStore store;
+        try
+        {
+            store = entry.Value;
+        }
+        catch
+        {
+            lock (Stores)
+            {
+                if (Stores.GetValueOrDefault(path) == entry)
+                {
+                    Stores.Remove(path);
+                }
+            }
+
+            throw;
+        }
+
+        lock (store._entries)
+        {
+            if (settings.KeepsHistory && store.History == null)
             {
                 // Opened first by a caller that did not ask for the dated copies.
                 store.History = new SaveHistory(store, settings);
             }
-
-            return store;
         }
+
+        return store;
     }
 
     public bool KeyExists(string key) => _entries.ContainsKey(key);
