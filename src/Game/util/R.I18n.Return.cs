@@ -42,6 +42,7 @@ public static partial class R
         public const string DiaoLuoLaiYuanFormat = "DiaoLuoLaiYuanFormat";
         public const string DiaoLuoHangFormat = "DiaoLuoHangFormat";
         public const string DiaoLuoGengDuoFormat = "DiaoLuoGengDuoFormat";
+        public const string DiaoLuoWuPinGengDuoFormat = "DiaoLuoWuPinGengDuoFormat";
         public const string WuGuaiDiaoLuo = "WuGuaiDiaoLuo";
         public const string XiuWeiHaiXuFormat = "XiuWeiHaiXuFormat";
         public const string XiuWeiYiZu = "XiuWeiYiZu";

@@ -51,9 +51,9 @@ public class KeptAndDroppedTextsTests
     /// fragments until the artifact is forged; a first-world monster names neither.
     /// </summary>
     [Theory]
-    [InlineData("English", "Runes I–II")]
-    [InlineData("ChineseSimplified", "一品至二品符文")]
-    public void A_win_may_drop_names_the_runes_and_the_fragments_where_they_drop(string language, string runes) =>
+    [InlineData("English", "Runes I–II", " and {0} more")]
+    [InlineData("ChineseSimplified", "一品至二品符文", "，另有{0}种")]
+    public void A_win_may_drop_names_the_runes_and_the_fragments_where_they_drop(string language, string runes, string more) =>
         InLanguage(language, world =>
         {
             var p = world.Player;
@@ -69,7 +69,13 @@ public class KeptAndDroppedTextsTests
             Assert.True(text.IndexOf(fragment, StringComparison.Ordinal) < text.IndexOf(runes, StringComparison.Ordinal), text);
             Assert.True(text.IndexOf(runes, StringComparison.Ordinal) < text.IndexOf(own, StringComparison.Ordinal), text);
 
+            // Past six names the line stops at five and counts the rest, so it stays inside the card.
+            var named = 2 + XFacade.XDocuments.MapDoc.GetDropOutList(boss).Count;
+            Assert.True(named > LobbyView.MostDropsNamed, "the boss should drop more than a line holds");
+            Assert.EndsWith(string.Format(more, named - LobbyView.MostDropsNamed + 1), text);
+
             p.artifacts.Add(artifact.id);
+            Assert.EndsWith(string.Format(more, named - LobbyView.MostDropsNamed), LobbyView.DropText(boss, p));
             Assert.DoesNotContain(fragment, LobbyView.DropText(boss, p));
             Assert.Contains(runes, LobbyView.DropText(boss, p));
 

@@ -175,8 +175,13 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         }
 
         names.AddRange((Docs?.MapDoc?.GetDropOutList(monster) ?? []).Select(item => ColorUtils.GetQualityColor(item.quality, ScreenKit.Shown(item.name))));
-        return names.Aggregate(string.Empty, (text, name) => text.Length == 0 ? name : I18n.Format(R.I18n.LieBiaoFormat, text, name));
+        var shown = names.Count > MostDropsNamed ? names.Take(MostDropsNamed - 1) : names;
+        var line = shown.Aggregate(string.Empty, (text, name) => text.Length == 0 ? name : I18n.Format(R.I18n.LieBiaoFormat, text, name));
+        return names.Count > MostDropsNamed ? I18n.Format(R.I18n.DiaoLuoWuPinGengDuoFormat, line, names.Count - MostDropsNamed + 1) : line;
     }
+
+    // A late map's boss drops two dozen things: past this many the line would run under the card's buttons or shrink past reading in a small window.
+    public const int MostDropsNamed = 6;
 
     // A grade past the named ones shows as its number.
     private static string GradeName(int grade) =>
