@@ -12,12 +12,14 @@ public static class AchievementToast
     public const int NamesShown = 3;
 
     /// <summary>
-    /// Shows one toast for what is queued, unless another tip is up or the tutorial runs (a toast over its
-    /// pointed control loses the step); the queue waits for the next look.
+    /// Shows one toast for what is queued, unless another tip is up, the tutorial runs (a toast over its
+    /// pointed control loses the step) or the closed-door report is up (the toast would hide its gains);
+    /// the queue waits for the next look.
     /// </summary>
     public static void Drain(PlayerDB? player)
     {
-        if (player is not { NewlyEarned.Count: > 0 } || Facade.XGuideManager?.IsGuide() == true || TipView.Instance.IsVisible())
+        if (player is not { NewlyEarned.Count: > 0 } || Facade.XGuideManager?.IsGuide() == true || TipView.Instance.IsVisible()
+            || AwayReportView.Instance.IsVisible())
         {
             return;
         }
