@@ -88,6 +88,24 @@ public class KeyboardTests
         Assert.False(CombatResultView.Instance.IsVisible());
     }
 
+    [Fact]
+    public void Enter_breaks_through_from_the_breakthrough_panel()
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(800, 600));
+        var lv = world.Player.lv;
+        var next = XFacade.XDocuments.LvTsv![lv + 1]!;
+        world.Player.exp = next.xiuwei;
+        world.Player.AddItem(next.cailiao1, next.num1, -1);
+        LvUpTipView.Instance.Show(false);
+        world.Seconds(0.3f);
+
+        Press(world, InputKey.Enter);
+        world.Seconds(3f);
+
+        Assert.False(LvUpTipView.Instance.IsVisible(), "Enter left the breakthrough panel open");
+        Assert.Equal(lv + 1, world.Player.lv);
+    }
+
     private static void Press(LobbyWorld world, InputKey key)
     {
         world.Backend.Input.Press(key);
