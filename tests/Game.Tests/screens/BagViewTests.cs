@@ -37,6 +37,24 @@ public class BagViewTests
     private static bool Picked(UIBagWrap wrap, BagItem entry) => Cell(wrap, entry).FindDeep("SelectBox")!.ActiveSelf;
 
     [Fact]
+    public void An_empty_tab_says_it_is_empty_and_the_note_goes_once_something_is_there()
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        world.Wear(IronSword);
+        var wrap = Open(world);
+        Assert.False(wrap.txtEmpty!.Owner.ActiveSelf, "the note shows over a piece");
+
+        world.Tap(wrap.toggles[3]);
+        Assert.True(wrap.txtEmpty.Owner.ActiveSelf, "an empty tab shows a blank grid");
+        Assert.Equal(XI18nMgr.Instance.Get("BeiBaoKong"), wrap.txtEmpty.Text);
+
+        world.Give(SuitSwordRecipe);
+        XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangeBag);
+        Assert.False(wrap.txtEmpty.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void A_worn_piece_cannot_be_picked_for_sale_while_others_show_their_box()
     {
         using var world = new LobbyWorld();

@@ -72,6 +72,11 @@ public sealed class BagView : SingletonView<BagView, UIBagWrap>
             .ThenBy(e => e.count)
             .ToList();
         uiBehaviour?.baseAdapter.SetData(entries, false);
+        // An empty tab says so instead of showing a blank grid.
+        if (uiBehaviour is { } wrap)
+        {
+            ScreenKit.SetActive(wrap.txtEmpty, entries.Count == 0);
+        }
     }
 
     /// <summary>Redraws the tab shown.</summary>

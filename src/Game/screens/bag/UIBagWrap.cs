@@ -18,6 +18,7 @@ public sealed class UIBagWrap : UIBehaviourWrap
     public Button btnClose = null!;
     public ListView scrollView = null!;
     public Label txtSellTip = null!;
+    public Label txtEmpty = null!;
     public Button btnConfirm = null!;
     public Button btnSell = null!;
     public GridAdapter<BagItem> baseAdapter = null!;
