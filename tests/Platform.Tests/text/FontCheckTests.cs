@@ -91,6 +91,9 @@ public sealed class FontCheckTests : IDisposable
         { "the head table's magic", "the 'head' table is damaged" },
         { "a collection", "a collection (.ttc)" },
         { "cut to its directory", "lies outside the file" },
+        { "a glyph's points past its end", "its point flags run past it" },
+        { "a glyph's contour ends falling", "its contour ends do not rise" },
+        { "a glyph made of itself", "refer to themselves" },
     };
 
     // Without a hash list (a font that is not one of ours) the structure alone must stop what would crash the rasteriser.
@@ -117,14 +120,50 @@ public sealed class FontCheckTests : IDisposable
             case "a collection":
                 "ttcf"u8.CopyTo(bytes);
                 break;
-            default:
+            case "cut to its directory":
                 bytes = bytes[..(12 + (16 * tables.Count))];
+                break;
+            default:
+                var (glyph, number, contours) = FirstOutline(bytes, tables);
+                if (damage == "a glyph made of itself")
+                {
+                    // One part (no more after it, word arguments): glyph number itself.
+                    BinaryPrimitives.WriteInt16BigEndian(bytes.AsSpan(glyph), -1);
+                    BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(glyph + 10), 1);
+                    BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(glyph + 12), (ushort)number);
+                }
+                else if (damage == "a glyph's contour ends falling")
+                {
+                    BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(glyph + 10), 0xFFF0);
+                }
+                else
+                {
+                    BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(glyph + 10 + (2 * (contours - 1))), 0xFFF0);
+                }
+
                 break;
         }
 
         Assert.Contains(problem, FontFileCheck.Problem(bytes) ?? "accepted", StringComparison.Ordinal);
         var metrics = FontMetrics.Read(bytes);
         Assert.InRange(metrics.BoxPerEm, 0.25f, 4f);
+    }
+
+    // The file offset and number of the first glyph with two contours or more, and how many it has.
+    private static (int At, int Number, int Contours) FirstOutline(byte[] bytes, Dictionary<string, int> tables)
+    {
+        int Field(string tag) => (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(tables[tag] + 8));
+        var head = Field("head");
+        var longOffsets = BinaryPrimitives.ReadInt16BigEndian(bytes.AsSpan(head + 50)) == 1;
+        int loca = Field("loca"), glyf = Field("glyf");
+        long At(int i) => longOffsets ? BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(loca + (4 * i))) : 2L * BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(loca + (2 * i)));
+        for (var i = 0; ; i++)
+        {
+            if (At(i + 1) > At(i) && BinaryPrimitives.ReadInt16BigEndian(bytes.AsSpan(glyf + (int)At(i))) is > 1 and var n)
+            {
+                return (glyf + (int)At(i), i, n);
+            }
+        }
     }
 
     public static TheoryData<string, string> CffDamages => new()
