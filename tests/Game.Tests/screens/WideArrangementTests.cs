@@ -3,6 +3,8 @@ using Platform;
 using Platform.Render;
 using Platform.Testing;
 using Platform.UI;
+using XianTu.App;
+using XianTu.Framework;
 using XianTu.Screens;
 
 namespace GameTests.Screens;
@@ -52,6 +54,48 @@ public class WideArrangementTests
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The fixture's first map has a short drop list; a late foe's list (six names and "and N more")
+    // is what shrank below readable in the map card, so every monster is shown in turn, with quick
+    // tickets so the quick tag beside the map button shows too.
+    [Theory]
+    [InlineData("English")]
+    [InlineData("ChineseSimplified")]
+    public void At_800_by_600_every_text_of_the_map_card_stays_at_least_12_px_for_every_monster(string language)
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(800, 600));
+        var i18n = XI18nMgr.Instance;
+        var before = i18n.Language;
+        try
+        {
+            i18n.SwithLanguage(language);
+            world.Player.quickCount = 20;
+            LobbyView.Instance.RefreshAfterAway();
+            world.Tick(2);
+            Assert.True(world.Wrap.tagQuick.ActiveInHierarchy);
+            var maps = XFacade.XDocuments.MapDoc!;
+            var faults = new List<string>();
+            foreach (var monster in maps.MapList.SelectMany(m => maps.GetMonsterByMapId(m.mapId)))
+            {
+                LobbyView.Instance.OnValueMonsterChanged(monster);
+                world.Tick(2);
+                foreach (var item in world.Driver.Texts().Where(i => i.Path.Contains("MapPanel", StringComparison.Ordinal)))
+                {
+                    if (item.Node.GetComponent<Label>() is { } label
+                        && label.ShownFontSize * MathF.Abs(RectTransform.Of(item.Node).ScreenMatrix.M22) is var px and < 12f)
+                    {
+                        faults.Add($"{monster.name}: {item.Path} at {px:0.0} px: {item.Text.Replace('\n', '|')}");
+                    }
+                }
+            }
+
+            Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(20)));
+        }
+        finally
+        {
+            i18n.SwithLanguage(before);
+        }
     }
 
     [Fact]
