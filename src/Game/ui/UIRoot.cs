@@ -66,7 +66,9 @@ public sealed class UIRoot
     {
         if (Backdrop.Owner.Children.Count == 0)
         {
-            template.Instantiate(Backdrop.Engine, Backdrop.Owner).AddComponent<ArrangedLayout>().Wide = wide;
+            var arranged = template.Instantiate(Backdrop.Engine, Backdrop.Owner).AddComponent<ArrangedLayout>();
+            arranged.Wide = wide;
+            arranged.FitsOversized = false;
         }
     }
 

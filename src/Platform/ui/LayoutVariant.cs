@@ -132,6 +132,12 @@ public sealed class ArrangedLayout : Component
 
     public LayoutVariant? Wide { get; set; }
 
+    /// <summary>
+    /// Whether oversized children shrink to the wide canvas. Off for scenery, whose pictures reach past
+    /// the canvas on purpose: shrinking one would open gaps between it and its neighbours.
+    /// </summary>
+    public bool FitsOversized { get; set; } = true;
+
     /// <summary>Whether the wide arrangement is in place.</summary>
     public bool IsWide { get; private set; }
 
@@ -166,7 +172,10 @@ public sealed class ArrangedLayout : Component
             RemakeRows();
         }
 
-        FitOversized(canvasSize);
+        if (FitsOversized)
+        {
+            FitOversized(canvasSize);
+        }
     }
 
     // A variant may set a row template: the rows already made from it follow.

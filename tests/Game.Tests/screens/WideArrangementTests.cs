@@ -6,6 +6,7 @@ using Platform.UI;
 using XianTu.App;
 using XianTu.Framework;
 using XianTu.Screens;
+using XianTu.UI;
 
 namespace GameTests.Screens;
 
@@ -96,6 +97,28 @@ public class WideArrangementTests
         {
             i18n.SwithLanguage(before);
         }
+    }
+
+    // The scenery's middle picture is taller than a wide canvas: shrunk to fit it, it left the
+    // backdrop's bare ink between it and its mirrored copies, light bands beside the lobby.
+    [Theory]
+    [InlineData(1366, 768, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(540, 960, false)]
+    public void The_scenery_pictures_meet_without_a_gap_and_the_wide_one_is_one_brightness(int width, int height, bool wide)
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(width, height));
+        world.Tick(4);
+
+        var scenery = world.Engine.FindRoot(UIRoot.BACKDROP_CANVAS)!;
+        var centre = scenery.FindDeep("Centre")!;
+        var left = scenery.FindDeep("Left")!;
+        var right = scenery.FindDeep("Right")!;
+        var mid = RectTransform.Of(centre).ScreenBounds;
+        Assert.Equal(mid.X, RectTransform.Of(left).ScreenBounds.XMax, 0.5f);
+        Assert.Equal(mid.XMax, RectTransform.Of(right).ScreenBounds.X, 0.5f);
+        var sides = left.GetComponent<Image>()!.Color;
+        Assert.Equal(wide, sides == centre.GetComponent<Image>()!.Color);
     }
 
     [Fact]
