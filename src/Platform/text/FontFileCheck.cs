@@ -370,7 +370,8 @@ public static class FontFileCheck
                 continue;
             }
 
-            if (offset + length > cmap.Length)
+            // Compared as what is left, so an unreadable length (long.MaxValue) cannot wrap round.
+            if (length > cmap.Length - offset)
             {
                 return "a character map of format " + format + " runs past its table";
             }

@@ -94,6 +94,7 @@ public sealed class FontCheckTests : IDisposable
         { "a glyph's points past its end", "its point flags run past it" },
         { "a glyph's contour ends falling", "its contour ends do not rise" },
         { "a glyph made of itself", "refer to themselves" },
+        { "a long-format map at its table's very end", "runs past its table" },
     };
 
     // Without a hash list (a font that is not one of ours) the structure alone must stop what would crash the rasteriser.
@@ -119,6 +120,12 @@ public sealed class FontCheckTests : IDisposable
                 break;
             case "a collection":
                 "ttcf"u8.CopyTo(bytes);
+                break;
+            case "a long-format map at its table's very end":
+                // Format 12's 32-bit length would lie past the table: it must not be read as "endless".
+                int cmapAt = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(tables["cmap"] + 8)), cmapLength = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(tables["cmap"] + 12));
+                BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(cmapAt + 8), (uint)(cmapLength - 6));
+                BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(cmapAt + cmapLength - 6), 12);
                 break;
             case "cut to its directory":
                 bytes = bytes[..(12 + (16 * tables.Count))];
