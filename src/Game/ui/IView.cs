@@ -31,6 +31,12 @@ public interface IView
 
     uint Sysid { get; }
 
+    /// <summary>
+    /// Esc while it is the topmost pop-up: goes back one level inside it (leaves a mode, drops a pick,
+    /// closes its own confirmation) and says true; false when it has none, and Esc closes it.
+    /// </summary>
+    bool StepBack() => false;
+
     void SetVisible(bool bVisible, bool needOnTop);
 
     void Show(bool needOnTop, params object[] objs);

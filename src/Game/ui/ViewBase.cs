@@ -57,6 +57,8 @@ public abstract class ViewBase<TIView, TUIBehaviourWrap> : IView
 
     public virtual bool PassesBack => false;
 
+    public virtual bool StepBack() => false;
+
     public uint Sysid { get; }
 
     /// <summary>The wrap of the live instance; null while not loaded.</summary>

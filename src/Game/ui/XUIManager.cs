@@ -42,6 +42,7 @@ public sealed class XUIManager : BaseManager
         var events = uiRoot.RootObject.Find(UIConst.EVENTSYSTEM)!.GetComponent<EventSystem>()!;
         events.BackPressed -= OnBackPressed;
         events.BackPressed += OnBackPressed;
+        events.StepsBack = StepBack;
     }
 
     public void AddView(IView view, bool needOnTop)
@@ -146,7 +147,40 @@ public sealed class XUIManager : BaseManager
     /// </summary>
     public void OnBackPressed()
     {
-        IView? passed = null;
+        if (BackTarget(out var layer, out var passed) is not { } top)
+        {
+            if (passed != null)
+            {
+                passed.Dismiss(false);
+            }
+            else if (layer == null)
+            {
+                OnBackWithNothingOpen?.Invoke();
+            }
+
+            return;
+        }
+
+        if (UIRoot.MaskNode[top.Layer].ActiveSelf && top.ClickMask)
+        {
+            OnMaskClick(top.Layer);
+        }
+        else
+        {
+            top.Dismiss(false);
+        }
+    }
+
+    /// <summary>Esc first asks the topmost pop-up to go back a level inside itself; true when it did.</summary>
+    public bool StepBack() => BackTarget(out _, out _) is { } top && top.StepBack();
+
+    // The pop-up Esc is for: the topmost shown one, past passing messages (the first of them in
+    // passed). Null with a layer when the top may not be closed so (loading, the tutorial), null with
+    // no layer when no pop-up is open.
+    private static IView? BackTarget(out UILayer? held, out IView? passed)
+    {
+        passed = null;
+        held = null;
         foreach (var layer in uiLayerEnums)
         {
             if (layer < UILayer.POP || !dicUILayer.TryGetValue(layer, out var list) || TopShown(list) is not { } top)
@@ -162,28 +196,15 @@ public sealed class XUIManager : BaseManager
 
             if (layer == UILayer.LOADING || !top.CloseOnBack)
             {
-                return;
+                held = layer;
+                passed = null;
+                return null;
             }
 
-            if (UIRoot.MaskNode[layer].ActiveSelf && top.ClickMask)
-            {
-                OnMaskClick(layer);
-            }
-            else
-            {
-                top.Dismiss(false);
-            }
-
-            return;
+            return top;
         }
 
-        if (passed != null)
-        {
-            passed.Dismiss(false);
-            return;
-        }
-
-        OnBackWithNothingOpen?.Invoke();
+        return null;
     }
 
     private static IView? TopShown(List<IView> list)

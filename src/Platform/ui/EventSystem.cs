@@ -35,6 +35,12 @@ public sealed class EventSystem : Component
     /// <summary>Raised when the player asks to go back (Esc) and no control took the key.</summary>
     public event Action? BackPressed;
 
+    /// <summary>
+    /// Asked first when Esc is pressed, before any control's shortcut: true when the screen on top went
+    /// back one level inside itself (left a mode, closed a confirmation), and the key goes no further.
+    /// </summary>
+    public Func<bool>? StepsBack { get; set; }
+
     private UIContext Ui => _ui ??= UIContext.Of(Engine);
 
     /// <summary>Every node under a window pixel, topmost first.</summary>
@@ -115,7 +121,12 @@ public sealed class EventSystem : Component
     {
         foreach (var key in AllKeys)
         {
-            if (input.KeyPressed(key) && !PressKey(key) && key == InputKey.Back)
+            if (!input.KeyPressed(key) || (key == InputKey.Back && StepsBack?.Invoke() == true))
+            {
+                continue;
+            }
+
+            if (!PressKey(key) && key == InputKey.Back)
             {
                 BackPressed?.Invoke();
             }

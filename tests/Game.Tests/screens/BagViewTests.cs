@@ -26,7 +26,7 @@ public class BagViewTests
     }
 
     /// <summary>The grid cell that shows the entry.</summary>
-    private static SceneObject Cell(UIBagWrap wrap, BagItem entry)
+    internal static SceneObject Cell(UIBagWrap wrap, BagItem entry)
     {
         var index = wrap.baseAdapter!.data!.IndexOf(entry);
         Assert.True(index >= 0, "the entry is not on this tab");

@@ -34,6 +34,54 @@ public class KeyboardTests
         Assert.False(QuitTipView.Instance.IsVisible() && name != "QuitTip", "Esc that closed a popup also asked to quit");
     }
 
+    // A level inside a screen: Esc leaves it and keeps the screen, the next Esc closes the screen.
+    [Theory]
+    [InlineData("BagSale")]
+    [InlineData("RebirthConfirm")]
+    [InlineData("RunePicked")]
+    [InlineData("SlotList")]
+    public void Esc_steps_back_one_level_before_closing_the_screen(string level)
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(1366, 768));
+        world.Seasoned();
+        var sword = world.Wear(ScreenCases.IronSword);
+        var spare = world.Give(ScreenCases.IronSword);
+        world.Player.lv = PlayerDB.RebirthRealm;
+        var (view, inside) = Enter(world, level, sword, spare);
+        Assert.True(inside(), level + " was not entered");
+
+        Press(world, InputKey.Back);
+        Assert.True(view.IsVisible(), "Esc in " + level + " closed the whole screen");
+        Assert.False(inside(), "Esc did not leave " + level);
+        // Leaving the level neither reincarnates nor sells.
+        Assert.Equal(PlayerDB.RebirthRealm, world.Player.lv);
+        Assert.Contains(world.Player.bagItemList, e => e.uuid == spare.uuid);
+
+        Press(world, InputKey.Back);
+        Assert.False(view.IsVisible(), "the second Esc left " + level + "'s screen open");
+        Assert.True(LobbyView.Instance.IsVisible());
+        Assert.False(QuitTipView.Instance.IsVisible());
+    }
+
+    [Fact]
+    public void Esc_on_the_sale_confirmation_keeps_the_bag_in_its_sale_mode_with_the_picks()
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(1366, 768));
+        world.Seasoned();
+        var precious = world.Give(61080);
+        var (_, inside) = Enter(world, "BagSale", precious, precious);
+        var wrap = BagView.Instance.UIBehaviour!;
+        world.Tap(wrap.btnConfirm);
+        world.Seconds(0.3f);
+        Assert.True(SellTipView.Instance.IsVisible());
+
+        Press(world, InputKey.Back);
+        Assert.False(SellTipView.Instance.IsVisible());
+        Assert.True(inside());
+        Assert.Equal([precious.uuid], wrap.selectIds);
+        Assert.Contains(world.Player.bagItemList, e => e.uuid == precious.uuid);
+    }
+
     [Fact]
     public void Esc_in_the_lobby_asks_before_quitting_and_the_answer_quits_after_saving()
     {
@@ -111,6 +159,40 @@ public class KeyboardTests
         world.Backend.Input.Press(key);
         world.Tick();
         world.Seconds(0.3f);
+    }
+
+    // Opens the screen that holds the level and goes into it with taps; the check says whether it is in it.
+    private static (IView View, Func<bool> Inside) Enter(LobbyWorld world, string level, BagItem worn, BagItem spare)
+    {
+        switch (level)
+        {
+            case "BagSale":
+                BagView.Instance.selectType = 0;
+                BagView.Instance.Show(true);
+                world.Seconds(0.3f);
+                var bag = BagView.Instance.UIBehaviour!;
+                world.Tap(bag.btnSell);
+                world.Tap(BagViewTests.Cell(bag, spare));
+                return (BagView.Instance, () => bag.isSelectMode && bag.selectIds.Count > 0);
+            case "RebirthConfirm":
+                ReincarnationView.Instance.Show(true);
+                world.Seconds(0.3f);
+                world.Tap(ReincarnationView.Instance.UIBehaviour!.btnRebirth);
+                return (ReincarnationView.Instance, () => ReincarnationView.Instance.Confirmation.Length > 0);
+            case "RunePicked":
+                var rune = XFacade.XDocuments.RuneTsv!.Data.Values.First();
+                world.Give(rune.id, 2);
+                EngravingView.Instance.Show(true);
+                world.Seconds(0.3f);
+                EngravingView.Instance.Pick(EngravingView.Instance.Runes.First(r => r.Rune.id == rune.id));
+                return (EngravingView.Instance, () => EngravingView.Instance.Picked != 0);
+            default:
+                IntensifyView.Instance.Show(true, worn.uuid, IntensifyView.ForgePage);
+                world.Seconds(0.3f);
+                var forge = IntensifyView.Instance.UIBehaviour!;
+                world.Tap(forge.btnChange);
+                return (IntensifyView.Instance, () => forge.equipLayout.ActiveSelf && forge.btnConfirm3.Owner.ActiveSelf);
+        }
     }
 
     private static IView Open(LobbyWorld world, string name)

@@ -82,6 +82,18 @@ public sealed class BagView : SingletonView<BagView, UIBagWrap>
     /// <summary>Redraws the tab shown.</summary>
     public void OnChangeBag() => OnChangeBag(selectType);
 
+    /// <summary>Esc in the sale mode leaves it (nothing is sold); the next Esc closes the bag.</summary>
+    public override bool StepBack()
+    {
+        if (uiBehaviour is not { isSelectMode: true } wrap)
+        {
+            return false;
+        }
+
+        wrap.SetSelectMode(false);
+        return true;
+    }
+
     /// <summary>The tutorial closes the bag when its equipment step is done.</summary>
     public void OnGuideDismiss() => Dismiss(false);
 

@@ -57,6 +57,20 @@ public sealed class EngravingView : SingletonView<EngravingView, UIEngravingWrap
         Refresh(false);
     }
 
+    /// <summary>Esc with a rune picked puts it back; the next Esc closes the screen.</summary>
+    public override bool StepBack()
+    {
+        if (Picked == 0)
+        {
+            return false;
+        }
+
+        Picked = 0;
+        Say(string.Empty);
+        Refresh(false);
+        return true;
+    }
+
     /// <summary>A tap on a socket: the picked rune goes into an empty one, a rune comes out of a taken one.</summary>
     public void TapSocket(SlotRow row, int socket)
     {

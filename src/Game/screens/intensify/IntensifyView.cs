@@ -82,6 +82,18 @@ public sealed class IntensifyView : SingletonView<IntensifyView, UIIntensifyWrap
         RebuildLayout();
     }
 
+    /// <summary>Esc in the slot list goes back to the piece shown, unchanged; the next Esc closes the screen.</summary>
+    public override bool StepBack()
+    {
+        if (uiBehaviour?.equipLayout is not { ActiveSelf: true })
+        {
+            return false;
+        }
+
+        ChangeShowLayout();
+        return true;
+    }
+
     protected override void OnCreate(object[] args)
     {
         var uuid = args.Length > 0 ? ToLong(args[0]) : 0;

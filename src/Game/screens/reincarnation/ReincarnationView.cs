@@ -84,6 +84,18 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
 
     public void CloseConfirm() => ScreenKit.SetActive(uiBehaviour?.ConfirmPanel, false);
 
+    /// <summary>Esc with the confirmation open answers it with no; the next Esc closes the screen.</summary>
+    public override bool StepBack()
+    {
+        if (!ScreenKit.IsActive(uiBehaviour?.ConfirmPanel))
+        {
+            return false;
+        }
+
+        CloseConfirm();
+        return true;
+    }
+
     /// <summary>Raises a perk a level, or says why not.</summary>
     public void Buy(Row row)
     {
