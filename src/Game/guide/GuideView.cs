@@ -113,12 +113,19 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
             y = max.Y + BobDistance;
         }
 
+        // A tap-anywhere step (a message's full-window catcher): an arrow at the window's edge would point at nothing.
+        var whole = parent != null && Covers(targetLocal, Area(parent));
+        if (pointer.GetComponent<GuideArrow>() is { } drawn)
+        {
+            drawn.Enabled = !whole;
+        }
+
         var local = KeepOnScreen(Vector2.Transform(new Vector2(x, y), toParent), parent, length);
         pointer.LocalPosition = new Vector3(local, pointer.LocalPosition.Z);
         Tweens.Kill(pointer);
         pointer.TweenMoveY(-BobDistance, BobDuration).SetRelative().SetLoops(-1, LoopType.Yoyo);
         uiBehaviour.guideMask.SetTarget(rt, OnComplete);
-        PlaceTip(local, parent, targetLocal);
+        PlaceTip(local, parent, targetLocal, whole);
     }
 
     protected override void OnCreate(object[] args)
@@ -265,9 +272,10 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         return new Vector2(Math.Clamp(local.X, r.X, r.XMax), Math.Clamp(local.Y, r.Y + reach, Math.Max(r.Y + reach, r.YMax - reach)));
     }
 
-    // The arrow and the hint were hidden until now, so they may not have been laid out yet: a fixed-size
-    // node's height is its size; the overlay not laid out yet spans the canvas.
-    private static float Tall(RectTransform rt) => rt.Rect.Height > 0 ? rt.Rect.Height : rt.SizeDelta.Y;
+    // The arrow and the hint were hidden until now, so they may not have been laid out yet (a hidden node
+    // keeps a stale rectangle): a fixed-size node's height is its size; the overlay not laid out yet spans the canvas.
+    private static float Tall(RectTransform rt) =>
+        rt.AnchorMin.Y == rt.AnchorMax.Y ? rt.SizeDelta.Y : rt.Rect.Height > 0 ? rt.Rect.Height : rt.SizeDelta.Y;
 
     private static Rect Area(RectTransform parent)
     {
@@ -280,7 +288,10 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         return new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
     }
 
-    private void PlaceTip(Vector2 pointerLocal, RectTransform? parent, Rect target)
+    private static bool Covers(Rect target, Rect area) =>
+        target.X <= area.X + 1 && target.Y <= area.Y + 1 && target.XMax >= area.XMax - 1 && target.YMax >= area.YMax - 1;
+
+    private void PlaceTip(Vector2 pointerLocal, RectTransform? parent, Rect target, bool whole)
     {
         if (uiBehaviour is not { tipPanel: { } panel } wrap)
         {
@@ -300,7 +311,12 @@ public sealed class GuideView : SingletonView<GuideView, UIGuideWrap>
         var half = Tall(RectTransform.Of(panel)) / 2;
         var r = Area(parent);
         float x = 0, y;
-        if (r.Width > r.Height && size.X <= (r.Width / 2) - TipGap)
+        if (whole)
+        {
+            // Centred in the lower part, clear of the message that sits just above the middle.
+            y = r.Y + (r.Height / 4);
+        }
+        else if (r.Width > r.Height && size.X <= (r.Width / 2) - TipGap)
         {
             // A wide window: beside the control, in the other half, level with it, so it covers nothing
             // of the control's own column.

@@ -185,6 +185,40 @@ public class GuideViewTests
         Assert.True(GuideView.Instance.IsPointing);
     }
 
+    // A tap-anywhere step points at a full-screen catcher: no arrow at the window's edge pointing at nothing,
+    // and the hint wholly in the window (it once hung off the bottom, placed from a stale height), below the middle.
+    [Theory]
+    [InlineData("Catcher|1", 540, 960)]
+    [InlineData("Catcher|0", 540, 960)]
+    [InlineData("Catcher|1", 800, 600)]
+    [InlineData("btnGo|1", 540, 960)]
+    [InlineData("btnGo|1", 800, 600)]
+    public void The_hint_lies_inside_the_window_and_the_arrow_shows_only_with_a_control_to_point_at(string control, int width, int height)
+    {
+        using var w = new GuideWorld(window: (width, height));
+        w.Start(Row(1, T.OPEN_UI, "FakeHall", A.CLICK_LAST_UI, "FakeHall|" + control + "|GuideText7"));
+        w.ShowHall();
+        w.Views.Ui.Runtime.Layout();
+        var wrap = GuideView.Instance.UIBehaviour!;
+        var anywhere = control.StartsWith("Catcher", StringComparison.Ordinal);
+        Assert.True(wrap.tipPanel!.ActiveInHierarchy);
+        Assert.Equal(!anywhere, wrap.btnSelect!.GetComponent<GuideArrow>()!.Enabled);
+
+        foreach (var node in new[] { wrap.tipPanel, wrap.btnSelect })
+        {
+            var rt = node.GetComponent<RectTransform>()!;
+            var a = Vector2.Transform(rt.Rect.Min, rt.ScreenMatrix);
+            var b = Vector2.Transform(rt.Rect.Max, rt.ScreenMatrix);
+            var min = Vector2.Min(a, b);
+            var max = Vector2.Max(a, b);
+            Assert.True(min.X >= -0.5f && min.Y >= -0.5f && max.X <= width + 0.5f && max.Y <= height + 0.5f, $"{node.Name} at {min}..{max}");
+            if (anywhere && node == wrap.tipPanel)
+            {
+                Assert.True(min.Y > height / 2f, $"the hint at {min.Y} covers the message above the middle");
+            }
+        }
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 0.5f, $"expected {expected}, got {actual}");
 }

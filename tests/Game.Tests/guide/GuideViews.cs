@@ -4,7 +4,7 @@ using XianTu.UI;
 
 namespace GameTests.Tutorial;
 
-/// <summary>A screen with a button "btnGo" (a click listener) and a list "scrollView" of three rows, each with an "Icon".</summary>
+/// <summary>A screen with a full-screen node "Catcher" (as a message's tap-anywhere mask), a button "btnGo" (a click listener) and a list "scrollView" of three rows, each with an "Icon".</summary>
 internal sealed class FakeHall : SingletonView<FakeHall, UIBehaviourWrap>
 {
     public const string Path = "Test/FakeHall";
@@ -21,6 +21,7 @@ internal sealed class FakeHall : SingletonView<FakeHall, UIBehaviourWrap>
         { "name": "FakeHall", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] },
           "components": [ { "type": "UIBehaviourWrap", "layer": "MAIN", "uiAnim": "None" } ],
           "children": [
+            { "name": "Catcher", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } },
             { "name": "btnGo", "rect": { "pivot": [{{pivot}}], "size": [300, 120], "pos": [0, 0] },
               "components": [ { "type": "Image", "color": "#E8C36A" } ] },
             { "name": "btnOther", "rect": { "size": [300, 120], "pos": [0, 500] },

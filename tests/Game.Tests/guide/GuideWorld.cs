@@ -2,6 +2,7 @@ using GameTests.App;
 using GameTests.Game;
 using GameTests.Sdk;
 using GameTests.UI;
+using Platform.Render;
 using XianTu.Framework;
 using XianTu.Guide;
 using XianTu.Util;
@@ -19,10 +20,10 @@ internal sealed class GuideWorld : IDisposable
     private static readonly string ShippedOverlay = Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "01UI", "Guide", "GuideView.layout");
     private readonly SdkFixture _sdk = new();
 
-    public GuideWorld(int? saved = null, string hallPivot = "0.5, 0.5")
+    public GuideWorld(int? saved = null, string hallPivot = "0.5, 0.5", (int Width, int Height)? window = null)
     {
         _sdk.StartBridge();
-        Views = new ViewWorld((FakeHall.Path, FakeHall.Layout(hallPivot)), ("Test/FakeIntro", FakeIntro.Layout), (R.Layout.GuideView, File.ReadAllText(ShippedOverlay)));
+        Views = new ViewWorld(window is var (width, height) ? new UiWorld(new HeadlessBackend(width, height)) : null, (FakeHall.Path, FakeHall.Layout(hallPivot)), ("Test/FakeIntro", FakeIntro.Layout), (R.Layout.GuideView, File.ReadAllText(ShippedOverlay)));
         Store = new XStorage("guide-test");
         HostAccess.SetUserStorage(Store);
         if (saved is { } idx)
