@@ -3,9 +3,7 @@ using Platform.Render;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
-using XianTu.Framework;
 using XianTu.Game;
-using XianTu.UI;
 using XianTu.Util;
 using XTsv;
 
@@ -16,7 +14,7 @@ namespace XianTu.Screens;
 /// achievement with its goal, progress and reward. Waiting rewards come first; a claimed one with a title
 /// can be worn again. Every refusal says why on the status line.
 /// </summary>
-public sealed class AchievementView : SingletonView<AchievementView, UIAchievementWrap>
+public sealed class AchievementView : ListScreen<AchievementView, UIAchievementWrap>
 {
     /// <summary>Categories 1..9 of the table; tab 0 shows all.</summary>
     public const int Categories = 9;
@@ -34,9 +32,7 @@ public sealed class AchievementView : SingletonView<AchievementView, UIAchieveme
 
     public IReadOnlyList<Row> Rows => _rows;
 
-    public string Status => uiBehaviour?.txtStatus.Text ?? string.Empty;
-
-    private static XI18nMgr I18n => XI18nMgr.Instance;
+    protected override string OpenEvent => "打开成就";
 
     /// <summary>The name shown for a row: hidden while a secret one is not earned.</summary>
     public static string ShownName(AchievementTable row, bool earned) => row.secret && !earned ? "???" : ScreenKit.Shown(row.name);
@@ -98,7 +94,7 @@ public sealed class AchievementView : SingletonView<AchievementView, UIAchieveme
     {
         _category = Math.Clamp(category, 0, Categories);
         ScreenKit.Analy("点击成就分类");
-        Refresh();
+        Refresh(true);
     }
 
     /// <summary>Claims the row's reward, wears its title, or says why neither can be done.</summary>
@@ -142,10 +138,8 @@ public sealed class AchievementView : SingletonView<AchievementView, UIAchieveme
 
     protected override void OnCreate(object[] args)
     {
-        ScreenKit.Analy("打开成就");
         _category = 0;
-        Say(string.Empty);
-        Refresh();
+        base.OnCreate(args);
     }
 
     private static string ActionText(Row row) =>
@@ -162,13 +156,8 @@ public sealed class AchievementView : SingletonView<AchievementView, UIAchieveme
         _ => ScreenKit.I18n(R.I18n.ChengJiuWeiDaCheng),
     };
 
-    private void Changed()
-    {
-        ScreenKit.Fire(XUIEventDefine.ChangePlayInfo);
-        Refresh();
-    }
-
-    private void Refresh()
+    // From the top after a change too: a claimed reward moves down the list.
+    protected override void Refresh(bool resetPos)
     {
         _rows.Clear();
         var wrap = uiBehaviour!;
@@ -211,6 +200,4 @@ public sealed class AchievementView : SingletonView<AchievementView, UIAchieveme
             }
         }
     }
-
-    private void Say(string text) => ScreenKit.SetText(uiBehaviour?.txtStatus, text);
 }

@@ -5,26 +5,22 @@ using XianTu.UI;
 namespace XianTu.Screens;
 
 /// <summary>The achievements screen: the summary, a tab per category, the list, claim-all and a line telling what happened.</summary>
-public sealed class UIAchievementWrap : UIBehaviourWrap
+public sealed class UIAchievementWrap : ListScreenWrap
 {
     public const string RowTemplate = "AchievementRow";
 
-    public Button btnClose = null!;
-    public SceneObject btnMask = null!;
     public SceneObject tabs = null!;
     public ListView scrollView = null!;
     public Label txtSummary = null!;
-    public Label txtStatus = null!;
     public Button btnClaimAll = null!;
     public BaseAdapter<AchievementView.Row> adapter = null!;
 
+    protected override string CloseEvent => "点击成就的关闭";
+
     protected override void Awake()
     {
-        ScreenKit.ShowKeyedTexts(Owner);
-        adapter = new BaseAdapter<AchievementView.Row>(scrollView, RowTemplate)
-        {
-            onGetItemByIndex = static (item, row, _) => AchievementView.Fill(item, row),
-        };
+        base.Awake();
+        adapter = Rows<AchievementView.Row>(scrollView, RowTemplate, AchievementView.Fill);
         for (var category = 0; category <= AchievementView.Categories; category++)
         {
             var shown = category;
@@ -32,11 +28,5 @@ public sealed class UIAchievementWrap : UIBehaviourWrap
         }
 
         btnClaimAll.Owner.OnTap(static () => AchievementView.Instance.ClaimAll());
-        ScreenKit.Listen(btnClose, static () =>
-        {
-            ScreenKit.Analy("点击成就的关闭");
-            AchievementView.Instance.Dismiss(false);
-        });
-        btnMask.OnTap(static () => AchievementView.Instance.Dismiss(false));
     }
 }

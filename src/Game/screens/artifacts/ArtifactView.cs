@@ -1,10 +1,7 @@
-using System.Globalization;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
-using XianTu.Framework;
 using XianTu.Game;
-using XianTu.UI;
 using XianTu.Util;
 using XTsv;
 
@@ -15,7 +12,7 @@ namespace XianTu.Screens;
 /// the monster and map that drop them, its bonus, and the forge (or that it is forged). Every refusal says
 /// why on the status line.
 /// </summary>
-public sealed class ArtifactView : SingletonView<ArtifactView, UIArtifactWrap>
+public sealed class ArtifactView : ListScreen<ArtifactView, UIArtifactWrap>
 {
     private readonly List<Row> _rows = new();
 
@@ -25,17 +22,7 @@ public sealed class ArtifactView : SingletonView<ArtifactView, UIArtifactWrap>
 
     public IReadOnlyList<Row> Rows => _rows;
 
-    /// <summary>What the status line says now.</summary>
-    public string Status => uiBehaviour?.txtStatus.Text ?? string.Empty;
-
-    private static XI18nMgr I18n => XI18nMgr.Instance;
-
-    protected override void OnCreate(object[] args)
-    {
-        ScreenKit.Analy("打开仙器");
-        Say(string.Empty);
-        Refresh(true);
-    }
+    protected override string OpenEvent => "打开仙器";
 
     /// <summary>Forges the artifact from its fragments.</summary>
     public void Forge(Row row)
@@ -56,8 +43,7 @@ public sealed class ArtifactView : SingletonView<ArtifactView, UIArtifactWrap>
             ArtifactAnswer.NoStones => RefusalText.Of(new Refusal(RefusalKind.SpiritStones, player.coin, a.costStone)),
             _ => ScreenKit.I18n(R.I18n.XianQiYiYou),
         });
-        ScreenKit.Fire(XUIEventDefine.ChangePlayInfo);
-        Refresh(false);
+        Changed();
     }
 
     public static void Fill(SceneObject item, Row row)
@@ -85,7 +71,7 @@ public sealed class ArtifactView : SingletonView<ArtifactView, UIArtifactWrap>
         item.FindDeep("btnForge")?.ReplaceTap(() => Instance.Forge(row));
     }
 
-    private void Refresh(bool resetPos)
+    protected override void Refresh(bool resetPos)
     {
         _rows.Clear();
         var wrap = uiBehaviour!;
@@ -101,8 +87,4 @@ public sealed class ArtifactView : SingletonView<ArtifactView, UIArtifactWrap>
 
         wrap.adapter.SetData(_rows, resetPos);
     }
-
-    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private void Say(string text) => ScreenKit.SetText(uiBehaviour?.txtStatus, text);
 }

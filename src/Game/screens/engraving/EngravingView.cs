@@ -2,9 +2,7 @@ using System.Globalization;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
-using XianTu.Framework;
 using XianTu.Game;
-using XianTu.UI;
 using XianTu.Util;
 using XTsv;
 
@@ -15,7 +13,7 @@ namespace XianTu.Screens;
 /// tier it opens at), and every rune with the count held, pick and merge. A picked rune goes into the empty
 /// socket tapped; a tapped rune comes out for its price. Every refusal says why on the status line.
 /// </summary>
-public sealed class EngravingView : SingletonView<EngravingView, UIEngravingWrap>
+public sealed class EngravingView : ListScreen<EngravingView, UIEngravingWrap>
 {
     private static readonly EquipType[] SlotOrder =
         [EquipType.Weapon, EquipType.Clothes, EquipType.Shoe, EquipType.Dhama, EquipType.Mount, EquipType.Ring];
@@ -36,17 +34,12 @@ public sealed class EngravingView : SingletonView<EngravingView, UIEngravingWrap
 
     public IReadOnlyList<RuneRow> Runes => _runes;
 
-    /// <summary>What the status line says now.</summary>
-    public string Status => uiBehaviour?.txtStatus.Text ?? string.Empty;
-
-    private static XI18nMgr I18n => XI18nMgr.Instance;
+    protected override string OpenEvent => "打开铭刻";
 
     protected override void OnCreate(object[] args)
     {
-        ScreenKit.Analy("打开铭刻");
         Picked = 0;
-        Say(string.Empty);
-        Refresh(true);
+        base.OnCreate(args);
     }
 
     /// <summary>Picks a rune for the next empty socket tapped (a second tap puts it back).</summary>
@@ -194,13 +187,7 @@ public sealed class EngravingView : SingletonView<EngravingView, UIEngravingWrap
         return XFacade.XDocuments?.MapTsv?[first] is { } map ? ScreenKit.Shown(map.name) + " · " + ScreenKit.Shown(map.wroldName) : string.Empty;
     }
 
-    private void Changed()
-    {
-        ScreenKit.Fire(XUIEventDefine.ChangePlayInfo);
-        Refresh(false);
-    }
-
-    private void Refresh(bool resetPos)
+    protected override void Refresh(bool resetPos)
     {
         _slots.Clear();
         _runes.Clear();
@@ -241,8 +228,4 @@ public sealed class EngravingView : SingletonView<EngravingView, UIEngravingWrap
 
     private static string Attrs(RuneTable r) =>
         ScreenKit.EquipDoc is { } doc ? string.Join(" ", r.attr.Where(p => p.Length >= 2).Select(doc.AttrDataToString)) : string.Empty;
-
-    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private void Say(string text) => ScreenKit.SetText(uiBehaviour?.txtStatus, text);
 }

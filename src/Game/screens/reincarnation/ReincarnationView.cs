@@ -1,10 +1,7 @@
-using System.Globalization;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
-using XianTu.Framework;
 using XianTu.Game;
-using XianTu.UI;
 using XianTu.Util;
 using XTsv;
 
@@ -15,7 +12,7 @@ namespace XianTu.Screens;
 /// reincarnating now earns (or the realm it opens at), a confirmation that says what goes and what stays
 /// with the figures, and the perk tree with each perk's level, cost and root. Every refusal says why.
 /// </summary>
-public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReincarnationWrap>
+public sealed class ReincarnationView : ListScreen<ReincarnationView, UIReincarnationWrap>
 {
     private readonly List<Row> _rows = new();
 
@@ -25,20 +22,15 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
 
     public IReadOnlyList<Row> Rows => _rows;
 
-    /// <summary>What the status line says now.</summary>
-    public string Status => uiBehaviour?.txtStatus.Text ?? string.Empty;
-
     /// <summary>The confirmation's text while it is open, else empty.</summary>
     public string Confirmation => uiBehaviour is { } w && ScreenKit.IsActive(w.ConfirmPanel) ? w.txtConfirm.Text : string.Empty;
 
-    private static XI18nMgr Texts => XI18nMgr.Instance;
+    protected override string OpenEvent => "打开轮回";
 
     protected override void OnCreate(object[] args)
     {
-        ScreenKit.Analy("打开轮回");
-        Say(string.Empty);
         CloseConfirm();
-        Refresh();
+        base.OnCreate(args);
     }
 
     /// <summary>Opens the confirmation, or says which realm reincarnation waits for.</summary>
@@ -52,7 +44,7 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
 
         if (player.CheckRebirth() != RebirthAnswer.Done)
         {
-            Say(Texts.Format(R.I18n.LunHuiJingJieBuZuFormat, RealmName(PlayerDB.RebirthRealm), RealmName(player.lv)));
+            Say(I18n.Format(R.I18n.LunHuiJingJieBuZuFormat, RealmName(PlayerDB.RebirthRealm), RealmName(player.lv)));
             return;
         }
 
@@ -73,12 +65,12 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
         CloseConfirm();
         if (answer != RebirthAnswer.Done)
         {
-            Say(Texts.Format(R.I18n.LunHuiJingJieBuZuFormat, RealmName(PlayerDB.RebirthRealm), RealmName(player.lv)));
+            Say(I18n.Format(R.I18n.LunHuiJingJieBuZuFormat, RealmName(PlayerDB.RebirthRealm), RealmName(player.lv)));
             return;
         }
 
         ScreenKit.Analy("轮回转世");
-        Say(Texts.Format(R.I18n.LunHuiWanChengFormat, Int(player.Life), Texts.Number(points)));
+        Say(I18n.Format(R.I18n.LunHuiWanChengFormat, Count(player.Life), I18n.Number(points)));
         Changed();
     }
 
@@ -108,7 +100,7 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
         var answer = player.BuyPerk(row.Perk.id);
         var name = ScreenKit.Shown(row.Perk.name);
         Say(answer == RebirthAnswer.Done
-            ? Texts.Format(R.I18n.LunHuiShengJiWanChengFormat, name, Int(player.PerkLevel(row.Perk.id)))
+            ? I18n.Format(R.I18n.LunHuiShengJiWanChengFormat, name, Count(player.PerkLevel(row.Perk.id)))
             : Refusal(player, row.Perk, answer));
         Changed();
     }
@@ -122,9 +114,9 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
         var pieces = p.bagItemList.Count(b => items?[b.id]?.type is >= 1 and <= 6);
         var spirits = p.bagItemList.Count(b => items?[b.id]?.type is >= 1 and <= 6 && b.spiritLv > 0);
         var foes = p.PerkValue(PerkKind.RememberFoes) > 0 ? string.Empty : ScreenKit.I18n(R.I18n.LunHuiSaoDang);
-        var lose = Texts.Format(R.I18n.LunHuiShiQuFormat, RealmName(p.lv), Texts.Number(p.GetExp()), Texts.Number(p.StartingStamina),
-            Texts.Number(p.coin), materials, foes);
-        var keep = Texts.Format(R.I18n.LunHuiBaoLiuFormat, pieces, p.tendoList.Count, p.techniques.Count, points, Int(p.Life + 1),
+        var lose = I18n.Format(R.I18n.LunHuiShiQuFormat, RealmName(p.lv), I18n.Number(p.GetExp()), I18n.Number(p.StartingStamina),
+            I18n.Number(p.coin), materials, foes);
+        var keep = I18n.Format(R.I18n.LunHuiBaoLiuFormat, pieces, p.tendoList.Count, p.techniques.Count, points, Count(p.Life + 1),
             spirits, p.achievementsEarned.Count);
         return lose + "\n\n" + keep;
     }
@@ -134,26 +126,21 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
     {
         var perk = row.Perk;
         ScreenKit.SetText(item, "txtName", ScreenKit.Shown(perk.name));
-        ScreenKit.SetText(item, "txtLv", Texts.Format(R.I18n.LunHuiDengJiFormat, Int(row.Level), Int(perk.maxLv)));
+        ScreenKit.SetText(item, "txtLv", I18n.Format(R.I18n.LunHuiDengJiFormat, Count(row.Level), Count(perk.maxLv)));
         ScreenKit.SetText(item, "txtInfo", ScreenKit.Shown(perk.des));
         var root = XFacade.XDocuments?.PerkTsv?[perk.needId];
         ScreenKit.SetText(item, "txtNeed", row.Answer == RebirthAnswer.NeedsPerk && root != null
-            ? Texts.Format(R.I18n.LunHuiXuYaoFormat, ScreenKit.Shown(root.name), Int(perk.needLv))
+            ? I18n.Format(R.I18n.LunHuiXuYaoFormat, ScreenKit.Shown(root.name), Count(perk.needLv))
             : string.Empty);
         var action = row.Level >= perk.maxLv
             ? ScreenKit.I18n(R.I18n.LunHuiManJi)
-            : Texts.Format(R.I18n.LunHuiShengJiFormat, Texts.Number(PlayerDB.PerkCost(perk, row.Level)));
+            : I18n.Format(R.I18n.LunHuiShengJiFormat, I18n.Number(PlayerDB.PerkCost(perk, row.Level)));
         ScreenKit.SetCaption(item, "btnBuy", action);
         item.FindDeep("btnBuy")?.ReplaceTap(() => Instance.Buy(row));
     }
 
-    private void Changed()
-    {
-        ScreenKit.Fire(XUIEventDefine.ChangePlayInfo);
-        Refresh();
-    }
-
-    private void Refresh()
+    // Shown from the top after a change too.
+    protected override void Refresh(bool resetPos)
     {
         _rows.Clear();
         var wrap = uiBehaviour!;
@@ -168,11 +155,11 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
             _rows.Add(new Row(perk, player.PerkLevel(perk.id), player.CheckPerk(perk.id)));
         }
 
-        ScreenKit.SetText(wrap.txtLife, Texts.Format(R.I18n.LunHuiShiFormat, Int(player.Life), Texts.Number(player.rebirthPoints)));
+        ScreenKit.SetText(wrap.txtLife, I18n.Format(R.I18n.LunHuiShiFormat, Count(player.Life), I18n.Number(player.rebirthPoints)));
         var open = player.CheckRebirth() == RebirthAnswer.Done;
-        ScreenKit.SetText(wrap.txtRealm, Texts.Format(R.I18n.LunHuiJingJieFormat, RealmName(Math.Max(player.bestRealm, player.lv)), RealmName(player.lv)) + "\n"
-            + (open ? Texts.Format(R.I18n.LunHuiKeDeFormat, Texts.Number(player.RebirthPointsNow()))
-                : Texts.Format(R.I18n.LunHuiWeiKaiFormat, RealmName(PlayerDB.RebirthRealm))));
+        ScreenKit.SetText(wrap.txtRealm, I18n.Format(R.I18n.LunHuiJingJieFormat, RealmName(Math.Max(player.bestRealm, player.lv)), RealmName(player.lv)) + "\n"
+            + (open ? I18n.Format(R.I18n.LunHuiKeDeFormat, I18n.Number(player.RebirthPointsNow()))
+                : I18n.Format(R.I18n.LunHuiWeiKaiFormat, RealmName(PlayerDB.RebirthRealm))));
         ScreenKit.SetCaption(wrap.btnRebirth, ScreenKit.I18n(R.I18n.LunHuiZhuanShi));
         ScreenKit.SetCaption(wrap.btnYes, ScreenKit.I18n(R.I18n.LunHuiQueDing));
         ScreenKit.SetCaption(wrap.btnNo, ScreenKit.I18n(R.I18n.LunHuiZaiXiang));
@@ -181,15 +168,11 @@ public sealed class ReincarnationView : SingletonView<ReincarnationView, UIReinc
 
     private static string Refusal(PlayerDB player, PerkTable perk, RebirthAnswer answer) => answer switch
     {
-        RebirthAnswer.NoPoints => Texts.Format(R.I18n.LunHuiDianBuZuFormat, Texts.Number(PlayerDB.PerkCost(perk, player.PerkLevel(perk.id))), Texts.Number(player.rebirthPoints)),
+        RebirthAnswer.NoPoints => I18n.Format(R.I18n.LunHuiDianBuZuFormat, I18n.Number(PlayerDB.PerkCost(perk, player.PerkLevel(perk.id))), I18n.Number(player.rebirthPoints)),
         RebirthAnswer.NeedsPerk when XFacade.XDocuments?.PerkTsv?[perk.needId] is { } root =>
-            Texts.Format(R.I18n.LunHuiXuYaoFormat, ScreenKit.Shown(root.name), Int(perk.needLv)),
+            I18n.Format(R.I18n.LunHuiXuYaoFormat, ScreenKit.Shown(root.name), Count(perk.needLv)),
         _ => ScreenKit.I18n(R.I18n.LunHuiManJi),
     };
 
     private static string RealmName(int id) => ScreenKit.Realm(id) is { } realm ? ScreenKit.Shown(realm.jingjieName) : "-";
-
-    private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    private void Say(string text) => ScreenKit.SetText(uiBehaviour?.txtStatus, text);
 }

@@ -1,10 +1,7 @@
-using System.Globalization;
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
-using XianTu.Framework;
 using XianTu.Game;
-using XianTu.UI;
 using XianTu.Util;
 using XTsv;
 
@@ -15,7 +12,7 @@ namespace XianTu.Screens;
 /// stage, points toward the next level), what it multiplies and unlocks now and at the next stage, and the
 /// awakening. Every refusal says why on the status line.
 /// </summary>
-public sealed class SpiritView : SingletonView<SpiritView, UISpiritWrap>
+public sealed class SpiritView : ListScreen<SpiritView, UISpiritWrap>
 {
     private static readonly EquipType[] SlotOrder =
         [EquipType.Weapon, EquipType.Clothes, EquipType.Shoe, EquipType.Dhama, EquipType.Mount, EquipType.Ring];
@@ -28,17 +25,7 @@ public sealed class SpiritView : SingletonView<SpiritView, UISpiritWrap>
 
     public IReadOnlyList<Row> Rows => _rows;
 
-    /// <summary>What the status line says now.</summary>
-    public string Status => uiBehaviour?.txtStatus.Text ?? string.Empty;
-
-    private static XI18nMgr I18n => XI18nMgr.Instance;
-
-    protected override void OnCreate(object[] args)
-    {
-        ScreenKit.Analy("打开器灵");
-        Say(string.Empty);
-        Refresh(true);
-    }
+    protected override string OpenEvent => "打开器灵";
 
     /// <summary>Awakens the spirit of the piece in the row's slot.</summary>
     public void Awaken(Row row)
@@ -59,8 +46,7 @@ public sealed class SpiritView : SingletonView<SpiritView, UISpiritWrap>
             SpiritAnswer.NoPiece => ScreenKit.I18n(R.I18n.QiLingWuQi),
             _ => string.Empty,
         });
-        ScreenKit.Fire(XUIEventDefine.ChangePlayInfo);
-        Refresh(false);
+        Changed();
     }
 
     public static void Fill(SceneObject item, Row row)
@@ -108,7 +94,7 @@ public sealed class SpiritView : SingletonView<SpiritView, UISpiritWrap>
             : string.Empty;
     }
 
-    private void Refresh(bool resetPos)
+    protected override void Refresh(bool resetPos)
     {
         _rows.Clear();
         var wrap = uiBehaviour!;
@@ -124,8 +110,4 @@ public sealed class SpiritView : SingletonView<SpiritView, UISpiritWrap>
 
         wrap.adapter.SetData(_rows, resetPos);
     }
-
-    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private void Say(string text) => ScreenKit.SetText(uiBehaviour?.txtStatus, text);
 }

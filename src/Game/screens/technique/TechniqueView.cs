@@ -1,9 +1,7 @@
 using Platform.Scene;
 using Platform.UI;
 using XianTu.App;
-using XianTu.Framework;
 using XianTu.Game;
-using XianTu.UI;
 using XianTu.Util;
 using XTsv;
 
@@ -14,7 +12,7 @@ namespace XianTu.Screens;
 /// technique with its grade, element, level and bonus; a row learns from the bag's manual, raises the level,
 /// or moves the technique through the open places. Every refusal says why on the status line.
 /// </summary>
-public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap>
+public sealed class TechniqueView : ListScreen<TechniqueView, UITechniqueWrap>
 {
     private readonly List<Row> _rows = new();
 
@@ -25,15 +23,7 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
     /// <summary>The rows shown, in table order.</summary>
     public IReadOnlyList<Row> Rows => _rows;
 
-    /// <summary>What the status line says now.</summary>
-    public string Status => uiBehaviour?.txtStatus.Text ?? string.Empty;
-
-    protected override void OnCreate(object[] args)
-    {
-        ScreenKit.Analy("打开功法");
-        Say(string.Empty);
-        Refresh();
-    }
+    protected override string OpenEvent => "打开功法";
 
     /// <summary>Learns the technique from its manual, or raises its level.</summary>
     public void Act(Row row)
@@ -48,14 +38,14 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
         {
             ScreenKit.Analy("点击参悟功法");
             var learned = player.LearnTechnique(row.Technique.itemId);
-            Say(learned == TechniqueAnswer.Done ? XI18nMgr.Instance.Format(R.I18n.GongFaXiDeFormat, name) : Refusal(learned));
+            Say(learned == TechniqueAnswer.Done ? I18n.Format(R.I18n.GongFaXiDeFormat, name) : Refusal(learned));
         }
         else
         {
             ScreenKit.Analy("点击升级功法");
             var raised = player.LevelUpTechnique(row.Technique.id);
             Say(raised == TechniqueAnswer.Done
-                ? XI18nMgr.Instance.Format(R.I18n.GongFaShengJiWanChengFormat, name, player.TechniqueLevel(row.Technique.id).ToString(System.Globalization.CultureInfo.InvariantCulture))
+                ? I18n.Format(R.I18n.GongFaShengJiWanChengFormat, name, Count(player.TechniqueLevel(row.Technique.id)))
                 : Refusal(raised));
         }
 
@@ -85,12 +75,12 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
         ScreenKit.SetText(item, "txtSlotTag", SlotName(row.Slot));
         ScreenKit.SetText(item, "txtInfo", Bonus(t, Math.Max(row.Level, 1)));
         ScreenKit.SetText(item, "txtLv", learned
-            ? XI18nMgr.Instance.Format(R.I18n.GongFaDengJiFormat, row.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), t.maxLv.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            ? I18n.Format(R.I18n.GongFaDengJiFormat, Count(row.Level), Count(t.maxLv))
             : ScreenKit.I18n(R.I18n.GongFaWeiXiDe));
         string action;
         if (!learned)
         {
-            action = row.Manuals > 0 ? ScreenKit.I18n(R.I18n.GongFaCanWu) : XI18nMgr.Instance.Format(R.I18n.GongFaMiJiFormat, "0");
+            action = row.Manuals > 0 ? ScreenKit.I18n(R.I18n.GongFaCanWu) : I18n.Format(R.I18n.GongFaMiJiFormat, "0");
         }
         else if (row.Level >= t.maxLv)
         {
@@ -99,7 +89,7 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
         else
         {
             var (stones, cultivation) = PlayerDB.TechniqueLevelCost(t, row.Level);
-            action = XI18nMgr.Instance.Format(R.I18n.GongFaShengJiFormat, XI18nMgr.Instance.Number(stones), XI18nMgr.Instance.Number(cultivation));
+            action = I18n.Format(R.I18n.GongFaShengJiFormat, I18n.Number(stones), I18n.Number(cultivation));
         }
 
         ScreenKit.SetCaption(item, "btnAct", action);
@@ -109,13 +99,8 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
         item.FindDeep("btnSlot")?.ReplaceTap(() => Instance.CycleSlot(row));
     }
 
-    private void Changed()
-    {
-        ScreenKit.Fire(XUIEventDefine.ChangePlayInfo);
-        Refresh();
-    }
-
-    private void Refresh()
+    // Shown from the top after a change too.
+    protected override void Refresh(bool resetPos)
     {
         _rows.Clear();
         var wrap = uiBehaviour!;
@@ -133,7 +118,7 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
         var lines = new List<string>();
         for (var slot = 0; slot < PlayerDB.TechniqueSlotCount; slot++)
         {
-            lines.Add(XI18nMgr.Instance.Format(R.I18n.GongFaCaoWeiFormat, SlotName(slot), SlotContent(player, table, slot)));
+            lines.Add(I18n.Format(R.I18n.GongFaCaoWeiFormat, SlotName(slot), SlotContent(player, table, slot)));
         }
 
         ScreenKit.SetText(wrap.txtSlots, string.Join("\n", lines));
@@ -145,7 +130,7 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
         if (!player.IsTechniqueSlotOpen(slot))
         {
             var realm = ScreenKit.Realm(PlayerDB.TechniqueSlotRealms[slot]);
-            return XI18nMgr.Instance.Format(R.I18n.GongFaKaiQiFormat, realm == null ? string.Empty : ScreenKit.Shown(realm.jingjieName));
+            return I18n.Format(R.I18n.GongFaKaiQiFormat, realm == null ? string.Empty : ScreenKit.Shown(realm.jingjieName));
         }
 
         if (table[player.techniqueSlots[slot]] is not { } t)
@@ -155,14 +140,14 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
 
         var name = ScreenKit.Shown(t.name);
         return slot == 0 && XFacade.XDocuments?.SuitTsv?[t.tzId] is { } suit
-            ? XI18nMgr.Instance.Format(R.I18n.GongFaGongMingFormat, name, ScreenKit.Shown(suit.tzName))
+            ? I18n.Format(R.I18n.GongFaGongMingFormat, name, ScreenKit.Shown(suit.tzName))
             : name;
     }
 
     private static string SlotName(int slot) => slot switch
     {
         0 => ScreenKit.I18n(R.I18n.GongFaZhuXiu),
-        1 or 2 => XI18nMgr.Instance.Format(R.I18n.GongFaFuXiuFormat, slot.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        1 or 2 => I18n.Format(R.I18n.GongFaFuXiuFormat, Count(slot)),
         _ => string.Empty,
     };
 
@@ -195,7 +180,7 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
     });
 
     // With nothing to tell, the line under the list counts what is learned and the manuals waiting in the bag.
-    private void Say(string text) => ScreenKit.SetText(uiBehaviour?.txtStatus, text.Length > 0 ? text : Summary());
+    protected override void Say(string text) => base.Say(text.Length > 0 ? text : Summary());
 
     private static string Summary()
     {
@@ -205,7 +190,7 @@ public sealed class TechniqueView : SingletonView<TechniqueView, UITechniqueWrap
         }
 
         var manuals = table.Data.Values.Where(t => player.TechniqueLevel(t.id) < 1).Sum(t => (long)player.GetItemCount(t.itemId));
-        return XI18nMgr.Instance.Format(R.I18n.GongFaZongJiFormat, XI18nMgr.Instance.Number(player.techniques.Count),
-            XI18nMgr.Instance.Number(table.Data.Count), XI18nMgr.Instance.Number(manuals));
+        return I18n.Format(R.I18n.GongFaZongJiFormat, I18n.Number(player.techniques.Count),
+            I18n.Number(table.Data.Count), I18n.Number(manuals));
     }
 }
