@@ -27,7 +27,7 @@ dotnet tool restore >/dev/null
 dotnet tool run sharpfuzz "$bin/XianTu.dll" XTsv. XianTu.Tables.XBinaryReader XianTu.Game. >/dev/null
 dotnet tool run sharpfuzz "$bin/XianTu.Platform.dll" Platform.UI.Layout Platform.Save. Platform.Assets.BundleManifest \
     Platform.Assets.ManifestSignature Platform.Assets.AssetPathRules Platform.Text.FontFileCheck Platform.Text.FontMetrics \
-    Platform.Text.CffCheck Platform.Text.CharacterMap >/dev/null
+    Platform.Text.CffCheck Platform.Text.CharacterMap Platform.Text.OutlineWalk >/dev/null
 
 export AFL_SKIP_CPUFREQ=1 AFL_NO_UI=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 AFL_NO_AFFINITY=1 AFL_FORKSRV_INIT_TMOUT=30000 AFL_SKIP_BIN_CHECK=1
 status=0

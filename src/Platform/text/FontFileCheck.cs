@@ -72,8 +72,12 @@ public static class FontFileCheck
     }
 
     /// <summary>Why these bytes are not a single font the rasteriser can walk safely, or null.</summary>
-    public static string? Problem(ReadOnlySpan<byte> file)
+    public static string? Problem(ReadOnlySpan<byte> file) => Problem(file, out _);
+
+    /// <summary>As <see cref="Problem(ReadOnlySpan{byte})"/>, also telling how many composite parts the outline walk read.</summary>
+    internal static string? Problem(ReadOnlySpan<byte> file, out int partsRead)
     {
+        partsRead = 0;
         if (file.Length < 12)
         {
             return "too short for a font";
@@ -111,11 +115,12 @@ public static class FontFileCheck
             tables[tag] = ((int)offset, (int)length);
         }
 
-        return Tables(file, tables);
+        return Tables(file, tables, out partsRead);
     }
 
-    private static string? Tables(ReadOnlySpan<byte> file, Dictionary<string, (int Offset, int Length)> tables)
+    private static string? Tables(ReadOnlySpan<byte> file, Dictionary<string, (int Offset, int Length)> tables, out int partsRead)
     {
+        partsRead = 0;
         foreach (var (tag, least) in new[] { ("head", 54), ("hhea", 36), ("maxp", 6), ("cmap", 4), ("hmtx", 4) })
         {
             if (!tables.TryGetValue(tag, out var t) || t.Length < least)
@@ -188,135 +193,20 @@ public static class FontFileCheck
             1 => true,
             _ => (bool?)null,
         };
-        return longOffsets == null ? "unknown glyph location format"
-            : LocaProblem(Table(file, loca), glyphs, longOffsets.Value, glyf.Length) ?? OutlinesProblem(Table(file, loca), Table(file, glyf), glyphs, longOffsets.Value);
-    }
-
-    private static long GlyphAt(ReadOnlySpan<byte> loca, int i, bool longOffsets) =>
-        longOffsets ? BinaryPrimitives.ReadUInt32BigEndian(loca[(4 * i)..]) : 2L * BinaryPrimitives.ReadUInt16BigEndian(loca[(2 * i)..]);
-
-    // The rasteriser walks a glyph's points and parts without looking at its length: every outline must
-    // end inside its own glyph, and parts may not refer to themselves (it would recurse for ever).
-    private static string? OutlinesProblem(ReadOnlySpan<byte> loca, ReadOnlySpan<byte> glyf, int glyphs, bool longOffsets)
-    {
-        for (var i = 0; i < glyphs; i++)
+        if (longOffsets == null)
         {
-            long start = GlyphAt(loca, i, longOffsets), end = GlyphAt(loca, i + 1, longOffsets);
-            if (end > start && OutlineProblem(glyf[(int)start..(int)end], loca, glyf, glyphs, longOffsets, 0) is { } problem)
-            {
-                return "glyph " + i + ": " + problem;
-            }
+            return "unknown glyph location format";
         }
 
-        return null;
-    }
-
-    private const int MaxPartDepth = 8;
-
-    private static string? OutlineProblem(ReadOnlySpan<byte> g, ReadOnlySpan<byte> loca, ReadOnlySpan<byte> glyf, int glyphs, bool longOffsets, int depth)
-    {
-        if (g.Length < 10)
+        if (LocaProblem(Table(file, loca), glyphs, longOffsets.Value, glyf.Length) is { } place)
         {
-            return "its header is cut short";
+            return place;
         }
 
-        int contours = BinaryPrimitives.ReadInt16BigEndian(g);
-        return contours switch
-        {
-            > 0 => SimpleOutlineProblem(g, contours),
-            < 0 => PartsProblem(g, loca, glyf, glyphs, longOffsets, depth),
-            _ => null,
-        };
-    }
-
-    private static string? SimpleOutlineProblem(ReadOnlySpan<byte> g, int contours)
-    {
-        var at = 10 + (2 * contours);
-        if (at + 2 > g.Length)
-        {
-            return "its contour ends run past it";
-        }
-
-        var last = -1;
-        for (var c = 0; c < contours; c++)
-        {
-            int end = BinaryPrimitives.ReadUInt16BigEndian(g[(10 + (2 * c))..]);
-            if (end <= last)
-            {
-                return "its contour ends do not rise";
-            }
-
-            last = end;
-        }
-
-        at += 2 + BinaryPrimitives.ReadUInt16BigEndian(g[at..]);
-        var points = last + 1;
-        long coordinates = 0;
-        for (var p = 0; p < points;)
-        {
-            if (at >= g.Length)
-            {
-                return "its point flags run past it";
-            }
-
-            var flag = g[at++];
-            var count = 1;
-            if ((flag & 8) != 0)
-            {
-                if (at >= g.Length)
-                {
-                    return "its point flags run past it";
-                }
-
-                count += g[at++];
-            }
-
-            count = Math.Min(count, points - p);
-            p += count;
-            var x = (flag & 2) != 0 ? 1 : (flag & 16) != 0 ? 0 : 2;
-            var y = (flag & 4) != 0 ? 1 : (flag & 32) != 0 ? 0 : 2;
-            coordinates += (long)count * (x + y);
-        }
-
-        return at + coordinates > g.Length ? "its point coordinates run past it" : null;
-    }
-
-    private static string? PartsProblem(ReadOnlySpan<byte> g, ReadOnlySpan<byte> loca, ReadOnlySpan<byte> glyf, int glyphs, bool longOffsets, int depth)
-    {
-        if (depth >= MaxPartDepth)
-        {
-            return "its parts nest too deep (or refer to themselves)";
-        }
-
-        var at = 10;
-        int flags;
-        do
-        {
-            if (at + 4 > g.Length)
-            {
-                return "its parts run past it";
-            }
-
-            flags = BinaryPrimitives.ReadUInt16BigEndian(g[at..]);
-            int part = BinaryPrimitives.ReadUInt16BigEndian(g[(at + 2)..]);
-            at += 4 + ((flags & 1) != 0 ? 4 : 2) + ((flags & 8) != 0 ? 2 : (flags & 64) != 0 ? 4 : (flags & 128) != 0 ? 8 : 0);
-            if (at > g.Length)
-            {
-                return "its parts run past it";
-            }
-
-            if (part < glyphs)
-            {
-                long start = GlyphAt(loca, part, longOffsets), end = GlyphAt(loca, part + 1, longOffsets);
-                if (end > start && OutlineProblem(glyf[(int)start..(int)end], loca, glyf, glyphs, longOffsets, depth + 1) is { } problem)
-                {
-                    return "its part " + part + ": " + problem;
-                }
-            }
-        }
-        while ((flags & 32) != 0);
-
-        return null;
+        var walk = new OutlineWalk(Table(file, loca), Table(file, glyf), glyphs, longOffsets.Value);
+        var outlines = walk.Problem();
+        partsRead = walk.PartsRead;
+        return outlines;
     }
 
     private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> file, (int Offset, int Length) t) => file.Slice(t.Offset, t.Length);
@@ -333,7 +223,7 @@ public static class FontFileCheck
         long previous = 0;
         for (var i = 0; i <= glyphs; i++)
         {
-            var at = GlyphAt(loca, i, longOffsets);
+            var at = OutlineWalk.GlyphAt(loca, i, longOffsets);
             if (at < previous || at > glyfLength)
             {
                 return "glyph " + i + " lies outside the glyph data";

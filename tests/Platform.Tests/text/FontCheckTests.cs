@@ -156,6 +156,63 @@ public sealed class FontCheckTests : IDisposable
         Assert.InRange(metrics.BoxPerEm, 0.25f, 4f);
     }
 
+    // Glyph 1 a triangle, glyph k + 1 (k = 1..levels) made of `fan` copies of glyph k: a font of a few
+    // hundred parts whose top glyph unfolds into fan^levels triangles.
+    private static List<byte[]> Fan(int fan, int levels)
+    {
+        var glyphs = new List<byte[]> { Array.Empty<byte>(), TinyFont.Triangle() };
+        for (var k = 1; k <= levels; k++)
+        {
+            glyphs.Add(TinyFont.Composite(Enumerable.Repeat(k, fan).ToArray()));
+        }
+
+        return glyphs;
+    }
+
+    public static TheoryData<string, string?> CompositeFonts => new()
+    {
+        { "a fan of 2 over 8 levels", null },
+        { "200 copies of one triangle", null },
+        { "a fan of 4 over 8 levels", "points" },
+        { "a fan of 40 over 8 levels", "points" },
+        { "a chain 9 deep", "nest too deep" },
+        { "two glyphs made of each other", "refer to themselves" },
+    };
+
+    // Composite parts are read once per glyph whatever the font: a hostile font whose glyphs share their
+    // parts widely must not make the check (or the rasteriser, which unfolds every part) run for ever.
+    [Theory]
+    [MemberData(nameof(CompositeFonts))]
+    public void CompositeGlyphsAreWalkedOnceEachAndMayNotUnfoldPastWhatAGlyphCanHold(string font, string? problem)
+    {
+        var glyphs = font switch
+        {
+            "a fan of 2 over 8 levels" => Fan(2, 8),
+            "200 copies of one triangle" => Fan(200, 1),
+            "a fan of 4 over 8 levels" => Fan(4, 8),
+            "a fan of 40 over 8 levels" => Fan(40, 8),
+            "a chain 9 deep" => Fan(1, 9),
+            _ => [[], TinyFont.Triangle(), TinyFont.Composite(3), TinyFont.Composite(2)],
+        };
+        var parts = glyphs.Sum(g => g.Length > 0 && BinaryPrimitives.ReadInt16BigEndian(g) < 0 ? (g.Length - 10) / 8 : 0);
+        var bytes = TinyFont.Build(glyphs);
+
+        var found = FontFileCheck.Problem(bytes, out var partsRead);
+
+        Assert.InRange(partsRead, 0, parts);
+        if (problem == null)
+        {
+            Assert.Null(found);
+            // The fixture is a real font: the rasteriser draws its glyphs.
+            var letters = Enumerable.Range(1, glyphs.Count - 1).Select(i => (int)TinyFont.Letter(i)).ToArray();
+            Assert.Equal(letters.Length, GlyphAtlas.RenderOnce(bytes, 24, letters));
+        }
+        else
+        {
+            Assert.Contains(problem, found ?? "accepted", StringComparison.Ordinal);
+        }
+    }
+
     // The file offset and number of the first glyph with two contours or more, and how many it has.
     private static (int At, int Number, int Contours) FirstOutline(byte[] bytes, Dictionary<string, int> tables)
     {
