@@ -162,6 +162,15 @@ public sealed class GlyphAtlas
     // Places a glyph's coverage (one byte a pixel, row by row) on the current page, opening or growing one as needed.
     private void Pack(int codepoint, int w, int h, ReadOnlySpan<byte> alpha, float offsetX, float offsetY, float advance)
     {
+        // A glyph box no page can hold (a font's box far past its em) is laid out but not drawn: its rows
+        // would run over the page's edge into the glyphs beside it, or past its end.
+        if (w + (2 * Padding) > PageSize || h + (2 * Padding) > PageSize)
+        {
+            EngineLog.Warning($"Font '{_face.Name}': the glyph of U+{codepoint:X4} at {PixelSize} px is {w}×{h} px, more than a glyph page holds; it is not drawn.");
+            _glyphs[codepoint] = new Glyph(-1, 0, 0, 0, 0, offsetX, offsetY, advance);
+            return;
+        }
+
         if (_pages.Count == 0 || _penX + w + Padding > PageSize)
         {
             _penX = Padding;

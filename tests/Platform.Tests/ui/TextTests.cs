@@ -67,6 +67,42 @@ public class TextTests
         Assert.Equal(pixel, page.Pixels![((first.Y + (first.Height / 2)) * page.Width) + first.X + (first.Width / 2)]);
     }
 
+    // A font's glyph box sizes its bitmap: at 152 px a box 30,000 units long (of 1,000 an em) is 4,560 px,
+    // past any page. It must neither run over the page (or its neighbours) nor throw while a text draws.
+    [Theory]
+    [InlineData(30000, 40)]
+    [InlineData(40, 30000)]
+    public void A_glyph_larger_than_a_page_is_laid_out_undrawn_and_the_others_keep_their_place(short width, short height)
+    {
+        Platform.RunContext.Begin();
+        var warnings = new List<string>();
+        Platform.Log.EngineLog.MessageReceived += (text, _, kind) => warnings.Add(text);
+        var folder = Directory.CreateTempSubdirectory("xiantu-glyph-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "huge.ttf");
+            File.WriteAllBytes(file, PlatformTests.Text.TinyFont.Build([[], PlatformTests.Text.TinyFont.Triangle(0, 0, width, height), PlatformTests.Text.TinyFont.Triangle()]));
+            var face = new FontFace("huge", file);
+            Assert.NotNull(face.Data);
+            var atlas = face.AtlasFor(152);
+
+            face.Collect("BAB");
+
+            Assert.True(atlas.TryGet('A', out var huge));
+            Assert.True(huge is { Page: -1, Width: 0, Height: 0, Advance: > 0 }, "drawn: " + huge);
+            Assert.Contains(warnings, w => w.Contains("U+0041", StringComparison.Ordinal));
+            Assert.True(atlas.TryGet('B', out var small) && small.Width > 0);
+            var page = atlas.Pages[small.Page];
+            Assert.InRange(small.X + small.Width, 0, page.Width);
+            Assert.InRange(small.Y + small.Height, 0, page.Height);
+            Assert.Equal(page.Width * page.Height, page.Pixels!.Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData(10f, 14)]
     [InlineData(24f, 24)]
