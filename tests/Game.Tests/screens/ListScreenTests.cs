@@ -1,0 +1,51 @@
+using System.Numerics;
+using Platform;
+using XianTu.Screens;
+using XianTu.UI;
+
+namespace GameTests.Screens;
+
+public class ListScreenTests
+{
+    private readonly RunContext _run = RunContext.Begin();
+
+    // The close button and the dimmed backdrop beside the panel both close a list screen; only the button logs its event.
+    [Theory]
+    [InlineData("spirits", "打开器灵", "点击器灵的关闭")]
+    [InlineData("artifacts", "打开仙器", "点击仙器的关闭")]
+    [InlineData("engraving", "打开铭刻", "点击铭刻的关闭")]
+    [InlineData("reincarnation", "打开轮回", "点击轮回的关闭")]
+    [InlineData("achievements", "打开成就", "点击成就的关闭")]
+    [InlineData("techniques", "打开功法", "点击功法的关闭")]
+    public void A_list_screen_closes_on_its_button_and_on_the_backdrop(string screen, string openEvent, string closeEvent)
+    {
+        using var world = new LobbyWorld();
+        var view = Screen(screen);
+
+        view.Show(false);
+        world.Tick(3);
+        Assert.Contains(openEvent, world.Analytics);
+        world.Tap(view.Node!.GetComponent<ListScreenWrap>()!.btnClose);
+        world.Tick(3);
+        Assert.Null(view.Node);
+        Assert.Single(world.Analytics, e => e == closeEvent);
+
+        view.Show(false);
+        world.Tick(3);
+        Assert.NotNull(view.Node);
+        world.TapAt(new Vector2(2, 2));
+        world.Tick(3);
+        Assert.Null(view.Node);
+        Assert.Single(world.Analytics, e => e == closeEvent);
+    }
+
+    private static IView Screen(string name) => name switch
+    {
+        "spirits" => SpiritView.Instance,
+        "artifacts" => ArtifactView.Instance,
+        "engraving" => EngravingView.Instance,
+        "reincarnation" => ReincarnationView.Instance,
+        "achievements" => AchievementView.Instance,
+        _ => TechniqueView.Instance,
+    };
+}
