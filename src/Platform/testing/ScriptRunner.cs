@@ -102,6 +102,17 @@ public sealed class ScriptRunner(UiScript script, IScriptHost host)
         {
             case ScriptVerb.Tap:
                 return Tap(step);
+            case ScriptVerb.Wheel when step.Argument.Length == 0:
+                driver.Wheel(step.Notches);
+                return null;
+            case ScriptVerb.Wheel:
+                if (Reach(step, out var list) is { } missing)
+                {
+                    return missing;
+                }
+
+                host.Driver.Wheel(host.Driver.CenterOf(list!), step.Notches);
+                return null;
             case ScriptVerb.Key when step.Fullscreen:
                 host.ToggleFullscreen();
                 driver.Frame();
@@ -150,33 +161,44 @@ public sealed class ScriptRunner(UiScript script, IScriptHost host)
 
     private string? Tap(ScriptStep step)
     {
-        // The control must be there, the game ready for taps, and the control still for a frame (not sliding in).
-        Scene.SceneObject? target = null;
+        if (Reach(step, out var target) is { } missing)
+        {
+            return missing;
+        }
+
+        host.Driver.Tap(target!);
+        return null;
+    }
+
+    // The step's control must be there, the game ready for taps, and the control still for a frame (not sliding in).
+    private string? Reach(ScriptStep step, out Scene.SceneObject? target)
+    {
+        Scene.SceneObject? found = null;
         Render.UI.Rect? last = null;
-        var found = WaitFor(() =>
+        var came = WaitFor(() =>
         {
             var driver = host.Driver;
-            target = step.ByPath ? driver.Find(step.Argument) : driver.FindByText(step.Argument);
-            if (target == null || driver.Busy?.Invoke() == true)
+            found = step.ByPath ? driver.Find(step.Argument) : driver.FindByText(step.Argument);
+            if (found == null || driver.Busy?.Invoke() == true)
             {
                 last = null;
                 return false;
             }
 
-            var at = driver.PixelsOf(target);
+            var at = driver.PixelsOf(found);
             var settled = last == at;
             last = at;
             return settled;
         });
-        if (!found || target == null)
+        target = found;
+        if (came && found != null)
         {
-            return step.ByPath
-                ? "no visible control named " + step.Argument + " after " + Seconds(AutoWait)
-                : "no visible, enabled control shows \"" + step.Argument + "\" after " + Seconds(AutoWait);
+            return null;
         }
 
-        host.Driver.Tap(target);
-        return null;
+        return step.ByPath
+            ? "no visible control named " + step.Argument + " after " + Seconds(AutoWait)
+            : "no visible, enabled control shows \"" + step.Argument + "\" after " + Seconds(AutoWait);
     }
 
     private bool WaitFor(Func<bool> done) => host.Driver.Until(() => host.Stopped || done(), Frames(AutoWait)) && !host.Stopped;

@@ -155,6 +155,22 @@ public sealed partial class UiDriver
         Frame();
     }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> with the pointer at a window pixel (positive: away from the player), then steps a frame.</summary>
+    public void Wheel(Vector2 pixel, float notches)
+    {
+        Layout();
+        _input.NextFrame();
+        _input.SetPointer(pixel);
+        Ui.Input.SetPointer(pixel);
+        _input.AddWheel(notches);
+        Process();
+        _input.NextFrame();
+        Frame();
+    }
+
+    /// <summary>Turns the wheel where the pointer rests (where the last tap or wheel left it).</summary>
+    public void Wheel(float notches) => Wheel(_input.PointerPosition, notches);
+
     /// <summary>What a tap at the pixel would hit first.</summary>
     public SceneObject? HitAt(Vector2 pixel)
     {

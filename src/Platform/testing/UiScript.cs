@@ -16,6 +16,7 @@ public enum ScriptVerb
     Texts,
     Shot,
     Resize,
+    Wheel,
 }
 
 /// <summary>One line of a script: what to do and with what.</summary>
@@ -32,20 +33,24 @@ public sealed record ScriptStep(int Line, string Source, ScriptVerb Verb, string
 
     public int Height { get; init; }
 
+    /// <summary><c>wheel</c>: notches of the mouse wheel, positive away from the player (the list goes up), negative towards.</summary>
+    public int Notches { get; init; }
+
     /// <summary>
     /// A tap or expectation by control name path (<c>tap #LobbyView/btnCombat</c>, <c>expect #AwayReportView</c>)
     /// rather than by shown text: a script that plays in either language waits on names.
     /// </summary>
-    public bool ByPath => (Verb is ScriptVerb.Tap or ScriptVerb.Expect or ScriptVerb.ExpectNot) && Argument.StartsWith('#');
+    public bool ByPath => (Verb is ScriptVerb.Tap or ScriptVerb.Expect or ScriptVerb.ExpectNot or ScriptVerb.Wheel) && Argument.StartsWith('#');
 }
 
 /// <summary>A script that cannot run, with the file and line that says why.</summary>
 public sealed class ScriptFormatException(string message) : Exception(message);
 
 /// <summary>
-/// Scripted play: one step a line, <c>#</c> starts a comment (a line whose first word is <c>tap</c>, <c>expect</c>
-/// or <c>expect-not</c> keeps its <c>#path</c>). Steps: tap TEXT | tap #path, key NAME, wait DURATION, advance DURATION,
-/// restart, away DURATION, expect TEXT | expect #path, expect-not TEXT | expect-not #path, texts FILE, shot FILE, resize W H.
+/// Scripted play: one step a line, <c>#</c> starts a comment (a line whose first word is <c>tap</c>, <c>expect</c>,
+/// <c>expect-not</c> or <c>wheel</c> keeps its <c>#path</c>). Steps: tap TEXT | tap #path, key NAME, wait DURATION, advance DURATION,
+/// restart, away DURATION, expect TEXT | expect #path, expect-not TEXT | expect-not #path, texts FILE, shot FILE, resize W H,
+/// wheel N | wheel TEXT N | wheel #path N.
 /// </summary>
 public sealed class UiScript
 {
@@ -162,7 +167,10 @@ public sealed class UiScript
         return false;
     }
 
-    private static readonly string[] PathSteps = ["tap #", "expect #", "expect-not #"];
+    private static readonly string[] PathSteps = ["tap #", "expect #", "expect-not #", "wheel #"];
+
+    /// <summary>The most notches one <c>wheel</c> step turns, either way.</summary>
+    public const int MaxNotches = 100;
 
     // "#" starts a comment, except right after a step that takes a path, where it names one.
     private static string StripComment(string line)
@@ -212,8 +220,19 @@ public sealed class UiScript
                 }
 
                 return new ScriptStep(line, source, ScriptVerb.Resize, arg) { Width = w, Height = h };
+            case "wheel":
+                // The notches come last; what comes before them (if anything) names the control the pointer goes to.
+                var cut = arg.LastIndexOfAny([' ', '\t']);
+                var notches = cut < 0 ? arg : arg[(cut + 1)..];
+                if (!int.TryParse(notches, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n == 0 || Math.Abs(n) > MaxNotches)
+                {
+                    throw new FormatException("wheel needs a whole number of notches, 1 to " + MaxNotches.ToString(CultureInfo.InvariantCulture) +
+                        " either way (negative scrolls down), after an optional text or #path");
+                }
+
+                return new ScriptStep(line, source, ScriptVerb.Wheel, cut < 0 ? string.Empty : arg[..cut].Trim()) { Notches = n };
             default:
-                throw new FormatException("unknown step '" + verb + "' (tap, key, wait, advance, restart, away, expect, expect-not, texts, shot, resize)");
+                throw new FormatException("unknown step '" + verb + "' (tap, key, wait, advance, restart, away, expect, expect-not, texts, shot, resize, wheel)");
         }
     }
 

@@ -56,6 +56,20 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void The_wheel_turns_over_a_named_list_then_where_the_pointer_rests_and_a_missing_list_fails_naming_it()
+    {
+        using var ui = new UiHarness(540, 960);
+        var host = new Host(ui, appearsAfterFrames: int.MaxValue);
+        var (scroll, content) = ControlTests.ScrollView(ui, contentHeight: 5000);
+
+        var runner = new ScriptRunner(UiScript.Parse("x.script", "wheel #scroll -3\nwheel 1\nwheel #Later 1"), host);
+
+        Assert.Equal(ScriptRunner.Failed, runner.Run());
+        Assert.Equal(2 * scroll.ScrollSensitivity, content.AnchoredPosition.Y, 1);
+        Assert.StartsWith("x.script:3: wheel #Later 1: no visible control named #Later after 10 s", runner.Failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_window_closed_during_a_step_fails_the_run_saying_so()
     {
         using var ui = new UiHarness(540, 960);

@@ -49,11 +49,30 @@ public class UiScriptTests
     [InlineData("resize 10", "resize needs a width and a height")]
     [InlineData("resize 0 600", "resize needs a width and a height")]
     [InlineData("restart now", "restart takes nothing")]
+    [InlineData("wheel", "wheel needs a whole number of notches")]
+    [InlineData("wheel down", "wheel needs a whole number of notches")]
+    [InlineData("wheel #BagView/scrollView", "wheel needs a whole number of notches")]
+    [InlineData("wheel #BagView/scrollView 0", "wheel needs a whole number of notches")]
+    [InlineData("wheel 1.5", "wheel needs a whole number of notches")]
+    [InlineData("wheel -101", "wheel needs a whole number of notches")]
     public void A_bad_line_is_named_by_file_and_line(string line, string why)
     {
         var e = Assert.Throws<ScriptFormatException>(() => UiScript.Parse("play.script", "expect Enter\n" + line + "\n"));
 
         Assert.StartsWith("play.script:2: " + why, e.Message, StringComparison.Ordinal);
+    }
+
+    // line -> the control the pointer goes to (empty: where it rests), the notches, whether by name
+    [Theory]
+    [InlineData("wheel -3", "", -3, false)]
+    [InlineData("wheel +2", "", 2, false)]
+    [InlineData("wheel #BagView/scrollView -2   # the bag's grid", "#BagView/scrollView", -2, true)]
+    [InlineData("wheel Iron Sword 1", "Iron Sword", 1, false)]
+    public void A_wheel_step_takes_its_notches_last_after_an_optional_control(string line, string control, int notches, bool byPath)
+    {
+        var step = Assert.Single(UiScript.Parse("w.script", line).Steps);
+
+        Assert.Equal((ScriptVerb.Wheel, control, notches, byPath), (step.Verb, step.Argument, step.Notches, step.ByPath));
     }
 
     [Theory]
