@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.UI;
 using Platform;
 using XianTu.Screens;
 using XianTu.UI;
@@ -37,6 +38,34 @@ public class ListScreenTests
         world.Tick(3);
         Assert.Null(view.Node);
         Assert.Single(world.Analytics, e => e == closeEvent);
+    }
+
+    // A row acted on far down the list leaves the list where the player scrolled it, refusal or not.
+    [Theory]
+    [InlineData("techniques")]
+    [InlineData("reincarnation")]
+    [InlineData("spirits")]
+    [InlineData("artifacts")]
+    public void Acting_on_a_row_keeps_the_list_where_it_was_scrolled(string screen)
+    {
+        using var world = new LobbyWorld();
+        Screen(screen).Show(false);
+        world.Tick(3);
+        (ListView list, Action act) = screen switch
+        {
+            "techniques" => (TechniqueView.Instance.UIBehaviour!.adapter.listView, () => TechniqueView.Instance.Act(TechniqueView.Instance.Rows[^1])),
+            "reincarnation" => (ReincarnationView.Instance.UIBehaviour!.adapter.listView, () => ReincarnationView.Instance.Buy(ReincarnationView.Instance.Rows[^1])),
+            "spirits" => (SpiritView.Instance.UIBehaviour!.adapter.listView, () => SpiritView.Instance.Awaken(SpiritView.Instance.Rows[^1])),
+            _ => ((ListView, Action))(ArtifactView.Instance.UIBehaviour!.adapter.listView, () => ArtifactView.Instance.Forge(ArtifactView.Instance.Rows[^1])),
+        };
+
+        list.MovePanelToItemIndex(list.ItemCount - 1);
+        world.Seconds(1); // past the end: the list eases back to its last full page
+        var first = list.ShownItems.Min(i => i.ItemIndex);
+        Assert.True(first > 0, "the list should have scrolled");
+        act();
+        world.Seconds(1);
+        Assert.Equal(first, list.ShownItems.Min(i => i.ItemIndex));
     }
 
     private static IView Screen(string name) => name switch

@@ -139,7 +139,6 @@ public sealed class ReincarnationView : ListScreen<ReincarnationView, UIReincarn
         item.FindDeep("btnBuy")?.ReplaceTap(() => Instance.Buy(row));
     }
 
-    // Shown from the top after a change too.
     protected override void Refresh(bool resetPos)
     {
         _rows.Clear();
@@ -163,7 +162,7 @@ public sealed class ReincarnationView : ListScreen<ReincarnationView, UIReincarn
         ScreenKit.SetCaption(wrap.btnRebirth, ScreenKit.I18n(R.I18n.LunHuiZhuanShi));
         ScreenKit.SetCaption(wrap.btnYes, ScreenKit.I18n(R.I18n.LunHuiQueDing));
         ScreenKit.SetCaption(wrap.btnNo, ScreenKit.I18n(R.I18n.LunHuiZaiXiang));
-        wrap.adapter.SetData(_rows, true);
+        wrap.adapter.SetData(_rows, resetPos);
     }
 
     private static string Refusal(PlayerDB player, PerkTable perk, RebirthAnswer answer) => answer switch

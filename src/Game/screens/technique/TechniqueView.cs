@@ -99,7 +99,6 @@ public sealed class TechniqueView : ListScreen<TechniqueView, UITechniqueWrap>
         item.FindDeep("btnSlot")?.ReplaceTap(() => Instance.CycleSlot(row));
     }
 
-    // Shown from the top after a change too.
     protected override void Refresh(bool resetPos)
     {
         _rows.Clear();
@@ -122,7 +121,7 @@ public sealed class TechniqueView : ListScreen<TechniqueView, UITechniqueWrap>
         }
 
         ScreenKit.SetText(wrap.txtSlots, string.Join("\n", lines));
-        wrap.adapter.SetData(_rows, true);
+        wrap.adapter.SetData(_rows, resetPos);
     }
 
     private static string SlotContent(PlayerDB player, TechniqueTsv table, int slot)
