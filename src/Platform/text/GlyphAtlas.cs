@@ -134,12 +134,14 @@ public sealed class GlyphAtlas
             Raylib.UnloadFontData(infos, cps.Length);
         }
 
-        // Only the rows the new glyphs went into are uploaded again; pages begun or grown go whole.
+        // Only the rows the new glyphs went into are uploaded again; pages begun or grown go whole. The pen
+        // is on the last page: a page filled up on the way took glyphs down to its end.
         for (var i = Math.Max(firstPage, 0); i < _pages.Count; i++)
         {
             if (i == firstPage)
             {
-                _pages[i].TouchRows(firstRow, Math.Min(_pages[i].Height, _penY + _rowHeight + Padding));
+                var end = i == _pages.Count - 1 ? _penY + _rowHeight + Padding : _pages[i].Height;
+                _pages[i].TouchRows(firstRow, Math.Min(_pages[i].Height, end));
             }
             else
             {

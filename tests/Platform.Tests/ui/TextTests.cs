@@ -67,6 +67,41 @@ public class TextTests
         Assert.Equal(pixel, page.Pixels![((first.Y + (first.Height / 2)) * page.Width) + first.X + (first.Width / 2)]);
     }
 
+    // The renderer uploads only the rows a page says changed. Glyphs that fill a page and spill onto the
+    // next in one go changed rows of both, and the full one must say so too.
+    [Fact]
+    public void Glyphs_added_in_one_go_over_a_full_page_mark_their_rows_on_every_page_they_went_to()
+    {
+        var folder = Directory.CreateTempSubdirectory("xiantu-glyph-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "many.ttf");
+            File.WriteAllBytes(file, PlatformTests.Text.TinyFont.Build([[], .. Enumerable.Range(0, 250).Select(_ => PlatformTests.Text.TinyFont.Triangle(0, -200, 900, 800))]));
+            var face = new FontFace("many", file);
+            var atlas = face.AtlasFor(152);
+            var letters = Enumerable.Range(1, 250).Select(PlatformTests.Text.TinyFont.Letter).ToArray();
+            face.Collect(letters.AsSpan(0, 100));
+            Assert.Single(atlas.Pages);
+            atlas.Pages[0].Uploaded();
+
+            face.Collect(letters.AsSpan(100));
+
+            Assert.Equal(2, atlas.Pages.Count);
+            foreach (var letter in letters[100..])
+            {
+                Assert.True(atlas.TryGet(letter, out var g) && g.Width > 0);
+                if (atlas.Pages[g.Page].ChangedRows is { } rows)
+                {
+                    Assert.True(rows.From <= g.Y && g.Y + g.Height <= rows.To, $"U+{(int)letter:X4} at rows {g.Y}..{g.Y + g.Height} of page {g.Page}, marked {rows}");
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     // A font's glyph box sizes its bitmap: at 152 px a box 30,000 units long (of 1,000 an em) is 4,560 px,
     // past any page. It must neither run over the page (or its neighbours) nor throw while a text draws.
     [Theory]
