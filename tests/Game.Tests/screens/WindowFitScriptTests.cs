@@ -23,7 +23,7 @@ public class WindowFitScriptTests
     ];
 
     [Fact]
-    public async Task At_four_window_shapes_every_enabled_control_lies_inside_the_window_is_big_enough_to_hit_and_Escape_closes_each_popup()
+    public async Task At_four_window_shapes_every_enabled_control_lies_inside_the_window_is_big_enough_to_hit_clear_of_the_others_and_Escape_closes_each_popup()
     {
         var dir = Directory.CreateTempSubdirectory("xiantu-fit-").FullName;
         try
@@ -44,6 +44,8 @@ public class WindowFitScriptTests
                     Assert.True(outside.Count == 0, screen + " at " + size + ": outside the window: " + string.Join(", ", outside));
                     var small = rows.Where(r => r[0] == "control" && TooSmall(r)).Select(r => r[1] + " " + r[4] + "×" + r[5]).ToList();
                     Assert.True(small.Count == 0, screen + " at " + size + ": under 24 px: " + string.Join(", ", small));
+                    var overlapping = Overlapping(rows);
+                    Assert.True(overlapping.Count == 0, screen + " at " + size + ": controls over each other: " + string.Join(", ", overlapping));
                     if (screen != "lobby")
                     {
                         // The key opened the popup, and after Escape nothing of it is left.
@@ -73,6 +75,35 @@ public class WindowFitScriptTests
     {
         var name = row[1][(row[1].LastIndexOf('/') + 1)..];
         return name != "btnMask" && !name.StartsWith("slider", StringComparison.Ordinal) && (int.Parse(row[4]) < 24 || int.Parse(row[5]) < 24);
+    }
+
+    // Two buttons of one screen over each other (the lobby's Challenge once covered the tops of both sweep
+    // buttons in a tall window): a tap there is a guess. Not list rows, whose rectangles run on under their
+    // list's edge, nor texts that also take a tap, which a pulsing neighbour may brush.
+    private static List<string> Overlapping(List<string[]> rows)
+    {
+        var controls = rows.Where(r => r[0] == "control" && !r[1].Contains("/Content/", StringComparison.Ordinal))
+            .Where(r => r[1][(r[1].LastIndexOf('/') + 1)..] is var name && name != "btnMask" && !name.StartsWith("txt", StringComparison.Ordinal))
+            .Select(r => (Path: r[1], X: int.Parse(r[2]), Y: int.Parse(r[3]), W: int.Parse(r[4]), H: int.Parse(r[5])))
+            .ToList();
+        var found = new List<string>();
+        for (var i = 0; i < controls.Count; i++)
+        {
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                var (a, b) = (controls[i], controls[j]);
+                var sameScreen = a.Path.Split('/').Take(3).SequenceEqual(b.Path.Split('/').Take(3));
+                var nested = a.Path.StartsWith(b.Path + "/", StringComparison.Ordinal) || b.Path.StartsWith(a.Path + "/", StringComparison.Ordinal);
+                var across = Math.Min(a.X + a.W, b.X + b.W) - Math.Max(a.X, b.X);
+                var down = Math.Min(a.Y + a.H, b.Y + b.H) - Math.Max(a.Y, b.Y);
+                if (sameScreen && !nested && across > 0 && down > 0)
+                {
+                    found.Add(a.Path + " × " + b.Path);
+                }
+            }
+        }
+
+        return found;
     }
 
     private static List<string[]> Rows(string file)
