@@ -10,6 +10,7 @@ public static partial class R
         public const string BiGuanJiRuFormat = "BiGuanJiRuFormat";
         public const string BiGuanXiuWeiFormat = "BiGuanXiuWeiFormat";
         public const string BiGuanTiLiFormat = "BiGuanTiLiFormat";
+        public const string BiGuanTiLiYiMan = "BiGuanTiLiYiMan";
         public const string BiGuanShuangBeiFormat = "BiGuanShuangBeiFormat";
         public const string BiGuanKeTuPoFormat = "BiGuanKeTuPoFormat";
     }

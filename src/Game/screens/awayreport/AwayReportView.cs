@@ -38,8 +38,11 @@ public sealed class AwayReportView : SingletonView<AwayReportView, UIAwayReportW
         Instance.Show(true, report);
     }
 
-    /// <summary>The report's lines as shown: the time away (and counted, when a limit cut it), then the gains.</summary>
-    public static (string Away, string Gains) Lines(AwayReport report)
+    /// <summary>
+    /// The report's lines as shown: the time away (and counted, when a limit cut it), then the gains. No stamina
+    /// came in when it was already full (said so) or the time was too short for a point (left out).
+    /// </summary>
+    public static (string Away, string Gains) Lines(AwayReport report, bool staminaFull)
     {
         var away = I18n.Format(R.I18n.BiGuanShiChangFormat, I18n.Duration(report.AwaySeconds));
         if (report.CountedSeconds < report.AwaySeconds)
@@ -47,11 +50,16 @@ public sealed class AwayReportView : SingletonView<AwayReportView, UIAwayReportW
             away += "\n" + I18n.Format(R.I18n.BiGuanJiRuFormat, I18n.Duration(report.CountedSeconds));
         }
 
-        var gains = new List<string>
+        var gains = new List<string> { I18n.Format(R.I18n.BiGuanXiuWeiFormat, I18n.Number(report.Cultivation)) };
+        if (report.Stamina > 0)
         {
-            I18n.Format(R.I18n.BiGuanXiuWeiFormat, I18n.Number(report.Cultivation)),
-            I18n.Format(R.I18n.BiGuanTiLiFormat, I18n.Number(report.Stamina)),
-        };
+            gains.Add(I18n.Format(R.I18n.BiGuanTiLiFormat, I18n.Number(report.Stamina)));
+        }
+        else if (staminaFull)
+        {
+            gains.Add(I18n.Get(R.I18n.BiGuanTiLiYiMan));
+        }
+
         if (report.DoubleUsed > 0)
         {
             gains.Add(I18n.Format(R.I18n.BiGuanShuangBeiFormat, I18n.Duration(report.DoubleUsed)));
@@ -85,10 +93,10 @@ public sealed class AwayReportView : SingletonView<AwayReportView, UIAwayReportW
             return;
         }
 
-        var (away, gains) = Lines(report);
+        var player = ScreenKit.Player;
+        var (away, gains) = Lines(report, player != null && player.stamina >= player.MaxStamina);
         ScreenKit.SetText(wrap.txtAway, away);
         ScreenKit.SetText(wrap.txtGains, gains);
-        var player = ScreenKit.Player;
         var next = player == null ? null : XFacade.XDocuments?.LvTsv?[player.lv + 1];
         var ready = player != null && next != null && player.CheckUpLv(next);
         wrap.btnBreak.Owner.SetActive(ready);
