@@ -203,7 +203,7 @@ public static class FontFileCheck
             return place;
         }
 
-        var walk = new OutlineWalk(Table(file, loca), Table(file, glyf), glyphs, longOffsets.Value);
+        var walk = new OutlineWalk(Table(file, loca), Table(file, glyf), glyphs, longOffsets.Value, box);
         var outlines = walk.Problem();
         partsRead = walk.PartsRead;
         return outlines;

@@ -4,7 +4,8 @@ namespace Platform.Text;
 
 /// <summary>
 /// Every glyph's outline walked as the rasteriser will walk it, which trusts what it reads: points,
-/// flags and parts must end inside their own glyph, and composite parts may not refer to themselves
+/// flags and parts must end inside their own glyph, its box must be of a size a bitmap can be made
+/// of, and composite parts may not refer to themselves
 /// (it would recurse for ever). Each glyph is read once and what it unfolds into remembered, so parts
 /// that many glyphs share cost nothing more (the rasteriser unfolds every part again: a glyph may not
 /// come to more points than a glyph can hold).
@@ -16,6 +17,11 @@ internal ref struct OutlineWalk
     // The format counts a glyph's points, composite ones too, in 16 bits.
     private const int MaxPoints = 65535;
 
+    // The rasteriser sizes a glyph's bitmap by the box in its header, scaled to the line box, and multiplies
+    // width by height in 32 bits: past this many line boxes (2,432 px at the largest size drawn) the size
+    // can wrap round to a small bitmap that it then draws far past.
+    private const int MaxBoxInLines = 16;
+
     private const byte NotWalked = 0xFF;
     private const byte Walking = 0xFE;
 
@@ -23,13 +29,15 @@ internal ref struct OutlineWalk
     private readonly ReadOnlySpan<byte> _glyf;
     private readonly int _glyphs;
     private readonly bool _longOffsets;
+    private readonly int _lineBox;
 
     // Per glyph once walked: the composite levels it holds (itself included) and the points it unfolds into.
     private readonly byte[] _height;
     private readonly int[] _points;
 
-    public OutlineWalk(ReadOnlySpan<byte> loca, ReadOnlySpan<byte> glyf, int glyphs, bool longOffsets)
+    public OutlineWalk(ReadOnlySpan<byte> loca, ReadOnlySpan<byte> glyf, int glyphs, bool longOffsets, int lineBox)
     {
+        _lineBox = lineBox;
         _loca = loca;
         _glyf = glyf;
         _glyphs = glyphs;
@@ -82,6 +90,13 @@ internal ref struct OutlineWalk
         if (g.Length < 10)
         {
             return "its header is cut short";
+        }
+
+        int boxWidth = BinaryPrimitives.ReadInt16BigEndian(g[6..]) - BinaryPrimitives.ReadInt16BigEndian(g[2..]);
+        int boxHeight = BinaryPrimitives.ReadInt16BigEndian(g[8..]) - BinaryPrimitives.ReadInt16BigEndian(g[4..]);
+        if (Math.Max(boxWidth, boxHeight) > MaxBoxInLines * _lineBox)
+        {
+            return "its box of " + boxWidth + " × " + boxHeight + " units is more than " + MaxBoxInLines + " line boxes of " + _lineBox;
         }
 
         int contours = BinaryPrimitives.ReadInt16BigEndian(g);

@@ -213,6 +213,33 @@ public sealed class FontCheckTests : IDisposable
         }
     }
 
+    // The rasteriser sizes a glyph's bitmap from the box in its header, scaled to the line box, and
+    // multiplies width by height in 32 bits: at 16 units an em with a line box of 4, a box 1,725 units
+    // square is 65,550 px square at 152 px, which wrapped round to a 1.8 MB bitmap it then drew 4 GB
+    // into (the test host crashed). A wide glyph of a sane size still draws, and one whose bitmap is too
+    // big for a glyph page (15 line boxes) is the atlas's to leave undrawn.
+    [Theory]
+    [InlineData(1725, 1725, 16, 3, -1, "line boxes")]
+    [InlineData(30000, 40, 1000, 800, -200, "line boxes")]
+    [InlineData(2800, 700, 1000, 800, -200, null)]
+    [InlineData(15000, 40, 1000, 800, -200, null)]
+    public void AGlyphBoxFarPastTheLineBoxIsRefusedBeforeTheRasteriserSizesABitmapByIt(short width, short height, ushort unitsPerEm, short ascender, short descender, string? problem)
+    {
+        var bytes = TinyFont.Build([[], TinyFont.Triangle(0, 0, width, height)], unitsPerEm, ascender, descender);
+
+        var found = FontFileCheck.Problem(bytes);
+
+        if (problem == null)
+        {
+            Assert.Null(found);
+            Assert.Equal(1, GlyphAtlas.RenderOnce(bytes, 152, [TinyFont.Letter(1)]));
+        }
+        else
+        {
+            Assert.Contains(problem, found ?? "accepted", StringComparison.Ordinal);
+        }
+    }
+
     // The file offset and number of the first glyph with two contours or more, and how many it has.
     private static (int At, int Number, int Contours) FirstOutline(byte[] bytes, Dictionary<string, int> tables)
     {

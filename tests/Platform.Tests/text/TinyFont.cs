@@ -3,8 +3,8 @@ using System.Buffers.Binary;
 namespace PlatformTests.Text;
 
 /// <summary>
-/// A TrueType font built from a handful of glyphs, small enough to show one fault: 1000 units per em,
-/// long glyph locations, and the letters from 'A' on standing for glyph 1, 2, … in order (glyph 0 is the
+/// A TrueType font built from a handful of glyphs, small enough to show one fault: 1000 units per em
+/// and a line box from 800 to -200 unless told, long glyph locations, and the letters from 'A' on standing for glyph 1, 2, … in order (glyph 0 is the
 /// one for a missing character, which the rasteriser leaves undrawn).
 /// </summary>
 internal static class TinyFont
@@ -48,20 +48,20 @@ internal static class TinyFont
         return g;
     }
 
-    /// <summary>The font file of these glyphs (an empty array is a glyph with no outline).</summary>
-    public static byte[] Build(IReadOnlyList<byte[]> glyphs)
+    /// <summary>The font file of these glyphs (an empty array is a glyph with no outline), its line box from ascender to descender.</summary>
+    public static byte[] Build(IReadOnlyList<byte[]> glyphs, ushort unitsPerEm = 1000, short ascender = 800, short descender = -200)
     {
         var n = glyphs.Count;
         var head = new byte[54];
         BinaryPrimitives.WriteUInt32BigEndian(head, 0x00010000);
         BinaryPrimitives.WriteUInt32BigEndian(head.AsSpan(12), 0x5F0F3CF5);
-        BinaryPrimitives.WriteUInt16BigEndian(head.AsSpan(18), 1000);
+        BinaryPrimitives.WriteUInt16BigEndian(head.AsSpan(18), unitsPerEm);
         BinaryPrimitives.WriteInt16BigEndian(head.AsSpan(50), 1);
 
         var hhea = new byte[36];
         BinaryPrimitives.WriteUInt32BigEndian(hhea, 0x00010000);
-        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(4), 800);
-        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(6), -200);
+        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(4), ascender);
+        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(6), descender);
         BinaryPrimitives.WriteUInt16BigEndian(hhea.AsSpan(34), (ushort)n);
 
         var maxp = new byte[6];

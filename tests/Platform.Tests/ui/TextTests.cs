@@ -102,11 +102,11 @@ public class TextTests
         }
     }
 
-    // A font's glyph box sizes its bitmap: at 152 px a box 30,000 units long (of 1,000 an em) is 4,560 px,
-    // past any page. It must neither run over the page (or its neighbours) nor throw while a text draws.
+    // A font's glyph box sizes its bitmap: at 152 px a box 15,000 units long (of a 1,000-unit line box) is
+    // 2,280 px, past any page, though within what the font check lets through. It must neither run over the page (or its neighbours) nor throw while a text draws.
     [Theory]
-    [InlineData(30000, 40)]
-    [InlineData(40, 30000)]
+    [InlineData(15000, 40)]
+    [InlineData(40, 15000)]
     public void A_glyph_larger_than_a_page_is_laid_out_undrawn_and_the_others_keep_their_place(short width, short height)
     {
         Platform.RunContext.Begin();
