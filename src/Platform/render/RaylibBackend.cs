@@ -42,7 +42,11 @@ public sealed class RaylibBackend : IRenderBackend
             throw new InvalidOperationException("The window could not open on this display.");
         }
 
-        Raylib.SetWindowMinSize(RenderDefaults.MinWidth, RenderDefaults.MinHeight);
+        // raylib scales the mouse by the window's content scale once, at start, and its own window size
+        // turns into pixels after the first resize; the pointer is mapped here instead (FramebufferPointer).
+        Raylib.SetMouseScale(1, 1);
+        var (minWidth, minHeight) = WindowUnits(new Vector2(RenderDefaults.MinWidth, RenderDefaults.MinHeight), ContentScale());
+        Raylib.SetWindowMinSize(minWidth, minHeight);
         if (placement != null && placement.IsOnScreen(Monitors()))
         {
             Raylib.SetWindowPosition(placement.X, placement.Y);
@@ -86,7 +90,7 @@ public sealed class RaylibBackend : IRenderBackend
         IsFocused = Raylib.IsWindowFocused();
         Input.NextFrame();
 
-        Input.SetPointer(FramebufferPointer(Raylib.GetMousePosition(), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(ScreenWidth, ScreenHeight)));
+        Input.SetPointer(FramebufferPointer(Raylib.GetMousePosition(), MouseSpace(), new Vector2(ScreenWidth, ScreenHeight)));
         Input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
         Input.AddWheel(Raylib.GetMouseWheelMove());
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -112,16 +116,42 @@ public sealed class RaylibBackend : IRenderBackend
     }
 
     /// <summary>
-    /// The mouse comes in the window's logical pixels; the canvas is laid out and drawn in framebuffer
-    /// pixels (twice as many each way on a monitor scaled 200 %), so the pointer is scaled to them.
+    /// The mouse comes in the window system's units (points on macOS, pixels elsewhere); the canvas is laid
+    /// out and drawn in framebuffer pixels (twice as many each way as points on a Retina screen), so the
+    /// pointer is scaled to them.
     /// </summary>
     public static Vector2 FramebufferPointer(Vector2 mouse, Vector2 logical, Vector2 framebuffer) =>
         logical.X > 0 && logical.Y > 0 ? mouse * (framebuffer / logical) : mouse;
 
     /// <summary>Borderless fullscreen on the window's monitor, or back to the window it was.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        var leaving = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Raylib.ToggleBorderlessWindowed();
+        if (leaving)
+        {
+            // raylib gives back the size it last knew in its own units, which on a scaled monitor are
+            // not the window's: the size from before, as this backend keeps it, is set again.
+            Resize(_normal.Width, _normal.Height);
+            Raylib.SetWindowPosition(_normal.X, _normal.Y);
+        }
+    }
 
-    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+    /// <summary>Sizes the window in logical pixels: on a monitor scaled 200 % it takes twice as many.</summary>
+    public void Resize(int width, int height)
+    {
+        var (w, h) = WindowUnits(new Vector2(width, height), ContentScale());
+        Raylib.SetWindowSize(w, h);
+    }
+
+    /// <summary>
+    /// Logical size to the window system's units: on macOS those are points already; on Windows and X11
+    /// they are pixels, so a scaled monitor needs the size times its scale.
+    /// </summary>
+    public static (int Width, int Height) WindowUnits(Vector2 logical, Vector2 contentScale) =>
+        OperatingSystem.IsMacOS() || contentScale.X <= 0 || contentScale.Y <= 0
+            ? ((int)logical.X, (int)logical.Y)
+            : ((int)MathF.Round(logical.X * contentScale.X), (int)MathF.Round(logical.Y * contentScale.Y));
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
 
@@ -171,12 +201,26 @@ public sealed class RaylibBackend : IRenderBackend
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
 
         // Drawing is batched until the frame ends: flush it so the pixels are there to read.
-        // (TakeScreenshot would drop the folder and write into the working directory.)
+        // (TakeScreenshot would drop the folder and write into the working directory; LoadImageFromScreen
+        // reads raylib's window size times the monitor's scale, twice too big each way after a resize on a
+        // scaled monitor.) The framebuffer is read at its own size.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        return ExportFramebuffer(full, ScreenWidth, ScreenHeight);
+    }
+
+    private static unsafe bool ExportFramebuffer(string path, int width, int height)
+    {
+        var image = new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         try
         {
-            return Raylib.ExportImage(image, full);
+            return Raylib.ExportImage(image, path);
         }
         finally
         {
@@ -202,10 +246,25 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib.CloseWindow();
     }
 
-    private static WindowPlacement CurrentPlacement()
+    /// <summary>The monitor's content scale (2 at 200 %); 1 where the window system reports none.</summary>
+    private static Vector2 ContentScale()
+    {
+        var scale = Raylib.GetWindowScaleDPI();
+        return scale.X > 0 && scale.Y > 0 ? scale : Vector2.One;
+    }
+
+    /// <summary>The window's size in the units the mouse comes in.</summary>
+    private Vector2 MouseSpace() =>
+        OperatingSystem.IsMacOS() ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : new Vector2(ScreenWidth, ScreenHeight);
+
+    /// <summary>Kept in logical pixels (framebuffer over the content scale), so the next run opens as big on the same monitor.</summary>
+    private WindowPlacement CurrentPlacement()
     {
         var at = Raylib.GetWindowPosition();
-        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var logical = OperatingSystem.IsMacOS()
+            ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+            : new Vector2(ScreenWidth, ScreenHeight) / ContentScale();
+        return new WindowPlacement((int)at.X, (int)at.Y, (int)MathF.Round(logical.X), (int)MathF.Round(logical.Y));
     }
 
     private static (KeyboardKey, InputKey)[] KeyTable()
