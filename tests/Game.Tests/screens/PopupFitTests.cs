@@ -4,6 +4,7 @@ using Platform.Render.UI;
 using Platform.Testing;
 using Platform.UI;
 using XianTu.App;
+using XianTu.Framework;
 using XianTu.Game;
 using XianTu.Screens;
 using XianTu.UI;
@@ -43,12 +44,53 @@ public class PopupFitTests
         return data;
     }
 
+    public static TheoryData<string, int, int, string> LateCases()
+    {
+        var data = new TheoryData<string, int, int, string>();
+        foreach (var popup in Popups)
+        {
+            foreach (var (w, h) in Sizes)
+            {
+                data.Add(popup, w, h, "English");
+                data.Add(popup, w, h, "ChineseSimplified");
+            }
+        }
+
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Each_popup_fits_the_window_with_controls_big_enough_to_hit_and_texts_big_enough_to_read(string popup, int width, int height)
     {
         using var world = new LobbyWorld(new HeadlessBackend(width, height));
-        var view = Open(world, popup);
+        Fits(world, popup, width, height, late: false);
+    }
+
+    // Texts grow with play: locked elixirs name the realm they need, the bag and drops hold the
+    // longest names, the furnace is busy and effects burn.
+    [Theory]
+    [MemberData(nameof(LateCases))]
+    public void On_a_late_record_each_popup_still_fits_in_both_languages(string popup, int width, int height, string language)
+    {
+        // The run picks the device's language as it starts; the pop-ups then open in the chosen one.
+        using var world = new LobbyWorld(new HeadlessBackend(width, height));
+        var i18n = XI18nMgr.Instance;
+        var before = i18n.Language;
+        try
+        {
+            Assert.True(i18n.SwithLanguage(language));
+            Fits(world, popup, width, height, late: true);
+        }
+        finally
+        {
+            i18n.SwithLanguage(before);
+        }
+    }
+
+    private static void Fits(LobbyWorld world, string popup, int width, int height, bool late)
+    {
+        var view = Open(world, popup, late);
         Assert.True(view.IsVisible(), popup + " did not open");
 
         var root = "/" + view.Node!.Name + "/";
@@ -110,13 +152,38 @@ public class PopupFitTests
         return r;
     }
 
-    private static IView Open(LobbyWorld world, string name)
+    private static IView Open(LobbyWorld world, string name, bool late)
     {
         world.Seasoned();
-        world.Player.lv = PlayerDB.RebirthRealm;
-        var sword = world.Wear(ScreenCases.IronSword);
-        var herb = world.Give(20001, 3);
-        var recipe = world.Give(ScreenCases.SuitSwordRecipe);
+        BagItem sword, herb, recipe;
+        List<BagItem> drops;
+        List<ItemTable> sold;
+        var items = XFacade.XDocuments.ItemTsv!;
+        if (late)
+        {
+            world.Late();
+            sword = world.Player.equipItems.Values.First(e => e.id == LateRecord.LongestPiece);
+            herb = world.Player.bagItemList.First(b => b.id == LateRecord.LongNames[1]);
+            recipe = world.Player.bagItemList.First(b => b.id == LateRecord.LongestRecipe);
+            drops = [.. LateRecord.LongNames.Select(id => new BagItem { id = id, count = 999 })];
+            sold = [.. LateRecord.LongNames.Select(id => items[id]!)];
+        }
+        else
+        {
+            world.Player.lv = PlayerDB.RebirthRealm;
+            sword = world.Wear(ScreenCases.IronSword);
+            herb = world.Give(20001, 3);
+            recipe = world.Give(ScreenCases.SuitSwordRecipe);
+            drops = [new() { id = 20001, count = 3 }, new() { id = ScreenCases.IronSword, count = 1 }];
+            sold = [items[ScreenCases.IronSword]!];
+        }
+
+        if (name == "ReincarnationConfirm")
+        {
+            // Only a record at the rebirth realm is asked to confirm.
+            world.Player.lv = Math.Max(world.Player.lv, PlayerDB.RebirthRealm);
+        }
+
         IView view = name switch
         {
             "Technique" => TechniqueView.Instance,
@@ -146,18 +213,19 @@ public class PopupFitTests
             "ItemInfo" => [herb],
             "EquipInfo" => [sword, 0],
             "CompositeInfo" => [recipe],
-            "SellTip" => [new List<ItemTable> { XFacade.XDocuments.ItemTsv![ScreenCases.IronSword]! }, (Action)(() => { })],
+            "SellTip" => [sold, (Action)(() => { })],
             "AdTip" => ["+100", (Action)(() => { })],
             "Tip" => ["The furnace is idle"],
             "SaveNotice" => ["The saved progress could not be read; a backup was opened instead."],
-            "CombatResult" => [new List<BagItem> { new() { id = 20001, count = 3 }, new() { id = ScreenCases.IronSword, count = 1 } }],
-            "AwayReport" => [new AwayReport(7200, 7200, 1234, 12, 0)],
+            "CombatResult" => [drops],
+            "AwayReport" => [late ? new AwayReport(43200, 43200, 1_234_567_890, 188, 14400, 37) : new AwayReport(7200, 7200, 1234, 12, 0)],
             _ => [],
         };
         view.Show(true, args);
         world.Seconds(0.3f);
         if (name == "ReincarnationConfirm")
         {
+
             world.Tap(ReincarnationView.Instance.UIBehaviour!.btnRebirth);
             Assert.NotEqual(string.Empty, ReincarnationView.Instance.Confirmation);
         }

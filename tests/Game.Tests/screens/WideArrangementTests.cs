@@ -59,11 +59,14 @@ public class WideArrangementTests
 
     // The fixture's first map has a short drop list; a late foe's list (six names and "and N more")
     // is what shrank below readable in the map card, so every monster is shown in turn, with quick
-    // tickets so the quick tag beside the map button shows too.
+    // tickets so the quick tag beside the map button shows too. A late record also has its foes
+    // beaten (the sweep buttons show) and a high realm in the card's needs.
     [Theory]
-    [InlineData("English")]
-    [InlineData("ChineseSimplified")]
-    public void At_800_by_600_every_text_of_the_map_card_stays_at_least_12_px_for_every_monster(string language)
+    [InlineData("English", false)]
+    [InlineData("ChineseSimplified", false)]
+    [InlineData("English", true)]
+    [InlineData("ChineseSimplified", true)]
+    public void At_800_by_600_every_text_of_the_map_card_stays_at_least_12_px_for_every_monster(string language, bool late)
     {
         using var world = new LobbyWorld(new HeadlessBackend(800, 600));
         var i18n = XI18nMgr.Instance;
@@ -71,6 +74,11 @@ public class WideArrangementTests
         try
         {
             i18n.SwithLanguage(language);
+            if (late)
+            {
+                world.Late();
+            }
+
             world.Player.quickCount = 20;
             LobbyView.Instance.RefreshAfterAway();
             world.Tick(2);

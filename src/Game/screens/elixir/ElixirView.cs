@@ -217,9 +217,11 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
             icon.SpriteName = ItemIcons.ForElixir(row.kind);
         }
 
-        // A line too short for the whole description: the locked realm, or what brewing asks.
+        // A line too short for the whole description: the locked realm, or what brewing asks. The realm
+        // stands on a line of its own, marked as missing like a material, so the long realm names of the
+        // late elixirs never split the materials over a fourth line.
         var info = player.lv < row.jingjie
-            ? I18n.Format(R.I18n.LianDanXuYaoJingJieFormat, ScreenKit.Realm(row.jingjie) is { } realm ? ScreenKit.Shown(realm.jingjieName) : row.jingjie.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "; "
+            ? "<color=#FF6B6B>" + I18n.Format(R.I18n.LianDanXuYaoJingJieFormat, ScreenKit.Realm(row.jingjie) is { } realm ? ScreenKit.Shown(realm.jingjieName) : row.jingjie.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "</color>\n"
             : string.Empty;
         var cost = string.Join(", ", PlayerDB.BrewCost(row).Select(c =>
         {
