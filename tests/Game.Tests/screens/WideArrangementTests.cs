@@ -83,6 +83,11 @@ public class WideArrangementTests
             LobbyView.Instance.RefreshAfterAway();
             world.Tick(2);
             Assert.True(world.Wrap.tagQuick.ActiveInHierarchy);
+            // The tag sat on the card's border and against the map button: a visible gap to both.
+            var card = RectTransform.Of(world.Wrap.tagQuick.Parent!).ScreenBounds;
+            var tag = RectTransform.Of(world.Wrap.tagQuick).ScreenBounds;
+            var map = RectTransform.Of(world.Wrap.btnMap.Owner).ScreenBounds;
+            Assert.True(tag.X - map.XMax >= 3f && card.XMax - tag.XMax >= 6f, $"quick tag {tag} beside the map button {map} in the card {card}");
             var maps = XFacade.XDocuments.MapDoc!;
             var faults = new List<string>();
             foreach (var monster in maps.MapList.SelectMany(m => maps.GetMonsterByMapId(m.mapId)))
