@@ -192,6 +192,14 @@ internal ref struct OutlineWalk
             flags = BinaryPrimitives.ReadUInt16BigEndian(g[at..]);
             int part = BinaryPrimitives.ReadUInt16BigEndian(g[(at + 2)..]);
             PartsRead++;
+
+            // Without the offset flag (2) the arguments match points, which the rasteriser does not read:
+            // it takes them for the next part, which may then be anything, this glyph itself too.
+            if ((flags & 2) == 0)
+            {
+                return "its part " + part + " is placed by matching points";
+            }
+
             at += 4 + ((flags & 1) != 0 ? 4 : 2) + ((flags & 8) != 0 ? 2 : (flags & 64) != 0 ? 4 : (flags & 128) != 0 ? 8 : 0);
             if (at > g.Length)
             {

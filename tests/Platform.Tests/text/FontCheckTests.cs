@@ -134,9 +134,9 @@ public sealed class FontCheckTests : IDisposable
                 var (glyph, number, contours) = FirstOutline(bytes, tables);
                 if (damage == "a glyph made of itself")
                 {
-                    // One part (no more after it, word arguments): glyph number itself.
+                    // One part (no more after it, word arguments that are an offset): glyph number itself.
                     BinaryPrimitives.WriteInt16BigEndian(bytes.AsSpan(glyph), -1);
-                    BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(glyph + 10), 1);
+                    BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(glyph + 10), 1 | 2);
                     BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(glyph + 12), (ushort)number);
                 }
                 else if (damage == "a glyph's contour ends falling")
@@ -177,6 +177,7 @@ public sealed class FontCheckTests : IDisposable
         { "a fan of 40 over 8 levels", "points" },
         { "a chain 9 deep", "nest too deep" },
         { "two glyphs made of each other", "refer to themselves" },
+        { "a part placed by matching points", "matching points" },
     };
 
     // Composite parts are read once per glyph whatever the font: a hostile font whose glyphs share their
@@ -192,7 +193,10 @@ public sealed class FontCheckTests : IDisposable
             "a fan of 4 over 8 levels" => Fan(4, 8),
             "a fan of 40 over 8 levels" => Fan(40, 8),
             "a chain 9 deep" => Fan(1, 9),
-            _ => [[], TinyFont.Triangle(), TinyFont.Composite(3), TinyFont.Composite(2)],
+            "two glyphs made of each other" => [[], TinyFont.Triangle(), TinyFont.Composite(3), TinyFont.Composite(2)],
+            // Two parts of glyph 1 as written; the rasteriser skips the first one's point numbers and read
+            // them as a part made of glyph 2 itself (a stack overflow, the process gone).
+            _ => [[], TinyFont.Triangle(), TinyFont.Parts((1 | 32, 1, 0x21, 2), (1, 1, 0, 0))],
         };
         var parts = glyphs.Sum(g => g.Length > 0 && BinaryPrimitives.ReadInt16BigEndian(g) < 0 ? (g.Length - 10) / 8 : 0);
         var bytes = TinyFont.Build(glyphs);

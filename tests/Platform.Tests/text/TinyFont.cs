@@ -34,15 +34,21 @@ internal static class TinyFont
     }
 
     /// <summary>A glyph made of the given glyphs, each placed at the origin.</summary>
-    public static byte[] Composite(params int[] parts)
+    public static byte[] Composite(params int[] parts) =>
+        // 16-bit arguments (1) that are an offset (2), more parts after this one (32)
+        Parts([.. parts.Select((p, i) => ((ushort)(i + 1 < parts.Length ? 1 | 2 | 32 : 1 | 2), (ushort)p, (short)0, (short)0))]);
+
+    /// <summary>A composite glyph of parts written as given: flags, glyph, two 16-bit arguments each.</summary>
+    public static byte[] Parts(params (ushort Flags, ushort Glyph, short Arg1, short Arg2)[] parts)
     {
         var g = new byte[10 + (8 * parts.Length)];
         Header(g, -1, 0, 0, 500, 700);
         for (var i = 0; i < parts.Length; i++)
         {
-            // 16-bit offsets (1), more parts after this one (32)
-            BinaryPrimitives.WriteUInt16BigEndian(g.AsSpan(10 + (8 * i)), (ushort)(i + 1 < parts.Length ? 1 | 32 : 1));
-            BinaryPrimitives.WriteUInt16BigEndian(g.AsSpan(12 + (8 * i)), (ushort)parts[i]);
+            BinaryPrimitives.WriteUInt16BigEndian(g.AsSpan(10 + (8 * i)), parts[i].Flags);
+            BinaryPrimitives.WriteUInt16BigEndian(g.AsSpan(12 + (8 * i)), parts[i].Glyph);
+            BinaryPrimitives.WriteInt16BigEndian(g.AsSpan(14 + (8 * i)), parts[i].Arg1);
+            BinaryPrimitives.WriteInt16BigEndian(g.AsSpan(16 + (8 * i)), parts[i].Arg2);
         }
 
         return g;
