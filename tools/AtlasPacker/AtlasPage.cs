@@ -66,7 +66,8 @@ public sealed class AtlasPage
         var page = new Raster(PageWidth, height);
         foreach (var (picture, s) in drawn)
         {
-            picture.CopyTo(page, s.X, s.Y);
+            // Half the gap each side, so neighbours' repeated edges never meet.
+            picture.CopyTo(page, s.X, s.Y, Padding / 2);
         }
 
         return new AtlasPage(page, placed);

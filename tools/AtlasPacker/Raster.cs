@@ -133,17 +133,35 @@ public sealed class Raster
         }
     }
 
-    /// <summary>Copies this picture into <paramref name="page"/> with its top left at (x, y).</summary>
-    public void CopyTo(Raster page, int x, int y)
+    /// <summary>
+    /// Copies this picture into <paramref name="page"/> with its top left at (x, y), its outermost pixels
+    /// repeated <paramref name="edge"/> pixels outward: smooth sampling at the picture's border then blends
+    /// its own edge, not the clear gap beside it (a dark hairline where a picture meets its mirrored copy).
+    /// </summary>
+    public void CopyTo(Raster page, int x, int y, int edge = 0)
     {
+        var left = Math.Max(0, x - edge);
+        var top = Math.Max(0, y - edge);
+        var right = Math.Min(page.Width, x + Width + edge);
+        var bottom = Math.Min(page.Height, y + Height + edge);
         if (Bleed is { } bleed)
         {
-            page._bleeds.Add((x, y, Width, Height, bleed));
+            page._bleeds.Add((left, top, right - left, bottom - top, bleed));
         }
 
-        for (var row = 0; row < Height; row++)
+        for (var py = top; py < bottom; py++)
         {
-            Array.Copy(_px, row * Width * 4, page._px, (((y + row) * page.Width) + x) * 4, Width * 4);
+            var row = Math.Clamp(py - y, 0, Height - 1);
+            Array.Copy(_px, row * Width * 4, page._px, ((py * page.Width) + x) * 4, Width * 4);
+            for (var px = left; px < x; px++)
+            {
+                Array.Copy(_px, row * Width * 4, page._px, ((py * page.Width) + px) * 4, 4);
+            }
+
+            for (var px = x + Width; px < right; px++)
+            {
+                Array.Copy(_px, ((row * Width) + Width - 1) * 4, page._px, ((py * page.Width) + px) * 4, 4);
+            }
         }
     }
 

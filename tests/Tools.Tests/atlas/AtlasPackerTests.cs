@@ -85,6 +85,51 @@ public class AtlasPackerTests
         Assert.Throws<ArgumentException>(() => AtlasPage.Pack([("huge", Picture(AtlasPage.PageWidth, 10, 1))]));
     }
 
+    // Smooth sampling at a sprite's border reads half a pixel beyond it: that pixel must be the sprite's
+    // own edge, or the scenery's middle picture shows a dark hairline where it meets its mirrored copies.
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(1, 0)]
+    [InlineData(0, -1)]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    public void EverySpriteIsRingedWithItsOwnEdgePixels(int dx, int dy)
+    {
+        var atlas = AtlasPage.Pack([("ramp", Ramp(30, 20)), ("other", Ramp(12, 8)), ("clear", new Raster(6, 6) { Bleed = new Rgba(0, 0.5f, 0) })]);
+        var page = atlas.Page.ToRgba8();
+
+        foreach (var s in atlas.Sprites)
+        {
+            // The ring's pixels on that side (a corner when both are set), each against the sprite's nearest.
+            for (var y = s.Y - 1; y <= s.Y + s.H; y++)
+            {
+                for (var x = s.X - 1; x <= s.X + s.W; x++)
+                {
+                    var (ix, iy) = (Math.Clamp(x, s.X, s.X + s.W - 1), Math.Clamp(y, s.Y, s.Y + s.H - 1));
+                    if (Math.Sign(x - ix) == dx && Math.Sign(y - iy) == dy)
+                    {
+                        Assert.True(Pixel(page, atlas.Page.Width, ix, iy) == Pixel(page, atlas.Page.Width, x, y), $"{s.Name}: ({x}, {y}) is not ({ix}, {iy})");
+                    }
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void TheSceneryPictureIsRingedWithItsEdgeOnTheCommittedPage()
+    {
+        var atlas = AtlasPage.Pack(LobbyPictures.All());
+        var page = PngImage.Decode(File.ReadAllBytes(Path.Combine(Res, LobbyPictures.Atlas + ".png")))!;
+        var pixels = page.Pixels!;
+        var m = atlas.Sprites.Single(s => s.Name == "Mountains");
+
+        for (var y = m.Y; y < m.Y + m.H; y++)
+        {
+            Assert.Equal(Pixel(pixels, page.Width, m.X, y), Pixel(pixels, page.Width, m.X - 1, y));
+            Assert.Equal(Pixel(pixels, page.Width, m.X + m.W - 1, y), Pixel(pixels, page.Width, m.X + m.W, y));
+        }
+    }
+
     [Fact]
     public void NamesGivenOnePictureShareItsRectangle()
     {
@@ -147,6 +192,23 @@ public class AtlasPackerTests
         Assert.Equal((3, 2), (decoded!.Width, decoded.Height));
         Assert.Equal(rgba, decoded.Pixels);
     }
+
+    // A different colour in every pixel, so a wrong copy shows.
+    private static Raster Ramp(int w, int h)
+    {
+        var r = new Raster(w, h);
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                r.Blend(x, y, new Rgba((x + 1) / (float)w, (y + 1) / (float)h, 0.5f), 1f);
+            }
+        }
+
+        return r;
+    }
+
+    private static uint Pixel(byte[] rgba, int width, int x, int y) => BitConverter.ToUInt32(rgba, ((y * width) + x) * 4);
 
     private static Raster Picture(int w, int h, int value)
     {
