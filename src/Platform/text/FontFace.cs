@@ -73,6 +73,12 @@ public sealed class FontFace
                 i++;
             }
 
+            // A no-break space is laid out as a space and drawn with its glyph (TextLayout).
+            if (cp == TextLayout.NoBreakSpace)
+            {
+                cp = ' ';
+            }
+
             if (cp >= 32 && _collected.Add(cp))
             {
                 added = true;

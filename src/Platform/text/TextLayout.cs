@@ -5,8 +5,8 @@ namespace Platform.Text;
 
 /// <summary>
 /// Breaks a text into lines and places its glyphs in a rectangle. Chinese breaks between any two
-/// characters (never before closing punctuation), Latin at spaces, and a word longer than the line is
-/// cut. Keeps its buffers between layouts.
+/// characters (never before closing punctuation), Latin at spaces (never at a no-break space), and a
+/// word longer than the line is cut. Keeps its buffers between layouts.
 /// </summary>
 public sealed class TextLayout
 {
@@ -64,7 +64,7 @@ public sealed class TextLayout
             for (var i = line.Start; i < line.End; i++)
             {
                 var c = chars[i];
-                if (!atlas.TryGet(c.Codepoint, out var g))
+                if (!atlas.TryGet(Drawn(c.Codepoint), out var g))
                 {
                     continue;
                 }
@@ -180,7 +180,7 @@ public sealed class TextLayout
         }
     }
 
-    private static float Advance(GlyphAtlas atlas, int cp) => atlas.TryGet(cp, out var g) ? g.Advance : 0f;
+    private static float Advance(GlyphAtlas atlas, int cp) => atlas.TryGet(Drawn(cp), out var g) ? g.Advance : 0f;
 
     private static float TrimmedWidth(List<RichChar> chars, GlyphAtlas atlas, float scale, int start, int end)
     {
@@ -207,13 +207,19 @@ public sealed class TextLayout
         }
 
         var next = chars[i + 1].Codepoint;
-        if (IsClosing(next))
+        if (IsClosing(next) || c == NoBreakSpace || next == NoBreakSpace)
         {
             return false;
         }
 
         return c == ' ' || ((IsWide(c) || IsWide(next)) && !IsOpening(c));
     }
+
+    // Holds a key to its word in a list such as "B bag · T Tendo", in Chinese too; drawn as a space
+    // (some faces map it to nothing, and it vanished).
+    internal const int NoBreakSpace = 0x00A0;
+
+    private static int Drawn(int cp) => cp == NoBreakSpace ? ' ' : cp;
 
     private static bool IsWide(int cp) => cp >= 0x2E80;
 

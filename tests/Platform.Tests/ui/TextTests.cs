@@ -217,6 +217,34 @@ public class TextTests
         Assert.True(wrapped.X < oneLine.X * 0.85f);
     }
 
+    // A no-break space keeps its two sides on one line: the line breaks before the pair, not inside it
+    // (in Chinese the wide character after it no longer offers a break either); it takes a space's width.
+    [Theory]
+    [InlineData("aaaa B\u00A0bag", "aaaa", "B\u00A0bag", "aaaa B\u00A0b")]
+    [InlineData("一二三四 B\u00A0背包", "一二三四", "B\u00A0背包", "一二三四 B\u00A0背")]
+    public void A_no_break_space_moves_its_pair_to_the_next_line_whole(string text, string head, string tail, string overflowing)
+    {
+        var face = TestFonts.Create().Get(TestFonts.Sans);
+        face.Collect(text);
+        var atlas = face.AtlasFor(48);
+        var layout = new TextLayout();
+        float Width(string s)
+        {
+            var chars = new List<RichChar>();
+            RichText.Parse(s, Platform.Render.RgbaColor.White, chars);
+            return layout.Measure(chars, atlas, 48, 1f, float.MaxValue).X;
+        }
+
+        // As wide as a plain space, whatever the face maps it to.
+        Assert.Equal(Width(tail.Replace('\u00A0', ' ')), Width(tail), 3);
+        var expected = Math.Max(Width(head), Width(tail));
+        var all = new List<RichChar>();
+        RichText.Parse(text, Platform.Render.RgbaColor.White, all);
+        var wrapped = layout.Measure(all, atlas, 48, 1f, Width(overflowing) - 1);
+        Assert.Equal(2, layout.LineCount);
+        Assert.Equal(expected, wrapped.X, 3);
+    }
+
     // alignment -> where the text block's box sits in a 400 x 200 rectangle at the origin: 0 start, 1 middle, 2 end
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0, 0)]
