@@ -19,7 +19,7 @@ public static class Seeds
         "code" => [.. Save(saveFile).Select(static s => ("code-" + s.Item1, System.Text.Encoding.UTF8.GetBytes(SaveCode.Make(s.Item2))))],
         "layout" => Files(Path.Combine(Base, "Assets", "Art", "01UI"), "*.layout", "*.json"),
         "manifest" => Files(Path.Combine(Base, "Bundles"), "manifest.json"),
-        "font" => [("tiny.ttf", TinyFont()), .. Files(Path.Combine(Base, "Assets", "Art", "Fonts"), "*.ttf", "*.otf")],
+        "font" => [("tiny.ttf", TinyFont()), ("composite.ttf", TinyFont(withComposite: true)), .. Files(Path.Combine(Base, "Assets", "Art", "Fonts"), "*.ttf", "*.otf")],
         _ => throw new ArgumentException("no target " + target),
     };
 
@@ -60,8 +60,10 @@ public static class Seeds
     /// <summary>
     /// The smallest TrueType font the check accepts (two glyphs, a box and an empty one, 'A' mapped to
     /// the box): a seed small enough for the campaign, whose shipped fonts are above its size limit.
+    /// <paramref name="withComposite"/> adds a glyph made of two boxes side by side as glyph 1, 'B', so
+    /// mutations reach the composite parts too (the shipped fonts' few sit deep in big files).
     /// </summary>
-    public static byte[] TinyFont()
+    public static byte[] TinyFont(bool withComposite = false)
     {
         static byte[] Be(params (int Value, int Size)[] fields)
         {
@@ -80,18 +82,21 @@ public static class Seeds
         // A square contour of four on-curve points.
         var glyf = Be((1, 2), (0, 2), (0, 2), (500, 2), (700, 2), (3, 2), (0, 2), (1, 1), (1, 1), (1, 1), (1, 1),
             (0, 2), (500, 2), (0, 2), (-500, 2), (0, 2), (0, 2), (700, 2), (0, 2));
+        // Two parts of glyph 0 (16-bit offsets, the first with more after it), the second 600 units right.
+        var composite = withComposite ? Be((-1, 2), (0, 2), (0, 2), (1100, 2), (700, 2), (1 | 2 | 32, 2), (0, 2), (0, 2), (0, 2), (1 | 2, 2), (0, 2), (600, 2), (0, 2)) : [];
+        var glyphs = withComposite ? 3 : 2;
         var tables = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
         {
             ["cmap"] = Be((0, 2), (1, 2), (3, 2), (1, 2), (12, 4), (4, 2), (32, 2), (0, 2), (4, 2), (4, 2), (1, 2), (0, 2),
-                ('A', 2), (0xFFFF, 2), (0, 2), ('A', 2), (0xFFFF, 2), (-'A', 2), (1, 2), (0, 2), (0, 2)),
-            ["glyf"] = glyf,
+                (withComposite ? 'B' : 'A', 2), (0xFFFF, 2), (0, 2), ('A', 2), (0xFFFF, 2), (-'A', 2), (1, 2), (0, 2), (0, 2)),
+            ["glyf"] = [.. glyf, .. composite],
             ["head"] = Be((0x10000, 4), (0x10000, 4), (0, 4), (0x5F0F3CF5, 4), (0, 2), (1000, 2), (0, 8), (0, 8),
                 (0, 2), (0, 2), (500, 2), (700, 2), (0, 2), (8, 2), (2, 2), (1, 2), (0, 2)),
             ["hhea"] = Be((0x10000, 4), (800, 2), (-200, 2), (0, 2), (600, 2), (0, 2), (0, 2), (500, 2),
-                (1, 2), (0, 2), (0, 2), (0, 8), (0, 2), (2, 2)),
-            ["hmtx"] = Be((600, 2), (0, 2), (600, 2), (0, 2)),
-            ["loca"] = Be((0, 4), (glyf.Length, 4), (glyf.Length, 4)),
-            ["maxp"] = Be((0x5000, 4), (2, 2)),
+                (1, 2), (0, 2), (0, 2), (0, 8), (0, 2), (glyphs, 2)),
+            ["hmtx"] = [.. Enumerable.Range(0, glyphs).SelectMany(_ => Be((600, 2), (0, 2)))],
+            ["loca"] = Be([(0, 4), (glyf.Length, 4), (glyf.Length + composite.Length, 4), .. withComposite ? [(glyf.Length + composite.Length, 4)] : Array.Empty<(int, int)>()]),
+            ["maxp"] = Be((0x5000, 4), (glyphs, 2)),
         };
         var header = Be((0x10000, 4), (tables.Count, 2), (64, 2), (2, 2), (48, 2));
         var directory = new List<byte>();

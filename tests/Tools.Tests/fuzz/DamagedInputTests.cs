@@ -47,11 +47,16 @@ public class DamagedInputTests
         }
     }
 
-    // The font campaign's small seed must get past the check, or its mutations never reach the deeper tables.
-    [Fact]
-    public void The_small_font_seed_passes_the_check()
+    // The font campaign's small seeds must get past the check, or their mutations never reach the deeper
+    // tables; the composite one's 'B' is drawn from its parts.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_small_font_seeds_pass_the_check(bool withComposite)
     {
-        Assert.Null(Platform.Text.FontFileCheck.Problem(Seeds.TinyFont()));
+        var font = Seeds.TinyFont(withComposite);
+        Assert.Null(Platform.Text.FontFileCheck.Problem(font));
+        Assert.Equal(withComposite ? 1 : 0, Platform.Text.GlyphAtlas.RenderOnce(font, 24, ['B']));
     }
 
     // One damage, given the file; positions are drawn as fractions so they fit any length.
