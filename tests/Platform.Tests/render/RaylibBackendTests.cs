@@ -75,6 +75,73 @@ public class RaylibBackendTests : IDisposable
         Assert.Equal((600, 800, false), (kept?.Width, kept?.Height, kept?.Fullscreen));
     }
 
+    // A monitor at 200 %: the window opens, resizes, goes fullscreen and comes back in logical sizes, draws
+    // at twice them, and a real click lands on the framebuffer pixel under it.
+    [WindowFact]
+    public void On_a_scaled_monitor_the_window_draws_at_twice_its_size_and_clicks_land_where_they_are_seen()
+    {
+        var placement = Path.Combine(_dir, WindowPlacement.FileName);
+        var shot = Path.Combine(_dir, "scaled.png");
+        using var display = ScaledDisplay.Start(1280, 2000, scale: 2);
+        using (var backend = new RaylibBackend(placement))
+        {
+            Frames(backend, 3);
+            Assert.Equal((2 * RenderDefaults.Width, 2 * RenderDefaults.Height), (backend.ScreenWidth, backend.ScreenHeight));
+
+            backend.Resize(600, 560);
+            Frames(backend, 3);
+            Assert.Equal((1200, 1120), (backend.ScreenWidth, backend.ScreenHeight));
+
+            // Screen pixels: the window has no frame on a bare X server, so its position is its canvas's.
+            var at = Raylib.GetWindowPosition();
+            display.Mouse((int)at.X + 900, (int)at.Y + 700, down: true);
+            Assert.True(FramesUntil(backend, () => backend.Input.PointerHeld), "the press never arrived");
+            Assert.Equal(new System.Numerics.Vector2(900, 700), backend.Input.PointerPosition);
+            display.Mouse((int)at.X + 900, (int)at.Y + 700, down: false);
+            Assert.True(FramesUntil(backend, () => !backend.Input.PointerHeld), "the release never arrived");
+
+            backend.ToggleFullscreen();
+            Assert.True(FramesUntil(backend, () => (backend.ScreenWidth, backend.ScreenHeight) == (1280, 2000)), $"fullscreen is {backend.ScreenWidth} x {backend.ScreenHeight}");
+            backend.ToggleFullscreen();
+            Assert.True(FramesUntil(backend, () => (backend.ScreenWidth, backend.ScreenHeight) == (1200, 1120)), $"back from fullscreen at {backend.ScreenWidth} x {backend.ScreenHeight}");
+
+            backend.PollEvents();
+            backend.BeginFrame(Ink);
+            Raylib.DrawRectangle(0, 0, 1200, 1120, Gold);
+            Assert.True(backend.SaveScreenshot(shot));
+            backend.EndFrame();
+        }
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1200, 1120), (image.Width, image.Height));
+            Assert.Equal(Rgb(Gold), Rgb(Raylib.GetImageColor(image, 1199, 1119)));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        Assert.Equal((600, 560), (WindowPlacement.Load(placement)?.Width, WindowPlacement.Load(placement)?.Height));
+        using (var again = new RaylibBackend(placement))
+        {
+            Frames(again, 3);
+            Assert.Equal((1200, 1120), (again.ScreenWidth, again.ScreenHeight));
+        }
+    }
+
+    // The window system answers in its own time: a bounded wait, a frame at a time.
+    private static bool FramesUntil(RaylibBackend backend, Func<bool> done)
+    {
+        for (var i = 0; i < 120 && !done(); i++)
+        {
+            Frames(backend, 1);
+        }
+
+        return done();
+    }
+
     private static void Frames(RaylibBackend backend, int count)
     {
         for (var i = 0; i < count; i++)
