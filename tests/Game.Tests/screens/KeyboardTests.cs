@@ -100,6 +100,25 @@ public class KeyboardTests
         Assert.NotEqual(0, world.Player.lastOnLineTime);
     }
 
+    // A bubble the lobby opens in place (the luck help, the double cultivation's info) is a level too.
+    [Theory]
+    [InlineData("btnHelp", "imgHelpBg")]
+    [InlineData("btnPlayAdInfo", "imgAdBg")]
+    public void Esc_in_the_lobby_closes_an_open_bubble_before_asking_to_quit(string button, string bubble)
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(1366, 768));
+        world.Tap(world.Driver.Find("#" + button)!);
+        var shown = world.Driver.Find("#" + bubble);
+        Assert.NotNull(shown);
+
+        Press(world, InputKey.Back);
+        Assert.False(shown.ActiveInHierarchy, "Esc left the " + bubble + " bubble open");
+        Assert.False(QuitTipView.Instance.IsVisible(), "Esc over a bubble asked to quit");
+
+        Press(world, InputKey.Back);
+        Assert.True(QuitTipView.Instance.IsVisible());
+    }
+
     // key -> the screen it opens from the lobby
     [Theory]
     [InlineData(InputKey.B, "Bag")]

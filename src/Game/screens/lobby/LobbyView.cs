@@ -111,7 +111,7 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
             OnValueMonsterChanged(data);
         };
 
-        XFacade.XUIManager.OnBackWithNothingOpen = QuitTipView.Ask;
+        XFacade.XUIManager.OnBackWithNothingOpen = Back;
         GetPlayerInfo();
         ChangeMap(playerDB?.mapId ?? 0);
         ChangeEquip();
@@ -127,9 +127,18 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         timers.SetTimer(RefreshInterval, -1, (_, _) => OnChangeTime(), null);
     }
 
+    // Esc with nothing open over the lobby: an open bubble closes first, then the game asks whether to quit.
+    private static void Back()
+    {
+        if (Instance.Wrap?.CloseBubbles() != true)
+        {
+            QuitTipView.Ask();
+        }
+    }
+
     protected override void OnDismiss()
     {
-        if (XFacade.XUIManager.OnBackWithNothingOpen == QuitTipView.Ask)
+        if (XFacade.XUIManager.OnBackWithNothingOpen == Back)
         {
             XFacade.XUIManager.OnBackWithNothingOpen = null;
         }

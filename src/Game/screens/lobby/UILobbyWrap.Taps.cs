@@ -30,13 +30,7 @@ public sealed partial class UILobbyWrap
         });
         btnPlayAd.OnTap(OnPlayAd);
         btnPlayAdInfo.OnTap(OnPlayAdInfo);
-        btnTipClickBg.OnTap(() =>
-        {
-            SetActive(imgHelpBg, false);
-            btnTipClickBg.SetActive(false);
-            btnTipClickBg1.SetActive(false);
-            SetActive(imgAdBg, false);
-        });
+        btnTipClickBg.OnTap(() => CloseBubbles());
         btnTipClickBg1.OnTap(() => ShowTip(I18n.Get(R.I18n.ZanMoKaiFang)));
         btnHelp.OnTap(OnHelp);
         // The rate's parts stay up until tapped away.
@@ -221,6 +215,17 @@ public sealed partial class UILobbyWrap
         Analy(show ? "点击双倍修炼右侧的>>" : "点击任意位置关闭双倍修炼");
         btnTipClickBg.SetActive(show);
         btnTipClickBg1.SetActive(show);
+    }
+
+    /// <summary>Closes the luck and double-cultivation bubbles; true when one was open.</summary>
+    public bool CloseBubbles()
+    {
+        var open = btnTipClickBg.ActiveSelf || imgHelpBg.Owner.ActiveSelf || imgAdBg.Owner.ActiveSelf;
+        SetActive(imgHelpBg, false);
+        btnTipClickBg.SetActive(false);
+        btnTipClickBg1.SetActive(false);
+        SetActive(imgAdBg, false);
+        return open;
     }
 
     private void OnHelp()
