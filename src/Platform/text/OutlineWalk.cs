@@ -5,17 +5,18 @@ namespace Platform.Text;
 /// <summary>
 /// Every glyph's outline walked as the rasteriser will walk it, which trusts what it reads: points,
 /// flags and parts must end inside their own glyph, its box must be of a size a bitmap can be made
-/// of, and composite parts may not refer to themselves
-/// (it would recurse for ever). Each glyph is read once and what it unfolds into remembered, so parts
-/// that many glyphs share cost nothing more (the rasteriser unfolds every part again: a glyph may not
-/// come to more points than a glyph can hold).
+/// of, and composite parts may not refer to themselves (it would recurse for ever). Each glyph is read
+/// once and what it unfolds into remembered, so parts that many glyphs share cost nothing more here;
+/// the rasteriser unfolds every part again, so a glyph may not come to more points and parts than a
+/// glyph can hold points.
 /// </summary>
 internal ref struct OutlineWalk
 {
     private const int MaxPartDepth = 8;
 
-    // The format counts a glyph's points, composite ones too, in 16 bits.
-    private const int MaxPoints = 65535;
+    // The format counts a glyph's points, composite ones too, in 16 bits. Parts count as well: parts of
+    // empty glyphs unfold into no points but each one is a step of the rasteriser's walk.
+    private const int MaxUnfolded = 65535;
 
     // The rasteriser sizes a glyph's bitmap by the box in its header, scaled to the line box, and multiplies
     // width by height in 32 bits: past this many line boxes (2,432 px at the largest size drawn) the size
@@ -31,9 +32,9 @@ internal ref struct OutlineWalk
     private readonly bool _longOffsets;
     private readonly int _lineBox;
 
-    // Per glyph once walked: the composite levels it holds (itself included) and the points it unfolds into.
+    // Per glyph once walked: the composite levels it holds (itself included) and the points and parts it unfolds into.
     private readonly byte[] _height;
-    private readonly int[] _points;
+    private readonly int[] _unfolded;
 
     public OutlineWalk(ReadOnlySpan<byte> loca, ReadOnlySpan<byte> glyf, int glyphs, bool longOffsets, int lineBox)
     {
@@ -43,7 +44,7 @@ internal ref struct OutlineWalk
         _glyphs = glyphs;
         _longOffsets = longOffsets;
         _height = new byte[glyphs];
-        _points = new int[glyphs];
+        _unfolded = new int[glyphs];
         Array.Fill(_height, NotWalked);
     }
 
@@ -83,7 +84,7 @@ internal ref struct OutlineWalk
         var g = end > start ? _glyf[(int)start..(int)end] : ReadOnlySpan<byte>.Empty;
         if (g.IsEmpty)
         {
-            (_height[i], _points[i]) = (0, 0);
+            (_height[i], _unfolded[i]) = (0, 0);
             return null;
         }
 
@@ -103,7 +104,7 @@ internal ref struct OutlineWalk
         if (contours >= 0)
         {
             var simple = SimpleOutlineProblem(g, contours, out var points);
-            (_height[i], _points[i]) = (0, points);
+            (_height[i], _unfolded[i]) = (0, points);
             return simple;
         }
 
@@ -114,7 +115,7 @@ internal ref struct OutlineWalk
 
         _height[i] = Walking;
         var problem = PartsProblem(g, depth, out var height, out var unfolded);
-        (_height[i], _points[i]) = ((byte)height, unfolded);
+        (_height[i], _unfolded[i]) = ((byte)height, unfolded);
         return problem;
     }
 
@@ -179,7 +180,7 @@ internal ref struct OutlineWalk
     private string? PartsProblem(ReadOnlySpan<byte> g, int depth, out int height, out int unfolded)
     {
         (height, unfolded) = (1, 0);
-        long points = 0;
+        long total = 0;
         var at = 10;
         int flags;
         do
@@ -207,6 +208,7 @@ internal ref struct OutlineWalk
             }
 
             // A part past the last glyph is drawn as nothing.
+            total++;
             if (part < _glyphs)
             {
                 if (Walk(part, depth + 1) is { } problem)
@@ -215,16 +217,17 @@ internal ref struct OutlineWalk
                 }
 
                 height = Math.Max(height, 1 + _height[part]);
-                points += _points[part];
-                if (points > MaxPoints)
-                {
-                    return "its parts unfold into more than " + MaxPoints + " points";
-                }
+                total += _unfolded[part];
+            }
+
+            if (total > MaxUnfolded)
+            {
+                return "its parts unfold into more than " + MaxUnfolded + " points and parts";
             }
         }
         while ((flags & 32) != 0);
 
-        unfolded = (int)points;
+        unfolded = (int)total;
         return null;
     }
 }

@@ -156,11 +156,11 @@ public sealed class FontCheckTests : IDisposable
         Assert.InRange(metrics.BoxPerEm, 0.25f, 4f);
     }
 
-    // Glyph 1 a triangle, glyph k + 1 (k = 1..levels) made of `fan` copies of glyph k: a font of a few
-    // hundred parts whose top glyph unfolds into fan^levels triangles.
-    private static List<byte[]> Fan(int fan, int levels)
+    // Glyph 1 a triangle (or nothing), glyph k + 1 (k = 1..levels) made of `fan` copies of glyph k: a font
+    // of a few hundred parts whose top glyph unfolds into fan^levels leaves.
+    private static List<byte[]> Fan(int fan, int levels, bool emptyLeaf = false)
     {
-        var glyphs = new List<byte[]> { Array.Empty<byte>(), TinyFont.Triangle() };
+        var glyphs = new List<byte[]> { Array.Empty<byte>(), emptyLeaf ? [] : TinyFont.Triangle() };
         for (var k = 1; k <= levels; k++)
         {
             glyphs.Add(TinyFont.Composite(Enumerable.Repeat(k, fan).ToArray()));
@@ -175,6 +175,7 @@ public sealed class FontCheckTests : IDisposable
         { "200 copies of one triangle", null },
         { "a fan of 4 over 8 levels", "points" },
         { "a fan of 40 over 8 levels", "points" },
+        { "a fan of 40 over 8 levels of an empty glyph", "points and parts" },
         { "a chain 9 deep", "nest too deep" },
         { "two glyphs made of each other", "refer to themselves" },
         { "a part placed by matching points", "matching points" },
@@ -192,6 +193,8 @@ public sealed class FontCheckTests : IDisposable
             "200 copies of one triangle" => Fan(200, 1),
             "a fan of 4 over 8 levels" => Fan(4, 8),
             "a fan of 40 over 8 levels" => Fan(40, 8),
+            // No points at all, yet the rasteriser steps through 40^8 parts (a fan of 12 took it 3.8 s).
+            "a fan of 40 over 8 levels of an empty glyph" => Fan(40, 8, emptyLeaf: true),
             "a chain 9 deep" => Fan(1, 9),
             "two glyphs made of each other" => [[], TinyFont.Triangle(), TinyFont.Composite(3), TinyFont.Composite(2)],
             // Two parts of glyph 1 as written; the rasteriser skips the first one's point numbers and read
