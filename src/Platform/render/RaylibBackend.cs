@@ -51,6 +51,10 @@ public sealed class RaylibBackend : IRenderBackend
         {
             Raylib.SetWindowPosition(placement.X, placement.Y);
         }
+        else if (placement == null)
+        {
+            FitFirstWindow();
+        }
 
         _normal = CurrentPlacement();
         if (placement?.Maximized == true)
@@ -244,6 +248,40 @@ public sealed class RaylibBackend : IRenderBackend
         DeviceServices.CopyToClipboard = _previousClipboard;
         DeviceServices.ReadClipboard = static () => null;
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// The first window's logical size on a monitor of <paramref name="monitor"/> logical pixels: the
+    /// default when it fits in nine tenths of it (room for a task bar and the title), else shrunk to fit
+    /// in the same shape, never under the minimum.
+    /// </summary>
+    public static (int Width, int Height) FirstWindowSize(Vector2 monitor)
+    {
+        var fit = Math.Min(1f, 0.9f * Math.Min(monitor.X / RenderDefaults.Width, monitor.Y / RenderDefaults.Height));
+        return (Math.Max(RenderDefaults.MinWidth, (int)MathF.Round(RenderDefaults.Width * fit)), Math.Max(RenderDefaults.MinHeight, (int)MathF.Round(RenderDefaults.Height * fit)));
+    }
+
+    // A 540 × 960 window is taller than a 1366 × 768 laptop's screen, and than most screens scaled 200 %.
+    private static void FitFirstWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var pixels = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (pixels.X <= 0 || pixels.Y <= 0)
+        {
+            return;
+        }
+
+        var scale = OperatingSystem.IsMacOS() ? Vector2.One : ContentScale();
+        var (width, height) = FirstWindowSize(pixels / scale);
+        if ((width, height) == (RenderDefaults.Width, RenderDefaults.Height))
+        {
+            return;
+        }
+
+        var (w, h) = WindowUnits(new Vector2(width, height), ContentScale());
+        Raylib.SetWindowSize(w, h);
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)(at.X + ((pixels.X - w) / 2)), (int)(at.Y + ((pixels.Y - h) / 2)));
     }
 
     /// <summary>The monitor's content scale (2 at 200 %); 1 where the window system reports none.</summary>

@@ -82,11 +82,14 @@ public class RaylibBackendTests : IDisposable
     {
         var placement = Path.Combine(_dir, WindowPlacement.FileName);
         var shot = Path.Combine(_dir, "scaled.png");
+        // 640 × 1000 logical: the first window shrinks to 900 tall to fit, as it would on a laptop.
         using var display = ScaledDisplay.Start(1280, 2000, scale: 2);
         using (var backend = new RaylibBackend(placement))
         {
             Frames(backend, 3);
-            Assert.Equal((2 * RenderDefaults.Width, 2 * RenderDefaults.Height), (backend.ScreenWidth, backend.ScreenHeight));
+            var (width, height) = RaylibBackend.FirstWindowSize(new System.Numerics.Vector2(640, 1000));
+            Assert.Equal((2 * width, 2 * height), (backend.ScreenWidth, backend.ScreenHeight));
+            Assert.Equal(900, height);
 
             backend.Resize(600, 560);
             Frames(backend, 3);

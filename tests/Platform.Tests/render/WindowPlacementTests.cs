@@ -78,4 +78,17 @@ public class WindowPlacementTests : IDisposable
 
         Assert.Equal(expected, new WindowPlacement(x, y, 540, 960).IsOnScreen(monitors));
     }
+
+    // Monitors in logical pixels: a 4K one at 200 % is 1920 × 1080, a 2560 × 1440 one at 200 % is 1280 × 720.
+    [Theory]
+    [InlineData(1920, 1080, 540, 960)]
+    [InlineData(1366, 768, 480, 691)]
+    [InlineData(1280, 720, 480, 648)]
+    [InlineData(800, 600, 480, 540)]
+    [InlineData(3840, 2160, 540, 960)]
+    [InlineData(0, 0, 480, 540)]
+    public void A_first_window_fits_its_monitor_with_room_for_a_task_bar(int monitorWidth, int monitorHeight, int width, int height)
+    {
+        Assert.Equal((width, height), RaylibBackend.FirstWindowSize(new System.Numerics.Vector2(monitorWidth, monitorHeight)));
+    }
 }
