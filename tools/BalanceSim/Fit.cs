@@ -37,6 +37,12 @@ internal static class Fit
     {
         var sheetPath = Path.Combine(root, "Assets", "Art", "13Excel", "Lv.tsv");
         var lines = File.ReadAllText(sheetPath, Encoding.UTF8).Split('\n');
+        if (OptionsProblem(LvSheet.Parse(lines), options) is { } refused)
+        {
+            log.WriteLine("BalanceSim --fit: " + refused);
+            return 2;
+        }
+
         var work = Directory.CreateTempSubdirectory("balance-fit-");
         try
         {
@@ -103,6 +109,30 @@ internal static class Fit
         finally
         {
             work.Delete(true);
+        }
+    }
+
+    // Said before a round is played (each takes minutes): what of the options this sheet cannot fit by.
+    private static string? OptionsProblem(LvSheet sheet, FitOptions options)
+    {
+        if (options.Seeds < 1 || options.Days < 1)
+        {
+            return "--seeds and --days need at least 1 each";
+        }
+
+        if (options.Rounds < 0)
+        {
+            return "--rounds cannot be below 0 (0 plays the sheet as it stands once)";
+        }
+
+        try
+        {
+            Aims(sheet, options);
+            return null;
+        }
+        catch (ArgumentException e)
+        {
+            return e.Message;
         }
     }
 

@@ -31,7 +31,13 @@ public static class Program
                 return 2;
             }
 
-            var spans = StringOption(args, "--spans")?.Split(',').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToList();
+            var spans = StringOption(args, "--spans")?.Split(',').Select(s => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : double.NaN).ToList();
+            if (spans != null && spans.Any(double.IsNaN))
+            {
+                Console.Error.WriteLine("BalanceSim: --spans takes minutes above 0 separated by commas, e.g. 48,72,108");
+                return 2;
+            }
+
             var fit = new FitOptions(IntOption(args, "--seeds", 10), IntOption(args, "--rounds", 4), IntOption(args, "--days", 150),
                 DoubleOption(args, "--first-span", 48), DoubleOption(args, "--ratio", 1.5), DoubleOption(args, "--tail-span", 0), spans,
                 DoubleOption(args, "--damp", 0.7));

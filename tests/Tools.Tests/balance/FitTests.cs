@@ -127,16 +127,10 @@ public sealed class FitTests
     [Fact]
     public void AFitRewritesTheRealmSheetAndRebuildsItsTable()
     {
-        var root = Directory.CreateTempSubdirectory("xiantu-fit-").FullName;
+        var root = CopyOfSheets();
         try
         {
             var sheets = Path.Combine(root, "Assets", "Art", "13Excel");
-            Directory.CreateDirectory(sheets);
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(SimWorld.FindRoot()!, "Assets", "Art", "13Excel")))
-            {
-                File.Copy(file, Path.Combine(sheets, Path.GetFileName(file)));
-            }
-
             var before = File.ReadAllLines(Path.Combine(sheets, "Lv.tsv"));
             var log = new StringWriter();
             Assert.Equal(0, Fit.Run(root, SimWorld.FindTables()!, new FitOptions(Seeds: 1, Rounds: 1, Days: 2), log));
@@ -156,6 +150,53 @@ public sealed class FitTests
         {
             Directory.Delete(root, true);
         }
+    }
+
+    // Refused before anything is played, saying what is wrong: a list of spans that does not fit the sheet
+    // was found only after a round of play (an exception), no seeds or no round at all ended on a null.
+    [Theory]
+    [InlineData("spans for another sheet", "needs")]
+    [InlineData("no seeds", "--seeds")]
+    [InlineData("rounds below none", "--rounds")]
+    public void AFitWithOptionsItCannotUseIsRefusedAtOnceAndTheSheetIsKept(string what, string told)
+    {
+        var options = what switch
+        {
+            "spans for another sheet" => new FitOptions(Seeds: 1, Rounds: 1, Days: 2, Spans: [10, 20]),
+            "no seeds" => new FitOptions(Seeds: 0, Rounds: 1, Days: 2),
+            _ => new FitOptions(Seeds: 1, Rounds: -1, Days: 2),
+        };
+        var root = CopyOfSheets();
+        try
+        {
+            var sheet = Path.Combine(root, "Assets", "Art", "13Excel", "Lv.tsv");
+            var before = File.ReadAllText(sheet);
+            var log = new StringWriter();
+
+            Assert.Equal(2, Fit.Run(root, SimWorld.FindTables()!, options, log));
+
+            Assert.Contains(told, log.ToString());
+            Assert.DoesNotContain("round 1", log.ToString());
+            Assert.Equal(before, File.ReadAllText(sheet));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    // A source tree of its own holding a copy of the sheets, for a fit to rewrite.
+    private static string CopyOfSheets()
+    {
+        var root = Directory.CreateTempSubdirectory("xiantu-fit-").FullName;
+        var sheets = Path.Combine(root, "Assets", "Art", "13Excel");
+        Directory.CreateDirectory(sheets);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(SimWorld.FindRoot()!, "Assets", "Art", "13Excel")))
+        {
+            File.Copy(file, Path.Combine(sheets, Path.GetFileName(file)));
+        }
+
+        return root;
     }
 
     private static string[] WithThreshold(int id, long value) =>
