@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using Platform;
+using Platform.Android;
 using Platform.Scene;
 using XianTu.Framework;
 using XianTu.Util;
@@ -37,6 +38,12 @@ public class VarnelBridge : Component
     }
 
     public static IVarnelBridge Plat => Ins.plat;
+
+    /// <summary>
+    /// A full-window ad plays over the game: the desktop simulation's, which draws over a game that goes on
+    /// running (a phone pauses the game under its ad).
+    /// </summary>
+    public static bool AdCoversGame => JavaVM.Find(VarnelSdkSimulator.ClassName) is VarnelSdkSimulator { ActiveAd: not null };
 
     public static IVarnelCallback Callback => Ins.callback;
 

@@ -1,7 +1,9 @@
 using Platform;
+using Platform.Android;
 using Platform.Render;
 using XianTu.Game;
 using XianTu.Screens;
+using XianTu.Sdk;
 using XianTu.UI;
 
 namespace GameTests.Screens;
@@ -41,6 +43,24 @@ public class AchievementToastTests
 
         view.Dismiss(false);
         Assert.True(world.Driver.Until(() => TipView.Instance.IsVisible(), 64), "the toast did not come after the " + panel + " panel closed");
+        Assert.Empty(world.Player.NewlyEarned);
+    }
+
+    [Fact]
+    public void An_earned_achievement_waits_while_an_ad_covers_the_game()
+    {
+        using var sim = new VarnelSdkSimulator(new VarnelSdkSettings());
+        using var world = new LobbyWorld(new HeadlessBackend(1366, 768), sdk: sim);
+        VarnelBridge.Plat.AdInterstitialShow(string.Empty, null, null);
+        Assert.NotNull(sim.ActiveAd);
+        world.Player.NewlyEarned.Enqueue(ADayInSeclusion);
+
+        world.Seconds(2f);
+        Assert.NotNull(sim.ActiveAd);
+        Assert.False(TipView.Instance.IsVisible(), "the toast came up under the ad");
+
+        Assert.True(world.Driver.Until(() => TipView.Instance.IsVisible(), 32 * 10), "the toast did not come after the ad");
+        Assert.Null(sim.ActiveAd);
         Assert.Empty(world.Player.NewlyEarned);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameTests.App;
 using GameTests.Sdk;
+using Platform.Android;
 using Platform.Device;
 using Platform.Render;
 using Platform.Render.UI;
@@ -24,11 +25,15 @@ internal sealed class LobbyWorld : IDisposable
 
     private readonly IClock _clock = DeviceServices.Clock;
     private readonly HostState _host = new();
-    private readonly SdkFixture _sdk = new();
+    private readonly SdkFixture _sdk;
 
-    /// <summary>Headless unless a window's backend is given; with <paramref name="enterLobby"/> false the run stays on the login screen.</summary>
-    public LobbyWorld(IRenderBackend? backend = null, bool enterLobby = true)
+    /// <summary>
+    /// Headless unless a window's backend is given; with <paramref name="enterLobby"/> false the run stays on the
+    /// login screen. The SDK's Java class is the recording fake unless <paramref name="sdk"/> is given (the simulation).
+    /// </summary>
+    public LobbyWorld(IRenderBackend? backend = null, bool enterLobby = true, IJavaStaticClass? sdk = null)
     {
+        _sdk = new SdkFixture(sdk);
         DeviceServices.Clock = Clock;
         Backend = backend ?? new HeadlessBackend(540, 960);
         Runtime = new UIRuntime(Engine, Backend, GameIdentity.Platform.CreateFonts());

@@ -13,13 +13,15 @@ public static class AchievementToast
 
     /// <summary>
     /// Shows one toast for what is queued, unless another tip is up, the tutorial runs (a toast over its
-    /// pointed control loses the step) or a panel the player is reading is up (the closed-door report, the
-    /// breakthrough, a fight's result: the toast would hide their figures); the queue waits for the next look.
+    /// pointed control loses the step), a panel the player is reading is up (the closed-door report, the
+    /// breakthrough, a fight's result: the toast would hide their figures) or an ad covers the game (the one
+    /// after a breakthrough hid the toast for all its second); the queue waits for the next look.
     /// </summary>
     public static void Drain(PlayerDB? player)
     {
         if (player is not { NewlyEarned.Count: > 0 } || Facade.XGuideManager?.IsGuide() == true || TipView.Instance.IsVisible()
-            || AwayReportView.Instance.IsVisible() || LvUpTipView.Instance.IsVisible() || CombatResultView.Instance.IsVisible())
+            || AwayReportView.Instance.IsVisible() || LvUpTipView.Instance.IsVisible() || CombatResultView.Instance.IsVisible()
+            || Sdk.VarnelBridge.AdCoversGame)
         {
             return;
         }
