@@ -11,6 +11,7 @@ public enum RefusalKind
     Cultivation,
     CoolingDown,
     AtMax,
+    NotBeaten,
 }
 
 /// <summary>
@@ -35,6 +36,20 @@ public partial class PlayerDB
         }
 
         return CheckCombatInterval(m) ? null : new Refusal(RefusalKind.CoolingDown, Wait: GetCombatInterval(m.monsterId) - NowSeconds);
+    }
+
+    /// <summary>
+    /// Why the sweep buttons are off for <paramref name="m"/>: a foe not yet beaten, stamina for fewer than two
+    /// fights, or what refuses a single fight; null when a sweep may run.
+    /// </summary>
+    public Refusal? WhyNotSweep(DropOutTable m)
+    {
+        if (!beatenMonsters.Contains(m.monsterId))
+        {
+            return new Refusal(RefusalKind.NotBeaten);
+        }
+
+        return WhyNotCombat(m) ?? (SweepAllCount(m) < 2 ? new Refusal(RefusalKind.Stamina, stamina, 2L * Math.Max(m.strength, 1)) : null);
     }
 
     /// <summary>Why the next breakthrough is refused now, or null when it may be tried.</summary>

@@ -64,6 +64,7 @@ public static partial class R
         public const string XiuWeiFormat = "XiuWeiFormat";
         public const string TupuShiBaiFormat = "TupuShiBaiFormat";
         public const string TupuChengGongFormat = "TupuChengGongFormat";
+        public const string SaoDangXianZhanSheng = "SaoDangXianZhanSheng";
         public const string YiFu = "YiFu";
         public const string XieZi = "XieZi";
         public const string ZuoJi = "ZuoJi";

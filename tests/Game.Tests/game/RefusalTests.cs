@@ -10,6 +10,9 @@ public sealed class RefusalTests : ShippedTexts
     [InlineData("stamina", "Not enough stamina: 4/10; the next point in 1m 30s", "体力不足：4/10，1分30秒后恢复1点")]
     [InlineData("cultivation", "Not enough cultivation: 1/500", "修为不足：1/500")]
     [InlineData("cooling", "Can fight again in 45s", "45秒后才能再次挑战")]
+    [InlineData("sweep unbeaten", "Win one fight against this foe before sweeping it", "先战胜它一次，才能扫荡")]
+    [InlineData("sweep stamina", "Not enough stamina: 15/20; the next point in 1m 30s", "体力不足：15/20，1分30秒后恢复1点")]
+    [InlineData("sweep cultivation", "Not enough cultivation: 1/500", "修为不足：1/500")]
     [InlineData("stones", "Not enough spirit stones: 99/200", "灵石不足：99/200")]
     [InlineData("strengthen max", "Already at the maximum", "已达上限")]
     [InlineData("forge material", "Missing 玄铁: 1/3", "缺少玄铁：1/3")]
@@ -43,6 +46,8 @@ public sealed class RefusalTests : ShippedTexts
         world.Give(TestContent.Herb, 2);
         p.exp = 1000;
         Assert.Null(p.WhyNotCombat(monsters[1]));
+        p.beatenMonsters.Add(monsters[1].monsterId);
+        Assert.Null(p.WhyNotSweep(monsters[1]));
         Assert.Null(p.WhyNotStrengthen(sword));
         Assert.Null(p.WhyNotForge(sword));
         Assert.Null(p.WhyNotBreakthrough());
@@ -65,6 +70,18 @@ public sealed class RefusalTests : ShippedTexts
                 p.stamina = 100;
                 p.combatInterval[common.monsterId] = GameWorld.Start / 1000 + 45;
                 return p.WhyNotCombat(common);
+            case "sweep unbeaten":
+                p.stamina = 100;
+                return p.WhyNotSweep(common);
+            case "sweep stamina":
+                // One fight's stamina and a half: a sweep needs two.
+                p.stamina = 15;
+                p.beatenMonsters.Add(common.monsterId);
+                return p.WhyNotSweep(common) is { } s ? s with { Wait = 90 } : null;
+            case "sweep cultivation":
+                p.stamina = 100;
+                p.beatenMonsters.Add(boss.monsterId);
+                return p.WhyNotSweep(boss);
             case "stones":
                 p.coin = 99;
                 return p.WhyNotStrengthen(Worn(world, sLv: 1));

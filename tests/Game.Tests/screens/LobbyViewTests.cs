@@ -81,6 +81,39 @@ public class LobbyViewTests
         Assert.True(Tweens.IsTweening(world.Wrap.tagArrows), "the arrow bobs");
     }
 
+    // The sweep buttons are off until the foe is beaten and stamina covers two fights; a tap on them says so
+    // (it did nothing at all): the foe to beat first, or the stamina held against two fights' worth.
+    [Theory]
+    [InlineData(false, 100)]
+    [InlineData(true, 1)]
+    public void A_tap_on_an_off_sweep_button_says_why_and_sweeps_nothing(bool beaten, int fights)
+    {
+        using var world = new LobbyWorld();
+        var monster = XFacade.XDocuments.MapDoc!.SelectMonster!;
+        if (beaten)
+        {
+            world.Player.beatenMonsters.Add(monster.monsterId);
+        }
+
+        world.Player.stamina = fights * monster.strength;
+        world.Seconds(1);
+        Assert.False(world.Wrap.btnSweep5!.Interactable);
+
+        world.Tap(world.Wrap.btnSweep5);
+
+        var told = (string)TipView.Instance.GetArg()[0];
+        if (beaten)
+        {
+            Assert.Contains(monster.strength + "/" + (2 * monster.strength), told, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal(XI18nMgr.Instance.Get(R.I18n.SaoDangXianZhanSheng), told);
+        }
+
+        Assert.Equal(0, world.Player.combatSucceedCount);
+    }
+
     [Fact]
     public void The_second_refresh_cuts_stamina_to_the_cap_and_hides_the_plus()
     {

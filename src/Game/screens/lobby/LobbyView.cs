@@ -79,9 +79,9 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         wrap.txtConditionCount.Text = TextUtils.CurrencyFormat(monster.strength);
         wrap.txtCondition.Text = TextUtils.CurrencyFormat(monster.xiuwei);
         wrap.btnCombat.Interactable = playerDB?.CheckCombat(monster) == true;
-        var sweep = playerDB?.CanSweep(monster) == true;
-        wrap.btnSweep5.Interactable = sweep && playerDB!.SweepAllCount(monster) >= 2;
-        wrap.btnSweepAll.Interactable = sweep && playerDB!.SweepAllCount(monster) >= 2;
+        var sweep = playerDB?.WhyNotSweep(monster) == null;
+        wrap.btnSweep5.Interactable = sweep;
+        wrap.btnSweepAll.Interactable = sweep;
         SetText(wrap.btnSweep5.Owner.FindDeep("Label")?.GetComponent<Platform.UI.Label>(), I18n.Format(R.I18n.SweepFormat, 5));
 
         if (Docs?.MapDoc is { } maps)

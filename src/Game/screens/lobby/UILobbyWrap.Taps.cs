@@ -149,8 +149,15 @@ public sealed partial class UILobbyWrap
         Analy(times == SweepSome ? "点击扫荡5次" : "点击扫荡全部");
         var player = Player;
         var monster = Maps?.SelectMonster;
-        if (player == null || monster == null || !player.CanSweep(monster))
+        if (player == null || monster == null)
         {
+            return;
+        }
+
+        // The buttons are off: the tap says why (a foe not beaten yet, stamina for one fight only, …).
+        if (player.WhyNotSweep(monster) is { } why)
+        {
+            RefusalText.Tell(why.Kind == RefusalKind.Stamina ? why with { Wait = LobbyView.Instance.staminaTime } : why);
             return;
         }
 

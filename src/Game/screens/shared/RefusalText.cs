@@ -19,6 +19,7 @@ public static class RefusalText
         RefusalKind.Material => I18n.Format(R.I18n.QueShaoCaiLiaoFormat, MaterialName(r.ItemId), I18n.Number(r.Have), I18n.Number(r.Need)),
         RefusalKind.Cultivation => I18n.Format(R.I18n.BuZuXiuWeiFormat, I18n.Number(r.Have), I18n.Number(r.Need)),
         RefusalKind.CoolingDown => I18n.Format(R.I18n.LengQueZhongFormat, I18n.Duration(r.Wait)),
+        RefusalKind.NotBeaten => I18n.Get(R.I18n.SaoDangXianZhanSheng),
         _ => I18n.Get(R.I18n.YiDaShangXian),
     };
 
