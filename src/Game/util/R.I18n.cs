@@ -65,6 +65,7 @@ public static partial class R
         public const string TupuShiBaiFormat = "TupuShiBaiFormat";
         public const string TupuChengGongFormat = "TupuChengGongFormat";
         public const string SaoDangXianZhanSheng = "SaoDangXianZhanSheng";
+        public const string DiTuWeiJieSuoFormat = "DiTuWeiJieSuoFormat";
         public const string YiFu = "YiFu";
         public const string XieZi = "XieZi";
         public const string ZuoJi = "ZuoJi";

@@ -247,7 +247,7 @@ public class GameScreenTests
     }
 
     [Fact]
-    public void A_locked_map_does_nothing_and_choosing_the_current_map_still_raises_the_change_and_closes()
+    public void A_locked_map_says_when_it_opens_and_choosing_the_current_map_still_raises_the_change_and_closes()
     {
         using var world = new LobbyWorld();
         var maps = XFacade.XDocuments.MapDoc!;
@@ -264,6 +264,9 @@ public class GameScreenTests
 
         Assert.Empty(Heard(XUIEventDefine.ChangeMap, () => world.Tap(list.ShownItems[locked].Owner)));
         Assert.NotNull(view.Node);
+        var told = (string)TipView.Instance.GetArg()[0];
+        Assert.Contains(ScreenTexts.Shown(shown[locked].name), told, StringComparison.Ordinal);
+        Assert.Contains(ScreenTexts.Shown(shown[locked].jingjieName), told, StringComparison.Ordinal);
 
         var here = shown.FindIndex(m => m.mapId == current.mapId);
         Assert.True(list.ShownItems[here].Owner.FindDeep("IsSelect")!.ActiveSelf);

@@ -1,6 +1,7 @@
 using Platform.Scene;
 using XianTu.App;
 using XianTu.Framework;
+using XianTu.Util;
 using XTsv;
 
 namespace XianTu.Screens;
@@ -37,10 +38,23 @@ internal static class MapRows
         ScreenKit.SetActive(item, "TagLock", IsLocked(row));
     }
 
-    /// <summary>An open map raises the change, the same map again included; a locked one does nothing.</summary>
+    // A locked row says when it opens and where the player stands (a tap did nothing).
+    private static bool TellLocked(MapTable row, string name)
+    {
+        if (!IsLocked(row))
+        {
+            return false;
+        }
+
+        var now = ScreenKit.Player is { } player && ScreenKit.Realm(player.lv) is { } realm ? ScreenKit.Shown(realm.jingjieName) : "-";
+        ScreenKit.Tip(XI18nMgr.Instance.Format(R.I18n.DiTuWeiJieSuoFormat, ScreenKit.Shown(name), ScreenKit.Shown(row.jingjieName), now));
+        return true;
+    }
+
+    /// <summary>An open map raises the change, the same map again included; a locked one says when it opens.</summary>
     public static void OnMapTap(MapTable? row)
     {
-        if (row == null || IsLocked(row))
+        if (row == null || TellLocked(row, row.name))
         {
             return;
         }
@@ -54,7 +68,7 @@ internal static class MapRows
 
     public static void OnWorldTap(MapTable? row)
     {
-        if (row == null || IsLocked(row))
+        if (row == null || TellLocked(row, row.wroldName))
         {
             return;
         }
