@@ -7,7 +7,7 @@ namespace GameTests.Screens;
 /// <summary>
 /// A record far into the game, for the screens whose texts grow with play: a high realm that still
 /// leaves the last elixirs locked (their lines name the realm they need), the last map it may enter
-/// with its foes beaten, a full bag of the longest names, a batch in the furnace and effects burning.
+/// with its foes beaten, a full bag of the longest names, a forged and engraved piece worn, a batch in the furnace and effects burning.
 /// </summary>
 internal static class LateRecord
 {
@@ -46,7 +46,10 @@ internal static class LateRecord
             world.Give(item.id, item.type == 7 ? 999 : 1);
         }
 
-        world.Wear(LongestPiece);
+        // Forged far enough for every socket, two of them engraved.
+        var worn = world.Wear(LongestPiece);
+        worn.dLv = 9;
+        worn.runes.AddRange([50104, 50203]);
         player.artifacts.Add(1);
         player.brew = new ElixirBrew { id = 10, count = 3, startsAt = now, endsAt = now + 3000 };
         player.boost = new ElixirEffect { id = 5, value = 2, seconds = 1800, endsAt = now + 1700 };
