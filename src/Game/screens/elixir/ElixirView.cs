@@ -41,7 +41,7 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
     /// <summary>The lobby's line for a burning boost (factor and time left), or empty with none.</summary>
     public static string BoostLine(PlayerDB player) =>
         player.boost is { } b && b.Remaining(PlayerNow) > 0
-            ? I18n.Format(R.I18n.LianDanDanLiFormat, I18n.Number(b.value), I18n.Duration(b.Remaining(PlayerNow)))
+            ? I18n.Format(R.I18n.LianDanDanLiFormat, I18n.Number(b.value), Unbroken(I18n.Duration(b.Remaining(PlayerNow))))
             : string.Empty;
 
     /// <summary>The lobby's own line: the burning boost and incense with the time each has left, or empty with neither.</summary>
@@ -56,7 +56,7 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
 
         if (player.incense is { } inc && inc.Remaining(now) > 0)
         {
-            parts.Add(I18n.Format(R.I18n.LianDanXiangHuoFormat, I18n.Number(inc.value), I18n.Duration(inc.Remaining(now))));
+            parts.Add(I18n.Format(R.I18n.LianDanXiangHuoFormat, I18n.Number(inc.value), Unbroken(I18n.Duration(inc.Remaining(now)))));
         }
 
         return string.Join("  ·  ", parts);
@@ -178,6 +178,9 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
 
     private static long PlayerNow => Platform.Device.DeviceServices.Clock.NowMilliseconds / 1000;
 
+    // A time left wraps as one word: "54m" at a line's end and "55s left" on the next read as two figures.
+    private static string Unbroken(string duration) => duration.Replace(' ', '\u00A0');
+
     public static string ElixirName(int id) => XFacade.XDocuments?.ElixirTsv?[id] is { } row ? ScreenKit.Shown(row.name) : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string FurnaceLine(PlayerDB player)
@@ -189,7 +192,7 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
 
         var left = player.BrewRemaining();
         return left > 0
-            ? I18n.Format(R.I18n.LianDanZhengLianFormat, ElixirName(batch.id), I18n.Number(batch.count), I18n.Duration(left))
+            ? I18n.Format(R.I18n.LianDanZhengLianFormat, ElixirName(batch.id), I18n.Number(batch.count), Unbroken(I18n.Duration(left)))
             : I18n.Format(R.I18n.LianDanYiChuLuFormat, ElixirName(batch.id), I18n.Number(batch.count));
     }
 
