@@ -66,7 +66,7 @@ public partial class PlayerDB
         var expBefore = exp;
         var staminaBefore = stamina;
         var doubleBefore = doubleEX;
-        stamina = Math.Max(stamina, Math.Min(Amount.Add(stamina, e / STAMINA_ADD_INTERVAL), MAX_STAMINA));
+        stamina = Math.Max(stamina, Math.Min(Amount.Add(stamina, e / STAMINA_ADD_INTERVAL), MaxStamina));
         var r = GetExpAdd();
         exp = Amount.Add(exp, OfflineBoostGain(e, r));
         var m = doubleEX > 0 ? 2 : 1;

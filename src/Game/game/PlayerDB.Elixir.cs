@@ -138,7 +138,7 @@ public partial class PlayerDB
             ElixirKind.Incense when incense?.Remaining(now) > 0 => ElixirResult.IncenseBurning,
             ElixirKind.BreakthroughAid when breakthroughAid > 0 => ElixirResult.AidPending,
             ElixirKind.Stamina when TakesLeftToday(row) <= 0 => ElixirResult.DailyLimit,
-            ElixirKind.Stamina when stamina >= MAX_STAMINA => ElixirResult.StaminaFull,
+            ElixirKind.Stamina when stamina >= MaxStamina => ElixirResult.StaminaFull,
             ElixirKind.Boost or ElixirKind.Incense or ElixirKind.BreakthroughAid or ElixirKind.Stamina => ElixirResult.Ok,
             _ => ElixirResult.Unknown,
         };

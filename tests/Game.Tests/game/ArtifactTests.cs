@@ -116,6 +116,29 @@ public sealed class ArtifactTests
         Assert.Equal(ArtifactAnswer.AlreadyForged, p.ForgeArtifact(Seal));
     }
 
+    // A raised stamina cap holds for time away and for a stamina draught as it does in play (both stopped at the base cap).
+    [Fact]
+    public void ARaisedStaminaCapFillsWhileAwayAndTakesADraughtPastTheBaseCap()
+    {
+        using var world = World();
+        var p = world.Player;
+        world.Give(Fragment, 3);
+        p.coin = 500;
+        Assert.Equal(ArtifactAnswer.Done, p.ForgeArtifact(Seal));
+
+        p.stamina = PlayerDB.MAX_STAMINA - 10;
+        Assert.Null(p.CatchUp());
+        world.Advance(12 * 3600);
+        Assert.NotNull(p.CatchUp());
+        Assert.Equal(PlayerDB.MAX_STAMINA + 20, p.stamina);
+
+        var draught = new ElixirTable { id = 2, kind = (int)ElixirKind.Stamina, value = 20, daily = 2 };
+        p.elixirs[draught.id] = 1;
+        p.stamina = PlayerDB.MAX_STAMINA;
+        Assert.Equal(ElixirResult.Ok, p.TakeElixir(draught));
+        Assert.Equal(PlayerDB.MAX_STAMINA + 20, p.stamina);
+    }
+
     [Fact]
     public void AReincarnationKeepsFragmentsAndForgedArtifacts()
     {
