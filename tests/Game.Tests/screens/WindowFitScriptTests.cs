@@ -50,6 +50,12 @@ public class WindowFitScriptTests
                     {
                         // The key opened the popup, and after Escape nothing of it is left.
                         Assert.Contains(rows, r => r[1].StartsWith(PopLayer, StringComparison.Ordinal));
+                        // A pop-up's own dimmed backdrop covers the whole window, not the design area only (six
+                        // list screens once left the scenery beside it bright).
+                        var uncovered = rows.Where(r => r[1].StartsWith(PopLayer, StringComparison.Ordinal) && r[1].EndsWith("/btnMask", StringComparison.Ordinal))
+                            .Where(r => r[2] != "0" || r[3] != "0" || int.Parse(r[4]) != wh[0] || int.Parse(r[5]) != wh[1])
+                            .Select(r => r[1] + " " + r[2] + "," + r[3] + " " + r[4] + "×" + r[5]).ToList();
+                        Assert.True(uncovered.Count == 0, screen + " at " + size + ": a backdrop short of the window: " + string.Join(", ", uncovered));
                         var closed = Rows(Path.Combine(dir, screen + "-closed-" + size + ".tsv"));
                         Assert.DoesNotContain(closed, r => r[1].StartsWith(PopLayer, StringComparison.Ordinal));
                     }
