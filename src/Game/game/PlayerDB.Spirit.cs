@@ -163,7 +163,8 @@ public partial class PlayerDB
             var exp = lv == 0 || need == 0 ? 0 : Math.Clamp(piece.spiritExp, 0, need - 1);
             if (lv != piece.spiritLv || exp != piece.spiritExp)
             {
-                XDebug.LogError("PlayerDB: spirit of piece ", piece.uuid.ToString(), " repaired from level ", piece.spiritLv.ToString(), " (", piece.spiritExp.ToString(), " points)");
+                // Seven pieces would pick the format overload and log only the first; one string keeps the figures.
+                XDebug.LogError(string.Concat("PlayerDB: spirit of piece ", piece.uuid.ToString(), " repaired from level ", piece.spiritLv.ToString(), " (", piece.spiritExp.ToString(), " points)"));
                 piece.spiritLv = lv;
                 piece.spiritExp = exp;
             }

@@ -113,6 +113,28 @@ public sealed class Label : Graphic, ILayoutElement
     /// <summary>The lines of the last layout.</summary>
     public int LineCount => _layout.LineCount;
 
+    /// <summary>The glyphs drawn last, in the node's own units (empty before the first draw): where the text really is, not its box.</summary>
+    public Rect InkBounds
+    {
+        get
+        {
+            var quads = _layout.Quads;
+            if (quads.Count == 0)
+            {
+                return default;
+            }
+
+            var (min, max) = (quads[0].Min, quads[0].Max);
+            for (var i = 1; i < quads.Count; i++)
+            {
+                min = Vector2.Min(min, quads[i].Min);
+                max = Vector2.Max(max, quads[i].Max);
+            }
+
+            return Rect.FromMinMax(min, max);
+        }
+    }
+
     public void CalculateLayoutInputHorizontal()
     {
         var (atlas, box) = Prepare(PixelScaleForLayout());

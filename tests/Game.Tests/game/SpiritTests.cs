@@ -201,7 +201,13 @@ public sealed class SpiritTests
             {"uuid":7,"id":1301,"count":1,"spiritLv":1,"spiritExp":-8}],
             "equipItems":{"1":{"uuid":5,"id":1101,"count":1,"spiritLv":99,"spiritExp":70}}}
             """);
-        damaged.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
+        using (var log = new GameTests.Framework.LogCapture())
+        {
+            damaged.Verify(world.Docs.LvTsv, world.Docs.MapTsv);
+            // The line says which piece and what it held, not just that a spirit was repaired.
+            Assert.Contains(log.Errors, e => e.Contains("spirit of piece 6 repaired from level -4 (9 points)", StringComparison.Ordinal));
+        }
+
         Assert.Equal((3, 0L), (damaged.equipItems[Weapon].spiritLv, damaged.equipItems[Weapon].spiritExp));
         Assert.Equal(3, damaged.bagItemList.Single(b => b.uuid == 5).spiritLv);
         Assert.Equal((0, 0L), (damaged.bagItemList.Single(b => b.uuid == 6).spiritLv, damaged.bagItemList.Single(b => b.uuid == 6).spiritExp));

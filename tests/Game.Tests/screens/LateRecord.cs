@@ -55,6 +55,10 @@ internal static class LateRecord
         player.boost = new ElixirEffect { id = 5, value = 2, seconds = 1800, endsAt = now + 1700 };
         player.incense = new ElixirEffect { id = 8, value = 30, seconds = 3600, endsAt = now + 3500 };
         player.breakthroughAid = 30;
+        // A maxed main technique and a levelled secondary: their rows show the level beside the slot button.
+        player.techniques[1] = 10;
+        player.techniques[2] = 6;
+        player.techniqueSlots = [1, 2, 0];
         foreach (var elixir in ElixirViewRows())
         {
             player.elixirs[elixir] = 12;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform;
 using Platform.Render;
 using Platform.Render.UI;
@@ -122,6 +123,27 @@ public class PopupFitTests
                 if (px < 12f)
                 {
                     faults.Add($"{item.Path} \"{item.Text}\" at {px:0.0} px ({label.FontSize})");
+                }
+            }
+        }
+
+        // A text drawn under a button beside it is cut off by that button (a row's level under its slot button).
+        var visible = world.Driver.Texts().Where(i => i.Path.Contains(root, StringComparison.Ordinal) && Clipped(i) != null).ToList();
+        foreach (var text in visible.Where(i => i.Kind != ShownItem.ControlKind))
+        {
+            if (text.Node.GetComponent<Label>() is not { InkBounds: { Width: > 0 } ink })
+            {
+                continue;
+            }
+
+            var m = RectTransform.Of(text.Node).ScreenMatrix;
+            var a = Rect.FromMinMax(Vector2.Min(Vector2.Transform(ink.Min, m), Vector2.Transform(ink.Max, m)), Vector2.Max(Vector2.Transform(ink.Min, m), Vector2.Transform(ink.Max, m)));
+            foreach (var control in visible.Where(c => c.Kind == ShownItem.ControlKind && c.Node != text.Node && c.Node.Parent == text.Node.Parent))
+            {
+                var b = control.Pixels;
+                if (MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X) > 1f && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y) > 1f)
+                {
+                    faults.Add($"{text.Path} \"{text.Text}\" drawn under {control.Path} ({a} and {b})");
                 }
             }
         }
