@@ -91,6 +91,12 @@ public sealed class Label : Graphic, ILayoutElement
     /// <summary>The size the text was last drawn at (below <see cref="FontSize"/> when it shrank to fit).</summary>
     public float ShownFontSize => _shownSize > 0 ? _shownSize : _fontSize;
 
+    /// <summary>
+    /// Whether the text as last drawn runs past its rectangle: wider than it, or, unless cut off, taller
+    /// (too long to fit even at the least size it may shrink to).
+    /// </summary>
+    public bool RunsOut { get; private set; }
+
     /// <summary>Whether colour tags are read (otherwise shown as they stand).</summary>
     public bool RichText
     {
@@ -185,6 +191,8 @@ public sealed class Label : Graphic, ILayoutElement
             _builtRect = ctx.Rect;
             _pixelScale = ctx.CanvasScale;
             _layout.Build(_chars, atlas, box, new TextSettings(_alignment, _wrap, _lineSpacing, _overflow), ctx.Rect);
+            RunsOut = _layout.Width > ctx.Rect.Width + 0.5f
+                || (_overflow != VerticalOverflow.Truncate && _layout.LineCount > 1 && _layout.Height > ctx.Rect.Height + (box * _lineSpacing / 2));
             _dirty = false;
         }
 

@@ -117,6 +117,11 @@ public class PopupFitTests
                 faults.Add($"{item.Path} \"{item.Text}\" is {item.Pixels.Width:0}×{item.Pixels.Height:0} px");
             }
 
+            if (item.Kind != ShownItem.ControlKind && item.Node.GetComponent<Label>() is { RunsOut: true } over)
+            {
+                faults.Add($"{item.Path} \"{item.Text}\" runs past its box at {over.ShownFontSize:0.0} of {over.FontSize}");
+            }
+
             if (width == 800 && item.Kind != ShownItem.ControlKind && item.Node.GetComponent<Label>() is { } label)
             {
                 var px = label.ShownFontSize * MathF.Abs(RectTransform.Of(item.Node).ScreenMatrix.M22);

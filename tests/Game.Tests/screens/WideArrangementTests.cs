@@ -44,6 +44,11 @@ public class WideArrangementTests
                 faults.Add($"{item.Path} is {p.Width:0}×{p.Height:0} px");
             }
 
+            if (item.Kind != ShownItem.ControlKind && item.Node.GetComponent<Label>() is { RunsOut: true })
+            {
+                faults.Add($"{item.Path} \"{item.Text}\" runs past its box");
+            }
+
             if (item.Kind != ShownItem.ControlKind && item.Node.GetComponent<Label>() is { } label)
             {
                 var px = label.ShownFontSize * MathF.Abs(RectTransform.Of(item.Node).ScreenMatrix.M22);

@@ -160,11 +160,7 @@ public class TextTests
     public void A_text_too_big_for_its_box_shrinks_towards_its_floor_and_one_that_fits_keeps_its_size(string text, float width, float height, bool wrap, float least)
     {
         using var ui = new UiHarness();
-        var label = ui.Node("text", size: new Vector2(width, height)).AddComponent<Label>();
-        label.FontSize = 40;
-        label.Wrap = wrap;
-        label.Text = text;
-        ui.Frame();
+        var label = Boxed(ui, text, width, height, wrap);
 
         Assert.InRange(label.ShownFontSize, 40 * Math.Min(least, 0.7f) - 0.01f, least == 1f ? 40f : 40 * least + 2f);
         if (least == 1f)
@@ -175,6 +171,36 @@ public class TextTests
         label.MinFontScale = 1f;
         ui.Frame();
         Assert.Equal(40f, label.ShownFontSize);
+    }
+
+    // text, box, wrap -> still past its box at the least size (what a fit check reports)
+    [Theory]
+    [InlineData("一二三", 200, 60, false, false)]
+    [InlineData("一二三四五", 180, 60, false, false)]              // shrinks into the box
+    [InlineData("一二三四五六七八九十", 200, 60, false, true)]      // too wide even at the floor
+    [InlineData("一二三四五六七八九十", 200, 400, true, false)]     // wraps into the box
+    [InlineData("一二三四五六七八九十", 200, 50, true, true)]       // two lines under a box for one
+    [InlineData("一二", 200, 30, true, false)]                      // one line a little taller than its box
+    public void A_text_that_does_not_fit_even_at_its_floor_says_it_runs_out(string text, float width, float height, bool wrap, bool runsOut)
+    {
+        using var ui = new UiHarness();
+        var label = Boxed(ui, text, width, height, wrap);
+        Assert.Equal(runsOut, label.RunsOut);
+
+        label.Text = "一";
+        ui.Frame();
+        Assert.False(label.RunsOut);
+    }
+
+    // A 40-unit text in a box of its own, drawn once.
+    private static Label Boxed(UiHarness ui, string text, float width, float height, bool wrap)
+    {
+        var label = ui.Node("text", size: new Vector2(width, height)).AddComponent<Label>();
+        label.FontSize = 40;
+        label.Wrap = wrap;
+        label.Text = text;
+        ui.Frame();
+        return label;
     }
 
     [Fact]
