@@ -173,6 +173,28 @@ public class KeyboardTests
         Assert.Equal(lv + 1, world.Player.lv);
     }
 
+    // Enter presses the screen's own button: strengthen on the strengthening page, forge on the forging one.
+    [Theory]
+    [InlineData(InputKey.S)]
+    [InlineData(InputKey.F)]
+    public void Enter_strengthens_or_forges_the_worn_piece(InputKey page)
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(800, 600));
+        world.Seasoned();
+        var sword = world.Wear(ScreenCases.IronSword);
+        world.Give(ScreenCases.IronSword);
+        world.Give(ForgingStone, 10);
+        Press(world, page);
+        Assert.True(IntensifyView.Instance.IsVisible());
+
+        Press(world, InputKey.Enter);
+        world.Seconds(1f);
+
+        Assert.Equal(page == InputKey.S ? (1, 0) : (0, 1), (sword.sLv, sword.dLv));
+    }
+
+    private const int ForgingStone = 22001;
+
     private static void Press(LobbyWorld world, InputKey key)
     {
         world.Backend.Input.Press(key);
