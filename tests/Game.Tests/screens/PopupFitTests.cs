@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform;
 using Platform.Render;
 using Platform.Render.UI;
+using Platform.Scene;
 using Platform.Testing;
 using Platform.UI;
 using XianTu.App;
@@ -28,7 +29,7 @@ public class PopupFitTests
     [
         "Technique", "Achievement", "Reincarnation", "ReincarnationConfirm", "Elixir", "Engraving", "Artifact", "Spirit",
         "SaveBackup", "Stats", "CombatResult", "LvUpTip", "AwayReport", "ItemInfo", "EquipInfo", "CompositeInfo",
-        "SellTip", "AdTip", "Tip", "QuitTip", "SaveNotice",
+        "SellTip", "AdTip", "Tip", "QuitTip", "SaveNotice", "MapSelect", "MinMapSelect",
     ];
 
     public static TheoryData<string, int, int> Cases()
@@ -143,18 +144,33 @@ public class PopupFitTests
 
             var m = RectTransform.Of(text.Node).ScreenMatrix;
             var a = Rect.FromMinMax(Vector2.Min(Vector2.Transform(ink.Min, m), Vector2.Transform(ink.Max, m)), Vector2.Max(Vector2.Transform(ink.Min, m), Vector2.Transform(ink.Max, m)));
-            foreach (var control in visible.Where(c => c.Kind == ShownItem.ControlKind && c.Node != text.Node && c.Node.Parent == text.Node.Parent))
+            foreach (var b in Beside(text.Node, visible))
             {
-                var b = control.Pixels;
-                if (MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X) > 1f && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y) > 1f)
+                if (MathF.Min(a.XMax, b.Rect.XMax) - MathF.Max(a.X, b.Rect.X) > 1f && MathF.Min(a.YMax, b.Rect.YMax) - MathF.Max(a.Y, b.Rect.Y) > 1f)
                 {
-                    faults.Add($"{text.Path} \"{text.Text}\" drawn under {control.Path} ({a} and {b})");
+                    faults.Add($"{text.Path} \"{text.Text}\" drawn under {b.Name} ({a} and {b.Rect})");
                 }
             }
         }
 
         Assert.True(shown > 0, popup + " shows nothing");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The buttons and the tags (a shown node holding a text of its own, as "Here") beside a text.
+    private static IEnumerable<(string Name, Rect Rect)> Beside(SceneObject text, List<ShownItem> visible)
+    {
+        foreach (var sibling in text.Parent!.Children.Where(n => n != text && n.ActiveInHierarchy))
+        {
+            if (visible.FirstOrDefault(c => c.Kind == ShownItem.ControlKind && c.Node == sibling) is { Path: not null } control)
+            {
+                yield return (control.Path, control.Pixels);
+            }
+            else if (sibling.GetComponent<Label>() == null && sibling.Children.Any(c => c.ActiveInHierarchy && c.GetComponent<Label>() is { Text.Length: > 0 }))
+            {
+                yield return (sibling.Name, RectTransform.Of(sibling).ScreenBounds);
+            }
+        }
     }
 
     private static Rect? Clipped(ShownItem item)
@@ -211,6 +227,13 @@ public class PopupFitTests
             world.Player.lv = Math.Max(world.Player.lv, PlayerDB.RebirthRealm);
         }
 
+        if (late && name is "MapSelect" or "MinMapSelect")
+        {
+            // Standing in the world with the longest name, its "Here" tag beside it.
+            world.Player.lv = PlayerDB.RebirthRealm;
+            world.Player.mapId = 403;
+        }
+
         IView view = name switch
         {
             "Technique" => TechniqueView.Instance,
@@ -233,6 +256,8 @@ public class PopupFitTests
             "Tip" => TipView.Instance,
             "QuitTip" => QuitTipView.Instance,
             "SaveNotice" => SaveNoticeView.Instance,
+            "MapSelect" => MapSelectView.Instance,
+            "MinMapSelect" => MinMapSelectView.Instance,
             _ => throw new ArgumentException(name),
         };
         object[] args = name switch
@@ -245,6 +270,7 @@ public class PopupFitTests
             "Tip" => ["The furnace is idle"],
             "SaveNotice" => ["The saved progress could not be read; a backup was opened instead."],
             "CombatResult" => [drops],
+            "MinMapSelect" => [XFacade.XDocuments.MapDoc!.GetMapInfoById(world.Player.mapId)!],
             "AwayReport" => [late ? new AwayReport(43200, 43200, 1_234_567_890, 188, 14400, 37) : new AwayReport(7200, 7200, 1234, 12, 0)],
             _ => [],
         };
