@@ -195,6 +195,22 @@ public class KeyboardTests
 
     private const int ForgingStone = 22001;
 
+    [Fact]
+    public void Enter_reads_a_manual_from_its_details()
+    {
+        using var world = new LobbyWorld(new HeadlessBackend(540, 960));
+        var manual = world.Give(EvergreenManual);
+        ItemInfoView.Instance.Show(false, manual);
+        world.Seconds(0.3f);
+
+        Press(world, InputKey.Enter);
+
+        Assert.False(ItemInfoView.Instance.IsVisible(), "Enter left the manual's details open");
+        Assert.Contains(PlayerDB.TechniqueOfManual(EvergreenManual)!.id, world.Player.techniques.Keys);
+    }
+
+    private const int EvergreenManual = 30001;
+
     private static void Press(LobbyWorld world, InputKey key)
     {
         world.Backend.Input.Press(key);
