@@ -135,18 +135,19 @@ public class PopupFitTests
 
         // A text drawn under a button beside it is cut off by that button (a row's level under its slot button).
         var visible = world.Driver.Texts().Where(i => i.Path.Contains(root, StringComparison.Ordinal) && Clipped(i) != null).ToList();
+        // Two texts of one row drawn over each other (a long source under a large count) are as unreadable.
         foreach (var text in visible.Where(i => i.Kind != ShownItem.ControlKind))
         {
-            if (text.Node.GetComponent<Label>() is not { InkBounds: { Width: > 0 } ink })
+            if (Ink(text.Node) is not { } a)
             {
                 continue;
             }
 
-            var m = RectTransform.Of(text.Node).ScreenMatrix;
-            var a = Rect.FromMinMax(Vector2.Min(Vector2.Transform(ink.Min, m), Vector2.Transform(ink.Max, m)), Vector2.Max(Vector2.Transform(ink.Min, m), Vector2.Transform(ink.Max, m)));
             foreach (var b in Beside(text.Node, visible))
             {
-                if (MathF.Min(a.XMax, b.Rect.XMax) - MathF.Max(a.X, b.Rect.X) > 1f && MathF.Min(a.YMax, b.Rect.YMax) - MathF.Max(a.Y, b.Rect.Y) > 1f)
+                // Stacked lines' boxes share a few pixels of leading; a third of a line is letters over letters.
+                var rise = b.Text ? MathF.Min(a.Height, b.Rect.Height) / 3f : 1f;
+                if (MathF.Min(a.XMax, b.Rect.XMax) - MathF.Max(a.X, b.Rect.X) > 1f && MathF.Min(a.YMax, b.Rect.YMax) - MathF.Max(a.Y, b.Rect.Y) > rise)
                 {
                     faults.Add($"{text.Path} \"{text.Text}\" drawn under {b.Name} ({a} and {b.Rect})");
                 }
@@ -158,19 +159,35 @@ public class PopupFitTests
     }
 
     // The buttons and the tags (a shown node holding a text of its own, as "Here") beside a text.
-    private static IEnumerable<(string Name, Rect Rect)> Beside(SceneObject text, List<ShownItem> visible)
+    private static IEnumerable<(string Name, Rect Rect, bool Text)> Beside(SceneObject text, List<ShownItem> visible)
     {
         foreach (var sibling in text.Parent!.Children.Where(n => n != text && n.ActiveInHierarchy))
         {
             if (visible.FirstOrDefault(c => c.Kind == ShownItem.ControlKind && c.Node == sibling) is { Path: not null } control)
             {
-                yield return (control.Path, control.Pixels);
+                yield return (control.Path, control.Pixels, false);
             }
             else if (sibling.GetComponent<Label>() == null && sibling.Children.Any(c => c.ActiveInHierarchy && c.GetComponent<Label>() is { Text.Length: > 0 }))
             {
-                yield return (sibling.Name, RectTransform.Of(sibling).ScreenBounds);
+                yield return (sibling.Name, RectTransform.Of(sibling).ScreenBounds, false);
+            }
+            else if (string.CompareOrdinal(sibling.Name, text.Name) > 0 && Ink(sibling) is { } ink)
+            {
+                yield return (sibling.Name, ink, true);
             }
         }
+    }
+
+    // Where a text's letters are drawn on screen; null for an empty or hidden one.
+    private static Rect? Ink(SceneObject node)
+    {
+        if (node.GetComponent<Label>() is not { InkBounds: { Width: > 0 } ink, Text.Length: > 0 })
+        {
+            return null;
+        }
+
+        var m = RectTransform.Of(node).ScreenMatrix;
+        return Rect.FromMinMax(Vector2.Min(Vector2.Transform(ink.Min, m), Vector2.Transform(ink.Max, m)), Vector2.Max(Vector2.Transform(ink.Min, m), Vector2.Transform(ink.Max, m)));
     }
 
     private static Rect? Clipped(ShownItem item)
