@@ -38,6 +38,7 @@ public static partial class R
         public const string XianQiMingFormat = "XianQiMingFormat";
         public const string XianQiYiDuanZao = "XianQiYiDuanZao";
         public const string XianQiSuiPianFormat = "XianQiSuiPianFormat";
+        public const string XianQiKeDuanZaoFormat = "XianQiKeDuanZaoFormat";
         public const string XianQiJiaChengFormat = "XianQiJiaChengFormat";
         public const string XianQiChuChuFormat = "XianQiChuChuFormat";
         public const string XianQiDuanZaoFormat = "XianQiDuanZaoFormat";

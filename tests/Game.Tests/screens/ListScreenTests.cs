@@ -1,8 +1,11 @@
 using System.Numerics;
 using Platform.UI;
 using Platform;
+using XianTu.App;
+using XianTu.Framework;
 using XianTu.Screens;
 using XianTu.UI;
+using XianTu.Util;
 
 namespace GameTests.Screens;
 
@@ -66,6 +69,34 @@ public class ListScreenTests
         act();
         world.Seconds(1);
         Assert.Equal(first, list.ShownItems.Min(i => i.ItemIndex));
+    }
+
+    // An artifact row counts the fragments held against the set; a full set says it may be forged (it read
+    // "0 missing"), more than a set still shows the set.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    public void An_artifact_row_says_what_is_missing_or_that_the_set_is_ready(int extra, bool full)
+    {
+        using var world = new LobbyWorld();
+        var artifact = XFacade.XDocuments.ArtifactTsv!.Data.Values.OrderBy(a => a.id).First();
+        var held = full ? artifact.need + extra : Math.Max(artifact.need - 1 + extra, 0);
+        if (held > 0)
+        {
+            world.Give(artifact.fragment, held);
+        }
+
+        ArtifactView.Instance.Show(false);
+        world.Tick(3);
+        var row = ArtifactView.Instance.UIBehaviour!.adapter.listView.ShownItems.Single(i => i.ItemIndex == 0).Owner;
+        var state = row.FindDeep("txtState")!.GetComponent<Label>()!.Text;
+
+        var i18n = XI18nMgr.Instance;
+        Assert.Equal(full
+            ? i18n.Format(R.I18n.XianQiKeDuanZaoFormat, artifact.need, artifact.need)
+            : i18n.Format(R.I18n.XianQiSuiPianFormat, held, artifact.need, artifact.need - held), state);
     }
 
     private static IView Screen(string name) => name switch

@@ -56,9 +56,12 @@ public sealed class ArtifactView : ListScreen<ArtifactView, UIArtifactWrap>
         }
 
         ScreenKit.SetText(item, "txtName", I18n.Format(R.I18n.XianQiMingFormat, ScreenKit.Shown(a.name), world == null ? string.Empty : ScreenKit.Shown(world.wroldName)));
+        // A full set says it may be forged rather than "0 missing".
         ScreenKit.SetText(item, "txtState", row.Forged
             ? ScreenKit.I18n(R.I18n.XianQiYiDuanZao)
-            : I18n.Format(R.I18n.XianQiSuiPianFormat, Count(Math.Min(row.Held, a.need)), Count(a.need), Count(Math.Max(a.need - row.Held, 0))));
+            : row.Held >= a.need
+                ? I18n.Format(R.I18n.XianQiKeDuanZaoFormat, Count(a.need), Count(a.need))
+                : I18n.Format(R.I18n.XianQiSuiPianFormat, Count(row.Held), Count(a.need), Count(a.need - row.Held)));
         var attrs = ScreenKit.EquipDoc is { } doc ? string.Join("  ", a.attr.Where(p => p.Length >= 2).Select(doc.AttrDataToString)) : string.Empty;
         ScreenKit.SetText(item, "txtInfo", I18n.Format(R.I18n.XianQiJiaChengFormat, attrs));
         var map = row.Source == null ? null : XFacade.XDocuments?.MapTsv?[row.Source.mapId];
