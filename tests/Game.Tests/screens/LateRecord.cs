@@ -1,5 +1,6 @@
 using Platform.Device;
 using XianTu.App;
+using XianTu.Framework;
 using XianTu.Game;
 
 namespace GameTests.Screens;
@@ -63,6 +64,13 @@ internal static class LateRecord
         {
             player.elixirs[elixir] = 12;
         }
+
+        // The lobby shows the record as a player coming back to it would: worn pieces, its map, its figures.
+        XFacade.XUIEventMgr.FireEvent(XUIEventDefine.ChangeEquip);
+        var move = XUIEventPool<ChangeMapEventArgs>.GetEvent();
+        move.mapId = Map;
+        move.Fire();
+        XianTu.Screens.LobbyView.Instance.RefreshAfterAway();
     }
 
     private static IEnumerable<int> ElixirViewRows() => XianTu.Screens.ElixirView.Rows().Select(r => r.id);

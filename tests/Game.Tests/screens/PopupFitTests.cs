@@ -1,4 +1,3 @@
-using System.Numerics;
 using Platform;
 using Platform.Render;
 using Platform.Render.UI;
@@ -138,7 +137,7 @@ public class PopupFitTests
         // Two texts of one row drawn over each other (a long source under a large count) are as unreadable.
         foreach (var text in visible.Where(i => i.Kind != ShownItem.ControlKind))
         {
-            if (Ink(text.Node) is not { } a)
+            if (ScreenTexts.Ink(text.Node) is not { } a)
             {
                 continue;
             }
@@ -171,7 +170,7 @@ public class PopupFitTests
             {
                 yield return (sibling.Name, RectTransform.Of(sibling).ScreenBounds, false);
             }
-            else if (string.CompareOrdinal(sibling.Name, text.Name) > 0 && Ink(sibling) is { } ink)
+            else if (string.CompareOrdinal(sibling.Name, text.Name) > 0 && ScreenTexts.Ink(sibling) is { } ink)
             {
                 yield return (sibling.Name, ink, true);
             }
@@ -179,17 +178,6 @@ public class PopupFitTests
     }
 
     // Where a text's letters are drawn on screen; null for an empty or hidden one.
-    private static Rect? Ink(SceneObject node)
-    {
-        if (node.GetComponent<Label>() is not { InkBounds: { Width: > 0 } ink, Text.Length: > 0 })
-        {
-            return null;
-        }
-
-        var m = RectTransform.Of(node).ScreenMatrix;
-        return Rect.FromMinMax(Vector2.Min(Vector2.Transform(ink.Min, m), Vector2.Transform(ink.Max, m)), Vector2.Max(Vector2.Transform(ink.Min, m), Vector2.Transform(ink.Max, m)));
-    }
-
     private static Rect? Clipped(ShownItem item)
     {
         var r = item.Pixels;

@@ -19,19 +19,55 @@ public class WideArrangementTests
 {
     private readonly RunContext _run = RunContext.Begin();
 
+    public static TheoryData<int, int, string, bool> LobbyCases()
+    {
+        var data = new TheoryData<int, int, string, bool>();
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1366, 768), (1920, 1080) })
+        {
+            data.Add(w, h, "English", false);
+        }
+
+        // A late record wears the longest names and has effects burning above the figure.
+        foreach (var (w, h) in new[] { (800, 600), (1366, 768), (1920, 1080), (540, 960) })
+        {
+            data.Add(w, h, "English", true);
+            data.Add(w, h, "ChineseSimplified", true);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(1366, 768)]
-    [InlineData(1920, 1080)]
-    public void In_a_landscape_window_every_lobby_control_is_at_least_24_px_and_every_text_at_least_12_px(int width, int height)
+    [MemberData(nameof(LobbyCases))]
+    public void Every_lobby_control_is_at_least_24_px_and_clear_of_the_texts_and_every_landscape_text_at_least_12_px(int width, int height, string language, bool late)
     {
         using var world = new LobbyWorld(new HeadlessBackend(width, height));
-        world.Tick(4);
+        var i18n = XI18nMgr.Instance;
+        var before = i18n.Language;
+        try
+        {
+            Assert.True(i18n.SwithLanguage(language));
+            if (late)
+            {
+                world.Late();
+            }
 
-        Assert.True(world.Wrap.Owner.GetComponentInParent<Canvas>()!.IsWide);
+            world.Tick(4);
+            Assert.Equal(width > height, world.Wrap.Owner.GetComponentInParent<Canvas>()!.IsWide);
+            var faults = Faults(world, width, height);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            i18n.SwithLanguage(before);
+        }
+    }
+
+    private static List<string> Faults(LobbyWorld world, int width, int height)
+    {
         var faults = new List<string>();
-        foreach (var item in world.Driver.Texts())
+        var shown = world.Driver.Texts();
+        foreach (var item in shown)
         {
             var p = item.Pixels;
             if (p.X < -0.5f || p.Y < -0.5f || p.XMax > width + 0.5f || p.YMax > height + 0.5f)
@@ -44,23 +80,43 @@ public class WideArrangementTests
                 faults.Add($"{item.Path} is {p.Width:0}×{p.Height:0} px");
             }
 
-            if (item.Kind != ShownItem.ControlKind && item.Node.GetComponent<Label>() is { RunsOut: true })
+            if (item.Kind == ShownItem.ControlKind || item.Node.GetComponent<Label>() is not { } label)
+            {
+                continue;
+            }
+
+            if (label.RunsOut)
             {
                 faults.Add($"{item.Path} \"{item.Text}\" runs past its box");
             }
 
-            if (item.Kind != ShownItem.ControlKind && item.Node.GetComponent<Label>() is { } label)
+            // A tall window draws the canvas at about half size: the 12 px bar is for landscape.
+            var px = label.ShownFontSize * MathF.Abs(RectTransform.Of(item.Node).ScreenMatrix.M22);
+            if (width > height && px < 12f)
             {
-                var px = label.ShownFontSize * MathF.Abs(RectTransform.Of(item.Node).ScreenMatrix.M22);
-                if (px < 12f)
+                faults.Add($"{item.Path} \"{item.Text}\" at {px:0.0} px");
+            }
+
+            // A text drawn over a control it is not part of hides it (the effects strip over the upper
+            // slots, a long piece name over the entries below it).
+            if (ScreenTexts.Ink(item.Node) is { } ink)
+            {
+                foreach (var control in shown.Where(c => c.Kind == ShownItem.ControlKind && !Nested(c.Path, item.Path)))
                 {
-                    faults.Add($"{item.Path} \"{item.Text}\" at {px:0.0} px");
+                    var b = control.Pixels;
+                    if (MathF.Min(ink.XMax, b.XMax) - MathF.Max(ink.X, b.X) > 1f && MathF.Min(ink.YMax, b.YMax) - MathF.Max(ink.Y, b.Y) > 1f)
+                    {
+                        faults.Add($"{item.Path} \"{item.Text}\" drawn over {control.Path} ({ink} and {b})");
+                    }
                 }
             }
         }
 
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        return faults;
     }
+
+    private static bool Nested(string a, string b) =>
+        a == b || a.StartsWith(b + "/", StringComparison.Ordinal) || b.StartsWith(a + "/", StringComparison.Ordinal);
 
     // The fixture's first map has a short drop list; a late foe's list (six names and "and N more")
     // is what shrank below readable in the map card, so every monster is shown in turn, with quick

@@ -44,8 +44,8 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
             ? I18n.Format(R.I18n.LianDanDanLiFormat, I18n.Number(b.value), Unbroken(I18n.Duration(b.Remaining(PlayerNow))))
             : string.Empty;
 
-    /// <summary>The lobby's own line: the burning boost and incense with the time each has left, or empty with neither.</summary>
-    public static string LobbyLine(PlayerDB player)
+    /// <summary>The lobby's own line: the burning boost and incense with the time each has left (between them <paramref name="separator"/>), or empty with neither.</summary>
+    public static string LobbyLine(PlayerDB player, string separator = "  ·  ")
     {
         var now = PlayerNow;
         var parts = new List<string>();
@@ -59,7 +59,7 @@ public sealed class ElixirView : SingletonView<ElixirView, UIElixirWrap>
             parts.Add(I18n.Format(R.I18n.LianDanXiangHuoFormat, I18n.Number(inc.value), Unbroken(I18n.Duration(inc.Remaining(now)))));
         }
 
-        return string.Join("  ·  ", parts);
+        return string.Join(separator, parts);
     }
 
     /// <summary>Takes the finished batch out, or says why not.</summary>

@@ -208,7 +208,10 @@ public sealed partial class LobbyView : SingletonView<LobbyView, UILobbyWrap>
         SetText(wrap.txtAge, I18n.Format(R.I18n.Format_Sui, player.Age));
         var title = player.TitleText;
         SetText(wrap.txtPlayerTitle, title.Length > 0 ? ScreenKit.Shown(title) : string.Empty);
-        var elixirs = ElixirView.LobbyLine(player);
+        // A strip tall enough for two lines (the wide arrangement's, between the slot columns) gives each
+        // effect its own line rather than breaking one in the middle.
+        var twoLines = RectTransform.Of(wrap.txtElixirLine.Owner).Rect.Height >= wrap.txtElixirLine.FontSize * 2.4f;
+        var elixirs = twoLines ? ElixirView.LobbyLine(player, "\n") : ElixirView.LobbyLine(player);
         SetText(wrap.txtElixirLine, elixirs);
         wrap.ElixirLine.SetActive(elixirs.Length > 0);
         SetText(wrap.txtGold, TextUtils.CurrencyFormat(player.coin));
