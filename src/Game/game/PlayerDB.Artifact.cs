@@ -109,16 +109,32 @@ public partial class PlayerDB
                                              && StrongestMonster(r.worldId)?.monsterId == m.monsterId).OrderBy(r => r.id).ToList();
     }
 
+    // The fragment's rate out of DropRateScale, raised by the drop-chance bonus.
+    private long FragmentRate(ArtifactTable row) => (long)row.dropRate * (100 + Math.Max(Attr(AttrType.DropRatio), 0)) / 100;
+
+    /// <summary>
+    /// Where an artifact's fragment drops, if <paramref name="itemId"/> is one: its world's strongest monster, with the
+    /// chance a won challenge gives one (while the artifact is not forged and its fragments not held in full).
+    /// </summary>
+    private DropSource? FragmentSource(int itemId)
+    {
+        if (Artifacts?.Data.Values.FirstOrDefault(a => a.fragment == itemId) is not { } row || StrongestMonster(row.worldId) is not { } boss)
+        {
+            return null;
+        }
+
+        return new DropSource(Docs?.MapTsv?[boss.mapId], boss, Math.Min(1.0, (double)FragmentRate(row) / DropRateScale));
+    }
+
     /// <summary>
     /// A challenge of a world's strongest monster may drop one fragment of each artifact of that world not
     /// forged yet and not already held in full; the drop-chance bonus raises the chance.
     /// </summary>
     private void RollFragments(DropOutTable m, List<BagItem> into)
     {
-        var percent = 100 + Math.Max(Attr(AttrType.DropRatio), 0);
         foreach (var row in FragmentsFrom(m))
         {
-            if (DeviceServices.Random.Range(0, DropRateScale) < (long)row.dropRate * percent / 100)
+            if (DeviceServices.Random.Range(0, DropRateScale) < FragmentRate(row))
             {
                 AddItem(row.fragment, 1, -1);
                 into.Add(new BagItem { uuid = -1, id = row.fragment, count = 1 });

@@ -9,7 +9,8 @@ public partial class PlayerDB
 {
     /// <summary>
     /// Every monster whose fight can give <paramref name="itemId"/>, with the chance a won fight gives at least one at
-    /// the current luck and drop bonus, best first; the same slot rule <see cref="RollDrops"/> rolls.
+    /// the current luck and drop bonus, best first; the same slot rule <see cref="RollDrops"/> rolls, and for an
+    /// artifact's fragment its world's strongest monster.
     /// </summary>
     public List<DropSource> WhereDrops(int itemId)
     {
@@ -37,6 +38,12 @@ public partial class PlayerDB
             {
                 sources.Add(new DropSource(docs.MapTsv?[m.mapId], m, 1 - miss));
             }
+        }
+
+        // Fragments come from their world's strongest monster by the artifact table's rate, beside the drop groups.
+        if (FragmentSource(itemId) is { } fragment)
+        {
+            sources.Add(fragment);
         }
 
         return sources.OrderByDescending(s => s.Chance).ThenBy(s => s.Map?.jingjie ?? int.MaxValue).ToList();

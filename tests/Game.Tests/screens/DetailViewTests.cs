@@ -21,6 +21,39 @@ public class DetailViewTests
 
     private static EquipDoc Doc => XFacade.XDocuments.EquipDoc!;
 
+    // A fragment is not in any drop group: its world's strongest monster drops it by the artifact table's rate. The
+    // card once said no monster drops it while the artifact screen named the foe.
+    [Theory]
+    [InlineData("English")]
+    [InlineData("ChineseSimplified")]
+    public void An_artifact_fragments_card_names_the_foe_and_map_that_drop_it(string language)
+    {
+        using var world = new LobbyWorld();
+        var i18n = XI18nMgr.Instance;
+        var before = i18n.Language;
+        try
+        {
+            Assert.True(i18n.SwithLanguage(language));
+            world.Player.attrMap[(int)AttrType.DropRatio] = 0;
+            foreach (var artifact in XFacade.XDocuments.ArtifactTsv!.Data.Values)
+            {
+                var boss = PlayerDB.StrongestMonster(artifact.worldId)!;
+                var map = XFacade.XDocuments.MapTsv![boss.mapId];
+                ItemInfoView.Instance.Show(false, new BagItem { id = artifact.fragment, count = 1 });
+                world.Tick(2);
+                var card = ItemInfoView.Instance.UIBehaviour!.txtDescribe!.Text;
+                Assert.DoesNotContain(i18n.Get(R.I18n.WuGuaiDiaoLuo), card);
+                Assert.Contains(DropText.Line(new DropSource(map, boss, artifact.dropRate / (double)PlayerDB.DropRateScale)), card);
+                Assert.Contains(ScreenKit.Shown(boss.name), card);
+                ItemInfoView.Instance.Dismiss(true);
+            }
+        }
+        finally
+        {
+            i18n.SwithLanguage(before);
+        }
+    }
+
     [Fact]
     public void An_evolving_weapon_ends_its_fixed_lines_with_the_kill_progress()
     {
