@@ -301,4 +301,33 @@ public class GameScreenTests
         Assert.Contains("切换到" + maps.WorldMap[1].wroldName, world.Analytics);
         MinMapSelectView.Instance.Dismiss(false);
     }
+
+    // Far along, the world map opened at its top hid the player's world below the fold.
+    [Theory]
+    [InlineData(800, 600, 403)]
+    [InlineData(540, 960, 403)]
+    [InlineData(800, 600, 603)]
+    [InlineData(1920, 1080, 101)]
+    public void The_world_map_opens_with_the_players_world_in_view(int width, int height, int mapId)
+    {
+        using var world = new LobbyWorld(new Platform.Render.HeadlessBackend(width, height));
+        var maps = XFacade.XDocuments.MapDoc!;
+        world.Player.lv = Lv.Data.Keys.Max();
+        world.Player.mapId = mapId;
+        MapSelectView.Instance.Show(false);
+        world.Seconds(0.5f);
+
+        var list = MapSelectView.Instance.UIBehaviour!.scrollView!;
+        var here = maps.WorldMap.FindIndex(w => w.worldId == maps.GetMapInfoById(mapId)!.worldId);
+        var row = list.GetShownItemByIndex(here);
+        Assert.NotNull(row);
+        var view = RectTransform.Of(list.ScrollRect!.Owner).ScreenBounds;
+        var shown = RectTransform.Of(row.Owner).ScreenBounds;
+        Assert.True(shown.Y >= view.Y - 0.5f && shown.YMax <= view.YMax + 0.5f, $"row {shown} outside the list {view}");
+        Assert.True(row.Owner.FindDeep("IconSelect")!.ActiveSelf);
+        // The list's end stays at the view's end: no blank stretch under the last world.
+        var content = RectTransform.Of(list.ScrollRect.Content!.Owner).ScreenBounds;
+        Assert.True(content.YMax >= view.YMax - 0.5f, $"content {content} ends above the list's end {view}");
+        MapSelectView.Instance.Dismiss(false);
+    }
 }

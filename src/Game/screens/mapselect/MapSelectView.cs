@@ -12,7 +12,16 @@ public sealed class MapSelectView : SingletonView<MapSelectView, UIMapSelectWrap
 
     protected override void OnCreate(object[] args)
     {
-        uiBehaviour!.baseAdapter.SetData(XFacade.XDocuments?.MapDoc?.WorldMap ?? [], true);
+        var worlds = XFacade.XDocuments?.MapDoc?.WorldMap ?? [];
+        uiBehaviour!.baseAdapter.SetData(worlds, true);
+        // Far along, the player's world is below the first rows: open with it at the top (or the list's end).
+        var here = worlds.FindIndex(w => w.worldId == MapRows.Current?.worldId);
+        if (here > 0 && uiBehaviour.scrollView.ScrollRect is { } scroll)
+        {
+            uiBehaviour.scrollView.MovePanelToItemIndex(here);
+            scroll.VerticalNormalizedPosition = scroll.VerticalNormalizedPosition;
+        }
+
         ActionDoc.AdNativeShow(string.Empty);
     }
 
