@@ -17,6 +17,9 @@ public sealed class FontFace
     private readonly Dictionary<int, GlyphAtlas> _atlases = new();
     private readonly HashSet<int> _collected = new();
 
+    // Characters no face could draw, so each is reported once and not at every atlas or text.
+    private readonly HashSet<int> _lacking = new();
+
     public FontFace(string name, string? path)
     {
         Name = name;
@@ -33,6 +36,11 @@ public sealed class FontFace
     public byte[]? Data { get; }
 
     public FontMetrics Metrics { get; }
+
+    /// <summary>The face that draws the characters this one has no glyph for (set by the library: the sans face for the others).</summary>
+    public FontFace? Fallback { get; internal set; }
+
+    internal bool FirstTimeLacking(int codepoint) => _lacking.Add(codepoint);
 
     /// <summary>Code points every atlas of this face holds (or will hold when made).</summary>
     public int CollectedCount => _collected.Count;

@@ -57,7 +57,25 @@ public sealed class FontLibrary
             }
         }
 
+        LinkFallbacks();
         return face;
+    }
+
+    // Every other face borrows the sans face's glyphs for characters it lacks, whichever was registered first.
+    private void LinkFallbacks()
+    {
+        if (!_faces.TryGetValue(Sans, out var sans) || sans.Data == null)
+        {
+            return;
+        }
+
+        foreach (var face in _faces.Values)
+        {
+            if (face != sans && face.Data != null)
+            {
+                face.Fallback = sans;
+            }
+        }
     }
 
     /// <summary>The named face, or the default one for an unknown or empty name.</summary>

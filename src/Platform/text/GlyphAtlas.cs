@@ -51,12 +51,7 @@ public sealed class GlyphAtlas
     /// </summary>
     public static unsafe int RenderOnce(byte[] file, int pixelSize, int[] codepoints)
     {
-        GlyphInfo* infos;
-        fixed (byte* data = file)
-        fixed (int* list = codepoints)
-        {
-            infos = Raylib.LoadFontData(data, file.Length, pixelSize, list, codepoints.Length, FontType.Default);
-        }
+        var infos = LoadGlyphs(file, pixelSize, codepoints);
 
         if (infos == null)
         {
@@ -71,6 +66,15 @@ public sealed class GlyphAtlas
 
         Raylib.UnloadFontData(infos, codepoints.Length);
         return drawn;
+    }
+
+    private static unsafe GlyphInfo* LoadGlyphs(byte[] file, int pixelSize, int[] codepoints)
+    {
+        fixed (byte* data = file)
+        fixed (int* list = codepoints)
+        {
+            return Raylib.LoadFontData(data, file.Length, pixelSize, list, codepoints.Length, FontType.Default);
+        }
     }
 
     /// <summary>Renders every code point of the list that the atlas does not hold yet, in one go.</summary>
@@ -108,12 +112,7 @@ public sealed class GlyphAtlas
         var cps = codepoints.ToArray();
         var firstPage = _pages.Count - 1;
         var firstRow = _penY;
-        GlyphInfo* infos;
-        fixed (byte* file = data)
-        fixed (int* list = cps)
-        {
-            infos = Raylib.LoadFontData(file, data.Length, PixelSize, list, cps.Length, FontType.Default);
-        }
+        var infos = LoadGlyphs(data, PixelSize, cps);
 
         if (infos == null)
         {
@@ -122,16 +121,29 @@ public sealed class GlyphAtlas
             return;
         }
 
+        List<int>? lacking = null;
         try
         {
             for (var i = 0; i < cps.Length; i++)
             {
-                Pack(cps[i], infos[i]);
+                if (Lacks(cps[i], infos[i]))
+                {
+                    (lacking ??= new List<int>()).Add(cps[i]);
+                }
+                else
+                {
+                    Pack(cps[i], infos[i]);
+                }
             }
         }
         finally
         {
             Raylib.UnloadFontData(infos, cps.Length);
+        }
+
+        if (lacking != null)
+        {
+            AddFromFallback(lacking);
         }
 
         // Only the rows the new glyphs went into are uploaded again; pages begun or grown go whole. The pen
@@ -150,7 +162,76 @@ public sealed class GlyphAtlas
         }
     }
 
-    private unsafe void Pack(int codepoint, GlyphInfo info)
+    // The rasteriser hands back nothing (no bitmap, no advance) for a character the face has no glyph for;
+    // blanks and marks come out the same way but are meant to.
+    private static unsafe bool Lacks(int codepoint, GlyphInfo info) =>
+        info.Image.Data == null && info.AdvanceX == 0 && codepoint != ' ' && !IsBlankOrMark(codepoint);
+
+    private static bool IsBlankOrMark(int codepoint) => codepoint > 0x10FFFF || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(codepoint) is
+        System.Globalization.UnicodeCategory.SpaceSeparator or System.Globalization.UnicodeCategory.LineSeparator
+        or System.Globalization.UnicodeCategory.ParagraphSeparator or System.Globalization.UnicodeCategory.Format
+        or System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.NonSpacingMark
+        or System.Globalization.UnicodeCategory.EnclosingMark or System.Globalization.UnicodeCategory.Surrogate;
+
+    /// <summary>
+    /// Characters this face has no glyph for are rendered from its fallback face (the shipped subset of
+    /// the calligraphy face lacks some the sans face has), at the size that gives both faces the same em,
+    /// and packed here with their baseline moved onto this face's: layout and drawing see one atlas and
+    /// pay nothing per frame. A character neither face has stays undrawn, reported once.
+    /// </summary>
+    private unsafe void AddFromFallback(List<int> lacking)
+    {
+        var fallback = _face.Fallback;
+        if (fallback?.Data is { } data)
+        {
+            // The rasteriser sizes by the line box and takes whole pixels: the glyph is rendered at the
+            // nearest size and its advance scaled by what rounding left over.
+            var exact = PixelSize * fallback.Metrics.BoxPerEm / _face.Metrics.BoxPerEm;
+            var size = Math.Max(1, (int)MathF.Round(exact));
+            var ratio = exact / size;
+            var baseline = (int)(_face.Metrics.Ascender * (float)PixelSize / (_face.Metrics.Ascender - _face.Metrics.Descender));
+            var fallbackBaseline = (int)(fallback.Metrics.Ascender * (float)size / (fallback.Metrics.Ascender - fallback.Metrics.Descender));
+            var cps = lacking.ToArray();
+            var infos = LoadGlyphs(data, size, cps);
+
+            if (infos != null)
+            {
+                lacking.Clear();
+                try
+                {
+                    for (var i = 0; i < cps.Length; i++)
+                    {
+                        var info = infos[i];
+                        if (Lacks(cps[i], info))
+                        {
+                            lacking.Add(cps[i]);
+                            continue;
+                        }
+
+                        Pack(cps[i], info, ratio, baseline - fallbackBaseline);
+                    }
+                }
+                finally
+                {
+                    Raylib.UnloadFontData(infos, cps.Length);
+                }
+            }
+        }
+
+        foreach (var cp in lacking)
+        {
+            // Laid out as before (no advance, not drawn) so nothing else moves.
+            _glyphs[cp] = new Glyph(-1, 0, 0, 0, 0, 0, 0, 0);
+            if (_face.FirstTimeLacking(cp))
+            {
+                EngineLog.Warning(fallback?.Data != null
+                    ? $"Font '{_face.Name}': neither it nor '{fallback.Name}' has U+{cp:X4} '{char.ConvertFromUtf32(cp)}'; it is not drawn."
+                    : $"Font '{_face.Name}' has no U+{cp:X4} '{char.ConvertFromUtf32(cp)}'; it is not drawn.");
+            }
+        }
+    }
+
+    private unsafe void Pack(int codepoint, GlyphInfo info, float advanceScale = 1f, float raise = 0f)
     {
         var image = info.Image;
         var w = image.Data == null ? 0 : image.Width;
@@ -158,7 +239,7 @@ public sealed class GlyphAtlas
         var alpha = w > 0 && h > 0 && image.Format == PixelFormat.UncompressedGrayscale
             ? new ReadOnlySpan<byte>(image.Data, w * h)
             : ReadOnlySpan<byte>.Empty;
-        Pack(codepoint, alpha.IsEmpty ? 0 : w, alpha.IsEmpty ? 0 : h, alpha, info.OffsetX, info.OffsetY, info.AdvanceX);
+        Pack(codepoint, alpha.IsEmpty ? 0 : w, alpha.IsEmpty ? 0 : h, alpha, info.OffsetX * advanceScale, info.OffsetY + raise, info.AdvanceX * advanceScale);
     }
 
     // Places a glyph's coverage (one byte a pixel, row by row) on the current page, opening or growing one as needed.

@@ -226,6 +226,67 @@ public class TextTests
         Assert.Equal(1, label.LineCount);
     }
 
+    // The calligraphy face ships as a subset. A character only the sans face has is borrowed from it at the
+    // same em and on the same baseline, though the two faces' line boxes differ; one neither has stays
+    // undrawn and is reported once, not at every size or text. Kai is registered first: the order must not matter.
+    [Theory]
+    [InlineData(24)]
+    [InlineData(68)]
+    public void A_character_the_face_lacks_is_drawn_from_the_sans_face_at_the_same_size(int size)
+    {
+        Platform.RunContext.Begin();
+        var warnings = new List<string>();
+        Platform.Log.EngineLog.MessageReceived += (text, _, _) => warnings.Add(text);
+        var folder = Directory.CreateTempSubdirectory("xiantu-glyph-").FullName;
+        try
+        {
+            // Kai has A; sans has A and B, its line box one and a half ems.
+            var kaiFile = Path.Combine(folder, "kai.ttf");
+            var sansFile = Path.Combine(folder, "sans.ttf");
+            File.WriteAllBytes(kaiFile, PlatformTests.Text.TinyFont.Build([[], PlatformTests.Text.TinyFont.Triangle()]));
+            File.WriteAllBytes(sansFile, PlatformTests.Text.TinyFont.Build([[], PlatformTests.Text.TinyFont.Triangle(), PlatformTests.Text.TinyFont.Triangle()], ascender: 1000, descender: -500));
+            var fonts = new FontLibrary();
+            fonts.Register(TestFonts.Kai, kaiFile);
+            fonts.Register(TestFonts.Sans, sansFile);
+            var face = fonts.Get(TestFonts.Kai);
+            Assert.Equal(TestFonts.Kai, face.Name);
+            face.Collect("ABC");
+            var atlas = face.AtlasFor(size);
+            face.AtlasFor(size * 2);
+            face.Collect("CC");
+
+            Assert.True(atlas.TryGet('A', out var own));
+            Assert.True(atlas.TryGet('B', out var borrowed));
+            Assert.True(borrowed is { Page: >= 0, Width: > 0, Height: > 0 }, "not drawn: " + borrowed);
+            Assert.InRange(borrowed.Advance, own.Advance - 1, own.Advance + 1);
+            Assert.InRange(borrowed.Height, own.Height - 1, own.Height + 1);
+            var page = atlas.Pages[borrowed.Page];
+            var ink = 0;
+            for (var y = borrowed.Y; y < borrowed.Y + borrowed.Height; y++)
+            {
+                for (var x = borrowed.X; x < borrowed.X + borrowed.Width; x++)
+                {
+                    ink += page.Pixels![(y * page.Width) + x] > 128 ? 1 : 0;
+                }
+            }
+
+            Assert.True(ink > borrowed.Width * borrowed.Height / 4, $"{ink} inked pixels of {borrowed.Width}x{borrowed.Height}");
+
+            var chars = new List<RichChar>();
+            RichText.Parse("ABC", Platform.Render.RgbaColor.White, chars);
+            var layout = new TextLayout();
+            layout.Build(chars, atlas, size, new TextSettings(TextAnchor.UpperLeft, false, 1f, VerticalOverflow.Overflow), new Rect(0, 0, 1000, 200));
+            Assert.Equal(2, layout.Quads.Count);
+            Assert.Equal(own.Advance + borrowed.Advance, layout.Width, 3);
+            Assert.InRange(layout.Quads[1].Min.Y, layout.Quads[0].Min.Y - 1, layout.Quads[0].Min.Y + 1);
+            Assert.Single(warnings, w => w.Contains("U+0043", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void LatinWrapsAtSpaces()
     {
