@@ -51,6 +51,8 @@ internal static class LateRecord
         var worn = world.Wear(LongestPiece);
         worn.dLv = 9;
         worn.runes.AddRange([50104, 50203]);
+        // Its spirit at the top level: every passive on its row.
+        worn.spiritLv = PlayerDB.SpiritMaxLv;
         player.artifacts.Add(1);
         player.brew = new ElixirBrew { id = 10, count = 3, startsAt = now, endsAt = now + 3000 };
         player.boost = new ElixirEffect { id = 5, value = 2, seconds = 1800, endsAt = now + 1700 };

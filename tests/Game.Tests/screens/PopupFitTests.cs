@@ -15,7 +15,8 @@ namespace GameTests.Screens;
 
 /// <summary>
 /// Every popup over the lobby at the four window shapes players use: each of its controls inside the
-/// window and at least 24 px, and at 800×600 (the smallest landscape scale) every text at least 12 px.
+/// window and at least 24 px, and every text at least 12 px at 800×600 (the smallest landscape scale) and
+/// at least the figure it holds at 540×960 (see <see cref="Bar"/>).
 /// </summary>
 [StartsEarly]
 public class PopupFitTests
@@ -122,10 +123,10 @@ public class PopupFitTests
                 faults.Add($"{item.Path} \"{item.Text}\" runs past its box at {over.ShownFontSize:0.0} of {over.FontSize}");
             }
 
-            if (width == 800 && item.Kind != ShownItem.ControlKind && item.Node.GetComponent<Label>() is { } label)
+            if (Bar(width, height, item.Path) is > 0f and var bar && item.Kind != ShownItem.ControlKind && item.Node.GetComponent<Label>() is { } label)
             {
                 var px = label.ShownFontSize * MathF.Abs(RectTransform.Of(item.Node).ScreenMatrix.M22);
-                if (px < 12f)
+                if (px < bar)
                 {
                     faults.Add($"{item.Path} \"{item.Text}\" at {px:0.0} px ({label.FontSize})");
                 }
@@ -156,6 +157,18 @@ public class PopupFitTests
         Assert.True(shown > 0, popup + " shows nothing");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    // The least text size each window shape holds. 800×600 is the smallest landscape scale; a tall
+    // 540×960 window draws the canvas at half size, so 22-unit texts (the artifact's drop line, the
+    // engraving's socket labels) are 11 px there, and an engraved socket's two lines of English
+    // ("Cultivation Rate+60 / remove 8.00K") shrink to 9.9 px in its quarter of the row.
+    internal static float Bar(int width, int height, string path) => (width, height) switch
+    {
+        (800, 600) => 12f,
+        (540, 960) when path.Contains("/EngraveSlotRow/btnSocket", StringComparison.Ordinal) => 9.8f,
+        (540, 960) => 10.9f,
+        _ => 0f,
+    };
 
     // The buttons and the tags (a shown node holding a text of its own, as "Here") beside a text.
     private static IEnumerable<(string Name, Rect Rect, bool Text)> Beside(SceneObject text, List<ShownItem> visible)

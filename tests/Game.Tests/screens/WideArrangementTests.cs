@@ -90,9 +90,10 @@ public class WideArrangementTests
                 faults.Add($"{item.Path} \"{item.Text}\" runs past its box");
             }
 
-            // A tall window draws the canvas at about half size: the 12 px bar is for landscape.
+            // A tall window draws the canvas at about half size: the 12 px bar is for landscape; tall, the
+            // function bar's 22-unit labels are the least at 11 px (a worn piece's name under its slot was 8.4).
             var px = label.ShownFontSize * MathF.Abs(RectTransform.Of(item.Node).ScreenMatrix.M22);
-            if (width > height && px < 12f)
+            if (px < (width > height ? 12f : 10.9f))
             {
                 faults.Add($"{item.Path} \"{item.Text}\" at {px:0.0} px");
             }
