@@ -222,7 +222,8 @@ public sealed class GlyphAtlas
         {
             // Laid out as before (no advance, not drawn) so nothing else moves.
             _glyphs[cp] = new Glyph(-1, 0, 0, 0, 0, 0, 0, 0);
-            if (_face.FirstTimeLacking(cp))
+            // The fallback keeps the record, so a character both faces lack is one line, not one a face.
+            if ((fallback ?? _face).FirstTimeLacking(cp))
             {
                 EngineLog.Warning(fallback?.Data != null
                     ? $"Font '{_face.Name}': neither it nor '{fallback.Name}' has U+{cp:X4} '{char.ConvertFromUtf32(cp)}'; it is not drawn."

@@ -228,7 +228,7 @@ public class TextTests
 
     // The calligraphy face ships as a subset. A character only the sans face has is borrowed from it at the
     // same em and on the same baseline, though the two faces' line boxes differ; one neither has stays
-    // undrawn and is reported once, not at every size or text. Kai is registered first: the order must not matter.
+    // undrawn and is reported once, not at every size, text or face. Kai is registered first: the order must not matter.
     [Theory]
     [InlineData(24)]
     [InlineData(68)]
@@ -254,6 +254,8 @@ public class TextTests
             var atlas = face.AtlasFor(size);
             face.AtlasFor(size * 2);
             face.Collect("CC");
+            fonts.Collect("C");
+            fonts.Get(TestFonts.Sans).AtlasFor(size);
 
             Assert.True(atlas.TryGet('A', out var own));
             Assert.True(atlas.TryGet('B', out var borrowed));
