@@ -179,6 +179,57 @@ public class IntensifyViewTests
         return line.Contains('→') ? (numbers[0], numbers[1]) : (numbers[0], numbers[0]);
     }
 
+    /// <summary>A dimmed button does nothing, but its tap says why with the figures; nothing is spent.</summary>
+    [Theory]
+    [InlineData(IntensifyView.StrengthenPage, "stones")]
+    [InlineData(IntensifyView.StrengthenPage, "max")]
+    [InlineData(IntensifyView.ForgePage, "material")]
+    [InlineData(IntensifyView.ForgePage, "max")]
+    public void A_tap_on_a_dimmed_button_says_why_and_spends_nothing(int page, string reason)
+    {
+        using var world = new LobbyWorld();
+        world.Seasoned();
+        var sword = world.Wear(IronSword);
+        world.Give(ForgeStone, 5);
+        var forge = page == IntensifyView.ForgePage;
+        Refusal why;
+        switch (reason)
+        {
+            case "stones":
+                world.Player.coin = 1;
+                why = new Refusal(RefusalKind.SpiritStones, 1, XFacade.XDocuments.StrengthenTsv![1]!.gold);
+                break;
+            case "material":
+                // Tier 1 takes one spare sword besides the worn one.
+                why = new Refusal(RefusalKind.Material, 0, 1, IronSword);
+                break;
+            default:
+                if (forge)
+                {
+                    sword.dLv = XFacade.XDocuments.ForgeTsv!.Data.Keys.Max();
+                }
+                else
+                {
+                    sword.sLv = XFacade.XDocuments.StrengthenTsv!.Data.Keys.Max();
+                }
+
+                why = new Refusal(RefusalKind.AtMax);
+                break;
+        }
+
+        var wrap = Open(world, sword, page);
+        var button = forge ? wrap.btnConfirm1 : wrap.btnConfirm0;
+        var (coin, stones, sLv, dLv) = (world.Player.coin, world.Player.GetItemCount(ForgeStone), sword.sLv, sword.dLv);
+        Assert.False(button.Interactable);
+
+        var fired = Fired(XianTu.Framework.XUIEventDefine.ChangeEquiplV, () => world.Tap(button));
+
+        Assert.Equal([RefusalText.Of(why)], TipView.Instance.GetArg());
+        Assert.Equal(0, fired);
+        Assert.Equal((coin, stones, sLv, dLv), (world.Player.coin, world.Player.GetItemCount(ForgeStone), sword.sLv, sword.dLv));
+        Assert.False(button.Interactable, "still dimmed after the tap");
+    }
+
     [Fact]
     public void Strengthening_by_tap_raises_the_level_redraws_and_reports()
     {

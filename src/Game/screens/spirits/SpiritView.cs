@@ -82,7 +82,22 @@ public sealed class SpiritView : ListScreen<SpiritView, UISpiritWrap>
             : lv > 0
             ? ScreenKit.I18n(R.I18n.QiLingYiHuanXing)
             : I18n.Format(R.I18n.QiLingHuanXingFormat, I18n.Number(PlayerDB.SpiritAwakenStones)));
-        item.FindDeep("btnAwaken")?.ReplaceTap(() => Instance.Awaken(row));
+        if (item.FindDeep("btnAwaken") is { } awaken)
+        {
+            // Awake or with nothing worn, the button is a state, not an action: dimmed, its tap only says why.
+            if (awaken.GetComponent<Button>() is { } button)
+            {
+                button.Interactable = row.Piece != null && lv == 0;
+
+                // The frame is dark, so its tint alone hardly shows: the caption greys with it.
+                if (awaken.GetComponentInChildren<Label>() is { } caption)
+                {
+                    caption.Tint = button.Interactable ? button.NormalTint : button.DisabledTint;
+                }
+            }
+
+            awaken.ReplaceTap(() => Instance.Awaken(row));
+        }
     }
 
     // A stage's passive as shown, with the treasure slot's doubling already in the figure.
