@@ -161,11 +161,11 @@ public class PopupFitTests
     // The least text size each window shape holds. 800×600 is the smallest landscape scale; a tall
     // 540×960 window draws the canvas at half size, so 22-unit texts (the artifact's drop line, the
     // engraving's socket labels) are 11 px there, and an engraved socket's two lines of English
-    // ("Cultivation Rate+60 / remove 8.00K") shrink to 9.9 px in its quarter of the row.
+    // ("Cultivation Rate+60 / remove 8.00K") shrink to 10.5 px in its quarter of the row.
     internal static float Bar(int width, int height, string path) => (width, height) switch
     {
         (800, 600) => 12f,
-        (540, 960) when path.Contains("/EngraveSlotRow/btnSocket", StringComparison.Ordinal) => 9.8f,
+        (540, 960) when path.Contains("/EngraveSlotRow/btnSocket", StringComparison.Ordinal) => 10.4f,
         (540, 960) => 10.9f,
         _ => 0f,
     };
