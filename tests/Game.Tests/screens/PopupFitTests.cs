@@ -46,21 +46,6 @@ public class PopupFitTests
         return data;
     }
 
-    public static TheoryData<string, int, int, string> LateCases()
-    {
-        var data = new TheoryData<string, int, int, string>();
-        foreach (var popup in Popups)
-        {
-            foreach (var (w, h) in Sizes)
-            {
-                data.Add(popup, w, h, "English");
-                data.Add(popup, w, h, "ChineseSimplified");
-            }
-        }
-
-        return data;
-    }
-
     [Theory]
     [MemberData(nameof(Cases))]
     public void Each_popup_fits_the_window_with_controls_big_enough_to_hit_and_texts_big_enough_to_read(string popup, int width, int height)
@@ -69,28 +54,7 @@ public class PopupFitTests
         Fits(world, popup, width, height, late: false);
     }
 
-    // Texts grow with play: locked elixirs name the realm they need, the bag and drops hold the
-    // longest names, the furnace is busy and effects burn.
-    [Theory]
-    [MemberData(nameof(LateCases))]
-    public void On_a_late_record_each_popup_still_fits_in_both_languages(string popup, int width, int height, string language)
-    {
-        // The run picks the device's language as it starts; the pop-ups then open in the chosen one.
-        using var world = new LobbyWorld(new HeadlessBackend(width, height));
-        var i18n = XI18nMgr.Instance;
-        var before = i18n.Language;
-        try
-        {
-            Assert.True(i18n.SwithLanguage(language));
-            Fits(world, popup, width, height, late: true);
-        }
-        finally
-        {
-            i18n.SwithLanguage(before);
-        }
-    }
-
-    private static void Fits(LobbyWorld world, string popup, int width, int height, bool late)
+    internal static void Fits(LobbyWorld world, string popup, int width, int height, bool late)
     {
         var view = Open(world, popup, late);
         Assert.True(view.IsVisible(), popup + " did not open");
@@ -304,3 +268,38 @@ public class PopupFitTests
         return view;
     }
 }
+
+/// <summary>
+/// Texts grow with play: locked elixirs name the realm they need, the bag and drops hold the longest names,
+/// the furnace is busy and effects burn. Every pop-up and size again on a late record, a class a language so
+/// the two run beside each other (one class's cases run one after another).
+/// </summary>
+public abstract class PopupFitOnALateRecord(string language)
+{
+    private readonly RunContext _run = RunContext.Begin();
+
+    [Theory]
+    [MemberData(nameof(PopupFitTests.Cases), MemberType = typeof(PopupFitTests))]
+    public void On_a_late_record_each_popup_still_fits(string popup, int width, int height)
+    {
+        // The run picks the device's language as it starts; the pop-ups then open in the chosen one.
+        using var world = new LobbyWorld(new HeadlessBackend(width, height));
+        var i18n = XI18nMgr.Instance;
+        var before = i18n.Language;
+        try
+        {
+            Assert.True(i18n.SwithLanguage(language));
+            PopupFitTests.Fits(world, popup, width, height, late: true);
+        }
+        finally
+        {
+            i18n.SwithLanguage(before);
+        }
+    }
+}
+
+[StartsEarly]
+public sealed class PopupFitOnALateRecordInEnglishTests() : PopupFitOnALateRecord("English");
+
+[StartsEarly]
+public sealed class PopupFitOnALateRecordInChineseTests() : PopupFitOnALateRecord("ChineseSimplified");
