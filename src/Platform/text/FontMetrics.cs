@@ -12,6 +12,9 @@ public readonly record struct FontMetrics(int UnitsPerEm, int Ascender, int Desc
 
     public float BoxPerEm => (Ascender - Descender) / (float)UnitsPerEm;
 
+    /// <summary>Where the rasteriser puts the baseline, in whole pixels below the top of a line box of <paramref name="pixelSize"/>.</summary>
+    public int BaselineAt(int pixelSize) => (int)(Ascender * (float)pixelSize / (Ascender - Descender));
+
     /// <summary>
     /// The metrics of a font file; <see cref="Fallback"/> for anything that is not a plausible font. Offsets
     /// are read unsigned and checked against the file, and the line box is kept between a quarter and

@@ -189,8 +189,7 @@ public sealed class GlyphAtlas
             var exact = PixelSize * fallback.Metrics.BoxPerEm / _face.Metrics.BoxPerEm;
             var size = Math.Max(1, (int)MathF.Round(exact));
             var ratio = exact / size;
-            var baseline = (int)(_face.Metrics.Ascender * (float)PixelSize / (_face.Metrics.Ascender - _face.Metrics.Descender));
-            var fallbackBaseline = (int)(fallback.Metrics.Ascender * (float)size / (fallback.Metrics.Ascender - fallback.Metrics.Descender));
+            var raise = _face.Metrics.BaselineAt(PixelSize) - fallback.Metrics.BaselineAt(size);
             var cps = lacking.ToArray();
             var infos = LoadGlyphs(data, size, cps);
 
@@ -208,7 +207,7 @@ public sealed class GlyphAtlas
                             continue;
                         }
 
-                        Pack(cps[i], info, ratio, baseline - fallbackBaseline);
+                        Pack(cps[i], info, ratio, raise);
                     }
                 }
                 finally
