@@ -29,6 +29,12 @@ public interface IView
     /// <summary>Esc goes past it to the view below (a passing message that closes by itself).</summary>
     bool PassesBack => false;
 
+    /// <summary>
+    /// An achievement toast waits while it is shown: a tip, or a panel the player is reading whose figures a
+    /// toast would hide.
+    /// </summary>
+    bool HoldsToasts => false;
+
     uint Sysid { get; }
 
     /// <summary>

@@ -59,6 +59,8 @@ public abstract class ViewBase<TIView, TUIBehaviourWrap> : IView
 
     public virtual bool StepBack() => false;
 
+    public virtual bool HoldsToasts => false;
+
     public uint Sysid { get; }
 
     /// <summary>The wrap of the live instance; null while not loaded.</summary>

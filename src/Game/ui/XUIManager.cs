@@ -207,6 +207,23 @@ public sealed class XUIManager : BaseManager
         return null;
     }
 
+    /// <summary>A shown view asks queued toasts to wait (<see cref="IView.HoldsToasts"/>).</summary>
+    public static bool ToastsHeld()
+    {
+        foreach (var list in dicUILayer.Values)
+        {
+            foreach (var view in list)
+            {
+                if (view.HoldsToasts && view.IsVisible())
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     private static IView? TopShown(List<IView> list)
     {
         for (var i = list.Count - 1; i >= 0; i--)

@@ -19,8 +19,7 @@ public static class AchievementToast
     /// </summary>
     public static void Drain(PlayerDB? player)
     {
-        if (player is not { NewlyEarned.Count: > 0 } || Facade.XGuideManager?.IsGuide() == true || TipView.Instance.IsVisible()
-            || AwayReportView.Instance.IsVisible() || LvUpTipView.Instance.IsVisible() || CombatResultView.Instance.IsVisible()
+        if (player is not { NewlyEarned.Count: > 0 } || Facade.XGuideManager?.IsGuide() == true || UI.XUIManager.ToastsHeld()
             || Sdk.VarnelBridge.AdCoversGame)
         {
             return;

@@ -14,6 +14,9 @@ public sealed class AwayReportView : SingletonView<AwayReportView, UIAwayReportW
 {
     public override string FileName => R.Layout.AwayReportView;
 
+    // Its figures are being read: a toast would cover them.
+    public override bool HoldsToasts => true;
+
     private static XI18nMgr I18n => XI18nMgr.Instance;
 
     /// <summary>Shows the player's pending report once, if it is worth showing; a newer one replaces an open one.</summary>

@@ -11,6 +11,9 @@ public sealed class CombatResultView : SingletonView<CombatResultView, UICombatR
 
     public override string FileName => R.Layout.CombatResultView;
 
+    // Its figures are being read: a toast would cover them.
+    public override bool HoldsToasts => true;
+
     public List<ResultItem> DataList => dataList;
 
     public void OnpartReceive() => ResultItem.OnpartReceive(dataList);

@@ -15,6 +15,9 @@ public sealed class LvUpTipView : SingletonView<LvUpTipView, UILvUpTipWrap>
 {
     public override string FileName => R.Layout.LvUpTipView;
 
+    // Its figures are being read: a toast would cover them.
+    public override bool HoldsToasts => true;
+
     protected override void OnCreate(object[] args)
     {
         var wrap = uiBehaviour!;

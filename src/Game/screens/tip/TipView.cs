@@ -15,6 +15,9 @@ public sealed class TipView : SingletonView<TipView, UITipWrap>
     // A self-closing tip is not something to close: Esc meant the pop-up under it.
     public override bool PassesBack => callBack == null;
 
+    // One tip at a time: a toast waits for this one to go.
+    public override bool HoldsToasts => true;
+
     /// <summary>Shows the message on top; a tip already open keeps its text and only moves on top.</summary>
     public void Show(string msg) => Show(true, msg);
 
