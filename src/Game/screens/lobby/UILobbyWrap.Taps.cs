@@ -138,10 +138,13 @@ public sealed partial class UILobbyWrap
 
         if (player != null && monster != null && player.WhyNotCombat(monster) is { } why)
         {
-            // The lobby counts down to the next stamina point.
-            RefusalText.Tell(why.Kind == RefusalKind.Stamina ? why with { Wait = LobbyView.Instance.staminaTime } : why);
+            Tell(why);
         }
     }
+
+    // The lobby counts down to the next stamina point: a stamina refusal says when it comes.
+    private static void Tell(Refusal why) =>
+        RefusalText.Tell(why.Kind == RefusalKind.Stamina ? why with { Wait = LobbyView.Instance.staminaTime } : why);
 
     /// <summary>Several challenges of a beaten monster in one tap, the drops summed on one result screen.</summary>
     private static void OnSweep(int times)
@@ -157,7 +160,7 @@ public sealed partial class UILobbyWrap
         // The buttons are off: the tap says why (a foe not beaten yet, stamina for one fight only, …).
         if (player.WhyNotSweep(monster) is { } why)
         {
-            RefusalText.Tell(why.Kind == RefusalKind.Stamina ? why with { Wait = LobbyView.Instance.staminaTime } : why);
+            Tell(why);
             return;
         }
 
