@@ -308,9 +308,9 @@ internal static class Fit
         for (var i = 0; i < majors.Count; i++)
         {
             var row = majors[i];
-            var cultivation = Summary.Percentile(runs.Select(r => r.CultivationAt.GetValueOrDefault(row.Id, double.PositiveInfinity)), 0.5);
-            var ready = Summary.Percentile(runs.Select(r => r.Ready.GetValueOrDefault(row.Id, double.PositiveInfinity)), 0.5);
-            var reached = Summary.Percentile(runs.Select(r => Summary.MinutesTo(r, row.Id)), 0.5);
+            var cultivation = Summary.CultivationMedian(runs, row.Id);
+            var ready = Summary.ReadyMedian(runs, row.Id);
+            var reached = Summary.Median(runs, row.Id);
             var ratio = i > 0 ? (spans[i] / spans[i - 1]).ToString("F2", CultureInfo.InvariantCulture) : "-";
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{row.Name,-8} {aims.GetValueOrDefault(row.Id),10:F0} {cultivation,10:F0} {ready,8:F0} {reached,8:F0} {spans[i],7:F0} {ratio,6}  {Summary.GateShare(runs, row.Id, Gate.Materials),4:P0} / {Summary.GateShare(runs, row.Id, Gate.FailedTry),4:P0}"));

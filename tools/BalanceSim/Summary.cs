@@ -201,7 +201,7 @@ internal sealed class Summary
                 ["materials"] = Round(GateShare(Active, id, Gate.Materials), 2),
                 ["failed_try"] = Round(GateShare(Active, id, Gate.FailedTry), 2),
             };
-            cultivation[name] = Round(Percentile(Active.Select(r => r.CultivationAt.GetValueOrDefault(id, double.PositiveInfinity)), 0.5));
+            cultivation[name] = Round(CultivationMedian(Active, id));
             realm[name] = Round(Median(Active, id));
             ready[name] = Round(ReadyMedian(Active, id));
             casual[name] = Round(Median(Casual, id));
@@ -263,9 +263,12 @@ internal sealed class Summary
 
     private static double ReadyAt(SeedRun run, int lv) => run.Ready.GetValueOrDefault(lv, double.PositiveInfinity);
 
-    private static double ReadyMedian(List<SeedRun> runs, int lv) => Percentile(runs.Select(r => ReadyAt(r, lv)), 0.5);
+    public static double ReadyMedian(List<SeedRun> runs, int lv) => Percentile(runs.Select(r => ReadyAt(r, lv)), 0.5);
 
-    private static double Median(List<SeedRun> runs, int lv) => Percentile(runs.Select(r => MinutesTo(r, lv)), 0.5);
+    public static double CultivationMedian(List<SeedRun> runs, int lv) =>
+        Percentile(runs.Select(r => r.CultivationAt.GetValueOrDefault(lv, double.PositiveInfinity)), 0.5);
+
+    public static double Median(List<SeedRun> runs, int lv) => Percentile(runs.Select(r => MinutesTo(r, lv)), 0.5);
 
     /// <summary>Nearest-rank percentile; a seed that never got there counts as later than all.</summary>
     public static double Percentile(IEnumerable<double> values, double p)
