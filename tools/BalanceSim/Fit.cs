@@ -139,7 +139,7 @@ internal static class Fit
     /// <summary>The aimed minute of each realm: majors at the running sum of the spans, minors evenly between, the last realm one tail span after the last major.</summary>
     public static Dictionary<int, double> Aims(LvSheet sheet, FitOptions options)
     {
-        var majors = sheet.Rows.Where(r => r.Major && r.Id > 1).Select(r => r.Id).ToList();
+        var majors = sheet.Majors.Select(r => r.Id).ToList();
         var spans = Spans(options, majors.Count);
         var times = new List<double>();
         var t = 0.0;
@@ -241,7 +241,7 @@ internal static class Fit
     /// <summary>How far a round's spans came from the aims: ratios outside the target, then the largest log distance of a ratio from its aimed ratio.</summary>
     public static (int Outside, double Worst) Miss(LvSheet sheet, Dictionary<int, double> aims, List<SeedRun> runs)
     {
-        var majors = sheet.Rows.Where(r => r.Major && r.Id > 1).Select(r => r.Id).ToList();
+        var majors = sheet.Majors.Select(r => r.Id).ToList();
         var ratios = Summary.Ratios(Summary.Spans(runs, majors));
         var aimed = Summary.Ratios(majors.Select((m, i) => aims[m] - (i == 0 ? 0 : aims[majors[i - 1]])).ToList());
         var outside = ratios.Count(r => r is not (>= Summary.Targets.SpanRatioLow and <= Summary.Targets.SpanRatioHigh));
@@ -303,7 +303,7 @@ internal static class Fit
     {
         log.WriteLine($"round {round}: {runs.Count} seeds, active player");
         log.WriteLine("realm            aim   cultivation  ready  reached    span  ratio  waited for materials / a failed try");
-        var majors = sheet.Rows.Where(r => r.Major && r.Id > 1).ToList();
+        var majors = sheet.Majors;
         var spans = Summary.Spans(runs, majors.Select(r => r.Id).ToList());
         for (var i = 0; i < majors.Count; i++)
         {
@@ -334,6 +334,9 @@ internal sealed class LvSheet
     }
 
     public List<LvRow> Rows { get; }
+
+    /// <summary>The major realms the spans run between: from the second on, as the summary counts them.</summary>
+    public List<LvRow> Majors => [.. Rows.Where(r => r.Major && r.Id > 1)];
 
     public static LvSheet Parse(string[] lines)
     {
