@@ -260,7 +260,6 @@ public class PopupFitTests
         world.Seconds(0.3f);
         if (name == "ReincarnationConfirm")
         {
-
             world.Tap(ReincarnationView.Instance.UIBehaviour!.btnRebirth);
             Assert.NotEqual(string.Empty, ReincarnationView.Instance.Confirmation);
         }
